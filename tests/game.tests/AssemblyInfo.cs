@@ -1,0 +1,2 @@
+// Engine statics are shared, so tests in this assembly run one at a time.
+[assembly: CollectionBehavior(DisableTestParallelization = true)]
