@@ -1,0 +1,192 @@
+using System.Collections;
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Reflection;
+
+namespace Trailblaze.Platform;
+
+/// <summary>
+/// Copies of object trees: components and their fields are copied, references that point inside the
+/// original point into the copy, lists and arrays are copied, [Serializable] plain classes are copied
+/// by value, and every other reference (assets, materials, delegates) is shared.
+/// </summary>
+public static class Instantiation
+{
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+
+    /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/> (null: the active scene's root) at a world pose.</summary>
+    public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
+    {
+        var copy = CopyDormant(original);
+        Place(copy, parent);
+        copy.Transform.Position = position;
+        copy.Transform.Rotation = rotation;
+        return Wake(copy);
+    }
+
+    /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/>, keeping the original's local pose.</summary>
+    public static SceneObject Instantiate(SceneObject original, Transform? parent = null)
+    {
+        var copy = CopyDormant(original);
+        Place(copy, parent);
+        return Wake(copy);
+    }
+
+    /// <summary>A copy of the object of <paramref name="original"/>; returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Transform? parent = null) where T : Component =>
+        Corresponding(original, Instantiate(original.SceneObject, parent));
+
+    /// <summary>A copy of the object of <paramref name="original"/> at a world pose; returns the copy's matching component.</summary>
+    public static T Instantiate<T>(T original, Vector3 position, Quaternion rotation, Transform? parent = null) where T : Component =>
+        Corresponding(original, Instantiate(original.SceneObject, position, rotation, parent));
+
+    private static T Corresponding<T>(T original, SceneObject copy) where T : Component
+    {
+        int index = original.SceneObject.Components.IndexOf(original);
+        return (T)copy.Components[index];
+    }
+
+    private static SceneObject Wake(SceneObject copy)
+    {
+        Engine.UpdateActiveFlags(copy);
+        if (copy.Scene.IsLive)
+            Engine.WakeSubtree(copy);
+        return copy;
+    }
+
+    private static void Place(SceneObject copy, Transform? parent)
+    {
+        Scenes.TemplateStore.RemoveRoot(copy);
+        if (parent is null)
+        {
+            Scenes.CreationTarget.AddRoot(copy);
+            Scenes.SetSceneRecursive(copy, Scenes.CreationTarget);
+        }
+        else
+        {
+            copy.Transform.AttachTo(parent);
+            Scenes.SetSceneRecursive(copy, parent.SceneObject.Scene);
+        }
+    }
+
+    /// <summary>Copies the tree into the template store, where no engine call runs, and remaps references.</summary>
+    private static SceneObject CopyDormant(SceneObject original)
+    {
+        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = new List<(Component Original, Component Copy)>();
+        SceneObject root = CopyTree(original, null, map, pairs);
+        foreach (var (from, to) in pairs)
+        {
+            RemapFields(from, to, from.GetType(), map);
+            to.AfterCopy();
+        }
+        return root;
+    }
+
+    private static SceneObject CopyTree(SceneObject original, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
+    {
+        SceneObject copy = parent is null
+            ? Scenes.CreateTemplate(original.Name, static _ => { })
+            : new SceneObject(original.Name, parent);
+        copy.Tag = original.Tag;
+        copy.Layer = original.Layer;
+        if (!original.ActiveSelf)
+            copy.SetActive(false);
+        copy.Transform.LocalPosition = original.Transform.LocalPosition;
+        copy.Transform.LocalRotation = original.Transform.LocalRotation;
+        copy.Transform.LocalScale = original.Transform.LocalScale;
+        map[original] = copy;
+        map[original.Transform] = copy.Transform;
+
+        foreach (var c in original.Components)
+        {
+            if (c.IsDestroyed)
+                continue;
+            var cc = c.ShallowCopy();
+            cc.SceneObject = copy;
+            cc.IsDestroyed = false;
+            cc.Created = false;
+            cc.Live = false;
+            cc.FirstFrameDone = false;
+            cc.FirstFrameQueued = false;
+            cc.Sequence = Engine.NextSequence();
+            copy.Components.Add(cc);
+            map[c] = cc;
+            pairs.Add((c, cc));
+        }
+        for (int i = 0; i < original.Transform.ChildCount; i++)
+            CopyTree(original.Transform.GetChild(i).SceneObject, copy.Transform, map, pairs);
+        return copy;
+    }
+
+    private static void RemapFields(object from, object to, Type type, Dictionary<object, object> map)
+    {
+        foreach (var field in FieldsOf(type))
+        {
+            object? value = field.GetValue(from);
+            if (value is null)
+                continue;
+            object? copied = CopyValue(value, map);
+            if (!ReferenceEquals(copied, value))
+                field.SetValue(to, copied);
+        }
+    }
+
+    private static object? CopyValue(object value, Dictionary<object, object> map)
+    {
+        if (map.TryGetValue(value, out var mapped))
+            return mapped;
+        switch (value)
+        {
+            case string or Delegate or SceneObject or Component or Transform or Asset:
+                return value;
+            case Array array:
+            {
+                var copy = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                {
+                    for (int i = 0; i < copy.Length; i++)
+                    {
+                        if (copy.GetValue(i) is { } item)
+                            copy.SetValue(CopyValue(item, map), i);
+                    }
+                }
+                return copy;
+            }
+            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list)
+                    copy.Add(item is null ? null : CopyValue(item, map));
+                return copy;
+            }
+        }
+        var type = value.GetType();
+        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
+        {
+            var copy = Activator.CreateInstance(type)!;
+            foreach (var field in FieldsOf(type))
+            {
+                var v = field.GetValue(value);
+                field.SetValue(copy, v is null ? null : CopyValue(v, map));
+            }
+            return copy;
+        }
+        return value;
+    }
+
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    {
+        var fields = new List<FieldInfo>();
+        for (var k = t; k is not null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+        {
+            foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                // Value fields were copied with the component already.
+                if (!f.FieldType.IsValueType)
+                    fields.Add(f);
+            }
+        }
+        return fields.ToArray();
+    });
+}

@@ -1,0 +1,42 @@
+namespace Trailblaze.Platform;
+
+/// <summary>A set of root objects that load and unload together.</summary>
+public sealed class Scene
+{
+    private readonly List<SceneObject> _roots = new();
+
+    internal Scene(string name, int buildIndex, bool live)
+    {
+        Name = name;
+        BuildIndex = buildIndex;
+        IsLive = live;
+    }
+
+    public string Name { get; }
+
+    /// <summary>Index in the build list; −1 for the engine's own scenes.</summary>
+    public int BuildIndex { get; }
+
+    /// <summary>Root objects in order.</summary>
+    public IReadOnlyList<SceneObject> Roots => _roots;
+
+    /// <summary>True while the scene is among the loaded scenes.</summary>
+    public bool IsLoaded { get; internal set; }
+
+    /// <summary>Whether its objects get engine calls (false for the template store and during a build).</summary>
+    internal bool IsLive { get; set; }
+
+    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
+
+    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+
+    internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
+
+    internal void MoveRoot(SceneObject obj, int index)
+    {
+        _roots.Remove(obj);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
+    }
+
+    public override string ToString() => Name;
+}
