@@ -8,7 +8,8 @@ public interface IFrameRenderer
 
 /// <summary>
 /// The frame loop and the components' lifecycle. One frame, in order:
-/// 1. the input snapshot; 2. fixed steps while the accumulator holds whole ones (each: fixed-step
+/// 1. the input snapshot; 2. first-frame calls of components that are waiting for one, so they come
+/// before a component's first fixed step too, then fixed steps while the accumulator holds whole ones (each: fixed-step
 /// calls, routines waiting for a fixed step, physics contacts); 3. first-frame calls, then every-frame
 /// calls; 4. delayed calls, routines that are due, tweens; 5. UI pointer events; 6. drawing;
 /// 7. end of frame: end-of-frame routines, pending destructions, a pending scene load.
@@ -87,6 +88,7 @@ public static class Engine
         foreach (var module in Modules)
             module.BeginFrame();
 
+        RunFirstFrameCalls();
         // Do not let one slow frame turn into a spiral of catch-up steps: the frame delta is capped.
         while (Clock.TryBeginFixedStep())
         {

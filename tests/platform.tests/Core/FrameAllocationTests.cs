@@ -1,0 +1,32 @@
+namespace Trailblaze.Platform.Tests.Core;
+
+public class FrameAllocationTests
+{
+    private sealed class Spinner : Component
+    {
+        private float _angle;
+        protected internal override void OnFrame()
+        {
+            _angle += Clock.DeltaTime * 90f;
+            Transform.LocalRotation = Rotations.Euler(0f, _angle, 0f);
+        }
+
+        protected internal override void OnFixedStep() => Transform.LocalPosition += System.Numerics.Vector3.UnitX * Clock.DeltaTime;
+    }
+
+    [Fact]
+    public void A_scene_of_a_thousand_updating_objects_runs_a_thousand_frames_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < 1000; i++)
+            new SceneObject("o" + i).AddComponent<Spinner>();
+        host.Step(60);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++)
+            Engine.Frame(1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
+}
