@@ -1,21 +1,27 @@
-using Raylib_cs;
+using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop;
 
 public static class Program
 {
-    public static int Main(string[] args)
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+
+    internal static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(540, 960, "Trailblaze");
-        int frames = args.Length == 2 && args[0] == "--frames" ? int.Parse(args[1]) : -1;
-        while (!Raylib.WindowShouldClose() && frames-- != 0)
+        if (!DesktopOptions.TryParse(args, out DesktopOptions? options, out string? problem))
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
-            Raylib.EndDrawing();
+            error.WriteLine($"Trailblaze: {problem}");
+            error.WriteLine("Run with --help to see the options.");
+            return DesktopApp.ExitUsage;
         }
-        Raylib.CloseWindow();
-        return 0;
+
+        if (options.ShowHelp)
+        {
+            output.Write(DesktopOptions.Usage);
+            output.WriteLine();
+            return DesktopApp.ExitOk;
+        }
+
+        return DesktopApp.Run(options, output, error);
     }
 }

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Trailblaze.Desktop.Rendering;
+
+/// <summary>
+/// Draws ribbons (trails) as triangle strips with per-point width and colour, both sides showing.
+/// Use the transparent pass.
+/// </summary>
+internal sealed class RibbonBatch
+{
+    private Vector3[] _left = new Vector3[64];
+    private Vector3[] _right = new Vector3[64];
+    private float[] _widths = new float[64];
+    private Color[] _colors = new Color[64];
+
+    /// <summary>Draws a ribbon with width and colour given for every point; the texture runs along its length.</summary>
+    public void Draw(
+        ReadOnlySpan<Vector3> points,
+        ReadOnlySpan<float> widths,
+        ReadOnlySpan<Color> colors,
+        RibbonFacing facing,
+        Vector3 cameraPosition,
+        Texture2D texture)
+    {
+        int count = points.Length;
+        if (count < 2)
+            return;
+        EnsureCapacity(count);
+        RibbonGeometry.BuildEdges(points, widths, facing, cameraPosition, _left, _right);
+
+        Rlgl.CheckRenderBatchLimit((count - 1) * 12);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Triangles);
+        float step = 1f / (count - 1);
+        for (int i = 0; i < count - 1; i++)
+        {
+            float u0 = i * step;
+            float u1 = u0 + step;
+            Vertex(_left[i], colors[i], u0, 0);
+            Vertex(_right[i], colors[i], u0, 1);
+            Vertex(_left[i + 1], colors[i + 1], u1, 0);
+            Vertex(_left[i + 1], colors[i + 1], u1, 0);
+            Vertex(_right[i], colors[i], u0, 1);
+            Vertex(_right[i + 1], colors[i + 1], u1, 1);
+
+            // The same two triangles wound the other way, for the back face.
+            Vertex(_left[i], colors[i], u0, 0);
+            Vertex(_left[i + 1], colors[i + 1], u1, 0);
+            Vertex(_right[i], colors[i], u0, 1);
+            Vertex(_left[i + 1], colors[i + 1], u1, 0);
+            Vertex(_right[i + 1], colors[i + 1], u1, 1);
+            Vertex(_right[i], colors[i], u0, 1);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>
+    /// Draws a trail: width from <paramref name="startWidth"/> at the first point to <paramref name="endWidth"/> at the
+    /// last, colour likewise, each times the multiplier.
+    /// </summary>
+    public void DrawGradient(
+        ReadOnlySpan<Vector3> points,
+        float startWidth,
+        float endWidth,
+        float widthMultiplier,
+        Color startColor,
+        Color endColor,
+        RibbonFacing facing,
+        Vector3 cameraPosition,
+        Texture2D texture)
+    {
+        int count = points.Length;
+        if (count < 2)
+            return;
+        EnsureCapacity(count);
+        for (int i = 0; i < count; i++)
+        {
+            float t = (float)i / (count - 1);
+            _widths[i] = float.Lerp(startWidth, endWidth, t) * widthMultiplier;
+            _colors[i] = Raylib.ColorLerp(startColor, endColor, t);
+        }
+
+        Draw(points, _widths.AsSpan(0, count), _colors.AsSpan(0, count), facing, cameraPosition, texture);
+    }
+
+    private static void Vertex(Vector3 p, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private void EnsureCapacity(int count)
+    {
+        if (_left.Length >= count)
+            return;
+        int size = Math.Max(count, _left.Length * 2);
+        Array.Resize(ref _left, size);
+        Array.Resize(ref _right, size);
+        Array.Resize(ref _widths, size);
+        Array.Resize(ref _colors, size);
+    }
+}
