@@ -17,7 +17,7 @@ internal sealed record DesktopOptions
           --size WxH          window size in pixels (default 540x960)
           --seed N            seed of the shared random source (an integer)
           --frames N          quit after N frames (N >= 1)
-          --screenshot PATH   write the last frame as a PNG (the window's size) before quitting
+          --screenshot PATH   write the last frame as a PNG of the --size before quitting
           --scene NAME        open a fixture scene instead of the start-up scene
           --help              show this text
         """;
