@@ -47,7 +47,7 @@ internal static class DesktopApp
         bool saved = true;
         for (int frame = 0; ; frame++)
         {
-            bool last = DesktopWindow.CloseRequested || frame + 1 == options.Frames;
+            bool last = window.CloseRequested || frame + 1 == options.Frames;
             Raylib.BeginDrawing();
             scene.DrawFrame(frame);
             if (last && options.ScreenshotPath is { } path)

@@ -21,14 +21,8 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The size asked for at start-up; screenshots are written at this size.</summary>
     public int RequestedHeight { get; }
 
-    /// <summary>Current size in logical pixels (what UI layout and the camera aspect use).</summary>
-    public static int Width => Raylib.GetScreenWidth();
-
-    /// <summary>Current size in logical pixels (what UI layout and the camera aspect use).</summary>
-    public static int Height => Raylib.GetScreenHeight();
-
     /// <summary>True once the user closed the window or pressed Escape.</summary>
-    public static bool CloseRequested => Raylib.WindowShouldClose();
+    public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.</summary>
     public static DesktopWindow? TryOpen(int width, int height, out string? failure)

@@ -16,7 +16,7 @@ internal sealed unsafe class RaylibAudio : IDisposable
         NativeErrorsMuted.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.CloseAudioDevice();
+            // A failed start cleans up after itself; closing here would only log a complaint.
             audio = null;
             return false;
         }
