@@ -1,0 +1,93 @@
+using Trailblaze.Platform;
+
+/// <summary>
+/// The game's state machine: turns a run's result into the follow-up states after fixed delays, grants at
+/// most two automatic retries, and reloads the game scene for a new game.
+/// </summary>
+public sealed class GameController : Component
+{
+    private const int GameSceneIndex = 1;
+    private const float GameCompleteDelay = 3f;
+    private const float AfterLossDelay = 1f;
+
+    public static GameController Instance { get; private set; } = null!;
+
+    /// <summary>Raised with (previous, next) at every real change of the state.</summary>
+    public static event Action<GameState, GameState> OnGameStateChanged = delegate { };
+
+    private GameState m_GameState = GameState.MainMenu;
+
+    // Retries already granted in this game; only a fresh load of the scene starts it at 0 again.
+    private int retryCount;
+
+    protected override void OnCreated() => Instance = this;
+
+    public GameState GetGameState() => m_GameState;
+
+    /// <summary>Reported by the character when a run ends.</summary>
+    public void HandleGameResult(bool win)
+    {
+        if (win)
+            PreGameComplete();
+        else
+            PreGameOver();
+    }
+
+    /// <summary>Starts an attempt: listeners reset the level on the first event and arm it on the second.</summary>
+    public void PrePlay()
+    {
+        SetGameState(GameState.PrePlay);
+        SetGameState(GameState.Playing);
+    }
+
+    /// <summary>Starts a new game in a freshly loaded game scene.</summary>
+    public void MainMenu()
+    {
+        SetGameState(GameState.MainMenu);
+        Scenes.Load(GameSceneIndex);
+    }
+
+    private void SetGameState(GameState state)
+    {
+        if (state == m_GameState)
+            return;
+        var previous = m_GameState;
+        m_GameState = state;
+        OnGameStateChanged(previous, state);
+    }
+
+    private void PreGameComplete()
+    {
+        Log.Info("Win");
+        SetGameState(GameState.PreGameComplete);
+        CallLater(GameComplete, GameCompleteDelay);
+    }
+
+    private void PreGameOver()
+    {
+        Log.Info("Lose");
+        SetGameState(GameState.PreGameOver);
+        // Tested before the increment: the losses that find 0 or 1 are retried, the third ends the game.
+        if (retryCount > 1)
+        {
+            CallLater(GameOver, AfterLossDelay);
+        }
+        else
+        {
+            retryCount += 1;
+            CallLater(PrePlay, AfterLossDelay);
+        }
+    }
+
+    private void GameOver()
+    {
+        SetGameState(GameState.GameOver);
+        Analytics.GameFinished(false, 0f);
+    }
+
+    private void GameComplete()
+    {
+        SetGameState(GameState.GameComplete);
+        Analytics.GameFinished(true, 0f);
+    }
+}

@@ -1,0 +1,9 @@
+using Trailblaze.Platform;
+
+/// <summary>Leaves the start-up scene for the game scene on its first frame.</summary>
+public sealed class PreloadManager : Component
+{
+    private const int GameSceneIndex = 1;
+
+    protected override void OnFirstFrame() => Scenes.Load(GameSceneIndex);
+}

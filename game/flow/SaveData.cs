@@ -1,0 +1,8 @@
+/// <summary>The player's settings record, stored as compact JSON in the preferences entry "SaveData".</summary>
+[Serializable]
+public sealed class SaveData
+{
+    public bool sounds = true;
+    public bool music = true;
+    public bool vibrations = true;
+}
