@@ -35,8 +35,12 @@ public sealed class HeadlessHost : IDisposable
             LogToConsole = false,
             CaptureLog = true,
         });
+        Platform.Input.UseSource(Input);
         Engine.Start();
     }
+
+    /// <summary>The scripted mouse and touches read by every frame of this host.</summary>
+    public ScriptedInput Input { get; } = new();
 
     /// <summary>The folder of this host's preferences and analytics files.</summary>
     public string DataFolder { get; }

@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Trailblaze.Platform;
+
+/// <summary>
+/// The raw device state of one frame, as an <see cref="IInputSource"/> writes it: what is held and where.
+/// Presses, releases and finger movement are worked out by <see cref="Input"/> against the frame before.
+/// </summary>
+public sealed class InputFrame
+{
+    /// <summary>Fingers past this many are dropped.</summary>
+    public const int MaxTouches = 10;
+
+    /// <summary>Mouse buttons tracked: 0 left, 1 right, 2 middle.</summary>
+    public const int ButtonCount = 3;
+
+    private readonly bool[] _held = new bool[ButtonCount];
+    private readonly Touch[] _touches = new Touch[MaxTouches];
+
+    /// <summary>Mouse position in pixels from the bottom-left corner.</summary>
+    public Vector2 MousePosition { get; set; }
+
+    /// <summary>Wheel movement this frame in notches; positive y is forward.</summary>
+    public Vector2 ScrollDelta { get; set; }
+
+    /// <summary>The "Horizontal" axis, -1 (left) to 1 (right).</summary>
+    public float Horizontal { get; set; }
+
+    /// <summary>The "Vertical" axis, -1 (down) to 1 (up).</summary>
+    public float Vertical { get; set; }
+
+    public int TouchCount { get; private set; }
+
+    /// <summary>Whether <paramref name="button"/> is down.</summary>
+    public bool IsHeld(int button) => _held[CheckButton(button)];
+
+    /// <summary>Marks <paramref name="button"/> as down or up.</summary>
+    public void SetHeld(int button, bool held) => _held[CheckButton(button)] = held;
+
+    public Touch GetTouch(int index)
+    {
+        if ((uint)index >= (uint)TouchCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches.");
+        return _touches[index];
+    }
+
+    /// <summary>Adds a finger in its phase; its movement is filled in by <see cref="Input"/>.</summary>
+    public void AddTouch(int fingerId, Vector2 position, TouchPhase phase)
+    {
+        if (TouchCount < MaxTouches)
+            _touches[TouchCount++] = new Touch(fingerId, position, phase);
+    }
+
+    internal void SetTouch(int index, Touch touch) => _touches[index] = touch;
+
+    /// <summary>The previous position of a finger that was down in this frame, if it was.</summary>
+    internal bool TryFindDown(int fingerId, out Vector2 position)
+    {
+        for (int i = 0; i < TouchCount; i++)
+        {
+            var t = _touches[i];
+            if (t.FingerId == fingerId && t.Phase is not (TouchPhase.Ended or TouchPhase.Canceled))
+            {
+                position = t.Position;
+                return true;
+            }
+        }
+        position = default;
+        return false;
+    }
+
+    internal void Clear()
+    {
+        MousePosition = default;
+        ScrollDelta = default;
+        Horizontal = 0f;
+        Vertical = 0f;
+        Array.Clear(_held);
+        TouchCount = 0;
+    }
+
+    internal static int CheckButton(int button)
+    {
+        if ((uint)button >= ButtonCount)
+            throw new ArgumentOutOfRangeException(nameof(button), button, "Mouse buttons are 0 (left), 1 (right) and 2 (middle).");
+        return button;
+    }
+}

@@ -1,0 +1,11 @@
+namespace Trailblaze.Platform;
+
+/// <summary>The kind of device and system the game runs on.</summary>
+public enum RuntimePlatform
+{
+    WindowsPlayer,
+    LinuxPlayer,
+    OSXPlayer,
+    Android,
+    IPhonePlayer,
+}

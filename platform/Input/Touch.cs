@@ -1,0 +1,28 @@
+using System.Numerics;
+
+namespace Trailblaze.Platform;
+
+/// <summary>One finger on the screen in this frame's snapshot.</summary>
+public readonly struct Touch
+{
+    public Touch(int fingerId, Vector2 position, TouchPhase phase, Vector2 deltaPosition = default)
+    {
+        FingerId = fingerId;
+        Position = position;
+        Phase = phase;
+        DeltaPosition = deltaPosition;
+    }
+
+    /// <summary>Stays the same for one finger from its touch-down to its lift.</summary>
+    public int FingerId { get; }
+
+    /// <summary>Position in pixels from the bottom-left corner.</summary>
+    public Vector2 Position { get; }
+
+    /// <summary>Movement in pixels since the previous frame; zero in the frame it began.</summary>
+    public Vector2 DeltaPosition { get; }
+
+    public TouchPhase Phase { get; }
+
+    public override string ToString() => $"finger {FingerId} {Phase} at {Position}";
+}

@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace Trailblaze.Platform.Tests.Input;
+
+using Input = Trailblaze.Platform.Input;
+
+public class InputTests
+{
+    private static readonly Vector2 A = new(100f, 200f);
+    private static readonly Vector2 B = new(150f, 260f);
+    private static readonly Vector2 C = new(300f, 400f);
+
+    [Fact]
+    public void A_mouse_press_drag_and_release_report_down_held_and_up_only_in_their_frames()
+    {
+        using var host = new HeadlessHost();
+        host.Input.Press(A).Drag(B, C).Release().Wait(1);
+
+        // (position, down, held, up) for each frame
+        var expected = new (Vector2 At, bool Down, bool Held, bool Up)[]
+        {
+            (A, true, true, false),
+            (B, false, true, false),
+            (C, false, true, false),
+            (C, false, false, true),
+            (C, false, false, false),
+        };
+        foreach (var frame in expected)
+        {
+            host.Step();
+            Assert.Equal(frame.At, Input.MousePosition);
+            Assert.Equal((frame.Down, frame.Held, frame.Up),
+                (Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0)));
+            Assert.False(Input.GetMouseButton(1));
+        }
+        Assert.Equal(0, host.Input.Pending);
+    }
+
+    [Fact]
+    public void A_button_held_with_nothing_queued_stays_held_without_a_second_down()
+    {
+        using var host = new HeadlessHost();
+        host.Input.Press(A, button: 1);
+        host.Step();
+        Assert.True(Input.GetMouseButtonDown(1));
+        host.Step(3);
+        Assert.True(Input.GetMouseButton(1));
+        Assert.False(Input.GetMouseButtonDown(1));
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void A_touch_goes_through_its_phases_with_its_movement_and_then_leaves()
+    {
+        using var host = new HeadlessHost();
+        host.Input.TouchDown(3, A).TouchMove(3, B).Wait(1).TouchUp(3);
+
+        var expected = new (TouchPhase Phase, Vector2 At, Vector2 Delta)[]
+        {
+            (TouchPhase.Began, A, Vector2.Zero),
+            (TouchPhase.Moved, B, B - A),
+            (TouchPhase.Stationary, B, Vector2.Zero),
+            (TouchPhase.Ended, B, Vector2.Zero),
+        };
+        foreach (var frame in expected)
+        {
+            host.Step();
+            Assert.Equal(1, Input.TouchCount);
+            var touch = Input.GetTouch(0);
+            Assert.Equal((3, frame.Phase, frame.At, frame.Delta), (touch.FingerId, touch.Phase, touch.Position, touch.DeltaPosition));
+        }
+        host.Step();
+        Assert.Equal(0, Input.TouchCount);
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(0));
+    }
+
+    [Fact]
+    public void Two_fingers_keep_their_order_and_a_cancelled_one_leaves_like_a_lifted_one()
+    {
+        using var host = new HeadlessHost();
+        host.Input.Touches(new Touch(0, A, TouchPhase.Began), new Touch(1, C, TouchPhase.Began))
+            .Touches(new Touch(0, default, TouchPhase.Canceled), new Touch(1, B, TouchPhase.Moved));
+
+        host.Step();
+        Assert.Equal(2, Input.TouchCount);
+        Assert.Equal((0, 1), (Input.GetTouch(0).FingerId, Input.GetTouch(1).FingerId));
+
+        host.Step();
+        Assert.Equal((TouchPhase.Canceled, A), (Input.GetTouch(0).Phase, Input.GetTouch(0).Position));
+        Assert.Equal((TouchPhase.Moved, B - C), (Input.GetTouch(1).Phase, Input.GetTouch(1).DeltaPosition));
+
+        host.Step();
+        Assert.Equal(1, Input.TouchCount);
+        Assert.Equal((1, TouchPhase.Stationary), (Input.GetTouch(0).FingerId, Input.GetTouch(0).Phase));
+        Assert.False(Input.GetMouseButton(0));
+    }
+
+    [Fact]
+    public void A_script_that_moves_a_finger_that_is_not_down_fails_loudly()
+    {
+        using var host = new HeadlessHost();
+        host.Input.TouchMove(0, A);
+        Assert.Throws<InvalidOperationException>(() => host.Step());
+    }
+
+    [Fact]
+    public void Axes_read_the_held_keys_and_the_wheel_of_this_frame_and_an_unknown_name_throws()
+    {
+        using var host = new HeadlessHost();
+        host.Input.SetAxis("Horizontal", -1f).SetAxis("Vertical", 0.5f).Scroll(2f);
+        host.Step();
+        Assert.Equal((-1f, 0.5f, 2f), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"), Input.GetAxis("Mouse ScrollWheel")));
+        Assert.Equal(new Vector2(0f, 2f), Input.MouseScrollDelta);
+        host.Step();
+        Assert.Equal((-1f, 0f), (Input.GetAxis("Horizontal"), Input.GetAxis("Mouse ScrollWheel")));
+
+        var error = Assert.Throws<ArgumentException>(() => Input.GetAxis("Jump"));
+        Assert.Contains("\"Jump\"", error.Message);
+    }
+
+    [Fact]
+    public void The_platform_is_desktop_linux_until_a_host_sets_it_and_a_new_host_starts_over()
+    {
+        using (var host = new HeadlessHost())
+        {
+            Assert.Equal((RuntimePlatform.LinuxPlayer, false), (Input.Platform, Input.IsMobilePlatform));
+            host.Input.Platform = RuntimePlatform.Android;
+            host.Input.IsMobilePlatform = true;
+            Assert.Equal((RuntimePlatform.Android, true), (Input.Platform, Input.IsMobilePlatform));
+        }
+        using var next = new HeadlessHost();
+        Assert.Equal((RuntimePlatform.LinuxPlayer, false), (Input.Platform, Input.IsMobilePlatform));
+    }
+
+    [Fact]
+    public void Held_fingers_and_a_held_button_read_every_frame_without_allocating()
+    {
+        using var host = new HeadlessHost();
+        host.Input.Press(A).Touches(new Touch(0, A, TouchPhase.Began), new Touch(1, B, TouchPhase.Began));
+        host.Step(10);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++)
+        {
+            Engine.Frame(1f / 60f);
+            _ = Input.GetTouch(1).Position + Input.MousePosition * Input.GetAxis("Horizontal");
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
