@@ -54,6 +54,12 @@ internal sealed class FlowFixture : IDisposable
         }
     }
 
+    /// <summary>Presses the main menu's play button.</summary>
+    public void PressPlay() => Scenes.FindFirst<MainMenuUI>(includeInactive: true)!.BUTTON_Play();
+
+    /// <summary>Presses the retry button of the shown game-over panel.</summary>
+    public void PressRetry() => GameOverUI.Instance.BUTTON_Retry();
+
     public void MarkOrigin() => _origin = Clock.TimePrecise;
 
     public void ClearEvents() => _events.Clear();
