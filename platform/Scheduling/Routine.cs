@@ -22,6 +22,8 @@ public sealed class Routine
     internal double Deadline;
     internal Func<bool>? Predicate;
     internal int ResumeFrame;
+    internal bool Running;
+    private bool _released;
 
     internal Routine(Component owner, IEnumerator body)
     {
@@ -32,6 +34,31 @@ public sealed class Routine
     /// <summary>True once the routine ended, was stopped, or its component was destroyed.</summary>
     public bool IsDone { get; internal set; }
 
-    /// <summary>Stops the routine; it is never resumed again.</summary>
-    public void Stop() => IsDone = true;
+    /// <summary>Stops the routine; it is never resumed again, and its pending finally blocks run.</summary>
+    public void Stop()
+    {
+        IsDone = true;
+        // A routine that stops itself is released once its step returns.
+        if (!Running)
+            Release();
+    }
+
+    /// <summary>Ends the routine for good; an iterator left mid-way runs its finally blocks, so what it holds is freed.</summary>
+    internal void Release()
+    {
+        IsDone = true;
+        if (_released)
+            return;
+        _released = true;
+        if (Body is not IDisposable disposable)
+            return;
+        try
+        {
+            disposable.Dispose();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Routine of {Owner} failed while stopping: {e}");
+        }
+    }
 }

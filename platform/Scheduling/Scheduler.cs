@@ -77,7 +77,7 @@ internal sealed class Scheduler
         if (!owner.IsAlive() || !owner.SceneObject.ActiveInHierarchy)
         {
             Log.Warning($"Routine not started: \"{owner.SceneObject.Name}\" is inactive or destroyed.");
-            routine.IsDone = true;
+            routine.Release();
             return routine;
         }
         Advance(routine);
@@ -110,7 +110,7 @@ internal sealed class Scheduler
         {
             if (r.IsDone || !r.Owner.IsAlive())
             {
-                r.IsDone = true;
+                r.Release();
                 continue;
             }
             bool due;
@@ -145,6 +145,7 @@ internal sealed class Scheduler
     private void Advance(Routine r)
     {
         object? yielded;
+        r.Running = true;
         try
         {
             if (!r.Body.MoveNext())
@@ -159,9 +160,13 @@ internal sealed class Scheduler
             Report(r, e);
             return;
         }
+        finally
+        {
+            r.Running = false;
+        }
         if (r.IsDone || !r.Owner.IsAlive())
         {
-            r.IsDone = true;
+            r.Release();
             return;
         }
         switch (yielded)
@@ -213,7 +218,7 @@ internal sealed class Scheduler
         foreach (var r in list)
         {
             if (r.Owner == owner)
-                r.IsDone = true;
+                r.Stop();
         }
     }
 
