@@ -1,10 +1,12 @@
 using Raylib_cs;
 using Trailblaze.Desktop.Audio;
+using Trailblaze.Desktop.Input;
 using Trailblaze.Desktop.Rendering;
+using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.App;
 
-/// <summary>Opens the window, sound and drawing kit, runs the frame loop and writes the screenshot.</summary>
+/// <summary>Opens the window, sound and drawing kit, then drives the engine with real time until the window closes.</summary>
 internal static class DesktopApp
 {
     public const int ExitOk = 0;
@@ -13,9 +15,10 @@ internal static class DesktopApp
 
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
-        if (options.Scene is { } scene && scene != PreviewScene.Name)
+        IReadOnlyList<SceneEntry>? buildList = FixtureScenes.BuildListFor(options.Scene);
+        if (buildList is null)
         {
-            error.WriteLine($"Trailblaze: unknown scene '{scene}' (known: {PreviewScene.Name})");
+            error.WriteLine($"Trailblaze: unknown scene '{options.Scene}' (known: {FixtureScenes.Gallery})");
             return ExitUsage;
         }
 
@@ -37,26 +40,46 @@ internal static class DesktopApp
                 return ExitFailure;
             }
 
-            var preview = new PreviewScene(kit, options.Seed ?? 1);
-            return RunFrames(window, preview, options, error);
+            using var renderer = new EngineRenderer(kit);
+            StartEngine(buildList, options.Seed ?? Environment.TickCount);
+            return RunFrames(window, renderer, options, error);
         }
     }
 
-    private static int RunFrames(DesktopWindow window, IDesktopScene scene, DesktopOptions options, TextWriter error)
+    /// <summary>Resets the engine for the window's screen, installs the window's input and opens the first scene.</summary>
+    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed)
     {
+        Engine.Reset(new EngineSettings
+        {
+            BuildList = buildList,
+            ScreenWidth = Raylib.GetScreenWidth(),
+            ScreenHeight = Raylib.GetScreenHeight(),
+            Seed = seed,
+        });
+        Platform.Input.UseSource(new RaylibInput());
+        Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
+        Engine.Start();
+    }
+
+    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DesktopOptions options, TextWriter error)
+    {
+        var events = new WindowEvents();
         bool saved = true;
         for (int frame = 0; ; frame++)
         {
-            bool last = window.CloseRequested || frame + 1 == options.Frames;
+            events.Poll();
+            bool last = frame + 1 == options.Frames;
             Raylib.BeginDrawing();
-            scene.DrawFrame(frame);
+            Engine.Frame(Raylib.GetFrameTime(), renderer);
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             Raylib.EndDrawing();
-            if (last)
+            if (last || window.CloseRequested || Engine.QuitRequested)
                 break;
         }
 
+        // Closing the window, Escape and --frames all end the same way: the quit calls, then the preferences are written.
+        Engine.Quit();
         if (saved)
             return ExitOk;
         error.WriteLine($"Trailblaze: could not write the screenshot to '{options.ScreenshotPath}'");

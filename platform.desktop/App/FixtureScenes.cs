@@ -1,0 +1,17 @@
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.App;
+
+/// <summary>The scenes the app can open: the game's build list, or a fixture named by --scene.</summary>
+internal static class FixtureScenes
+{
+    public const string Gallery = "gallery";
+
+    /// <summary>The build list for <paramref name="name"/> (null: the game's); null when no fixture has that name.</summary>
+    public static IReadOnlyList<SceneEntry>? BuildListFor(string? name) => name switch
+    {
+        null => GameBuildList.Scenes,
+        Gallery => GalleryScene.BuildList,
+        _ => null,
+    };
+}

@@ -1,0 +1,41 @@
+using Raylib_cs;
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.App;
+
+/// <summary>Passes the window's size, focus and minimised state on to the engine whenever they change.</summary>
+internal sealed class WindowEvents
+{
+    private int _width;
+    private int _height;
+    private bool _focused = true;
+    private bool _minimised;
+
+    /// <summary>Call once a frame, before the engine's frame.</summary>
+    public void Poll()
+    {
+        int width = Raylib.GetScreenWidth();
+        int height = Raylib.GetScreenHeight();
+        // A minimised window may report a zero size; the engine keeps the last real one.
+        if ((width != _width || height != _height) && width > 0 && height > 0)
+        {
+            _width = width;
+            _height = height;
+            Screen.Set(width, height);
+        }
+
+        bool focused = Raylib.IsWindowFocused();
+        if (focused != _focused)
+        {
+            _focused = focused;
+            Engine.SetFocus(focused);
+        }
+
+        bool minimised = Raylib.IsWindowMinimized();
+        if (minimised != _minimised)
+        {
+            _minimised = minimised;
+            Engine.SetPaused(minimised);
+        }
+    }
+}
