@@ -1,31 +1,101 @@
+using System.Numerics;
 using Trailblaze.Platform;
 
 public static partial class GameSceneBuilder
 {
-    // The three screens; the main menu is shown at load, the others hidden.
+    private static readonly Color MenuBackdrop = new(0.09f, 0.12f, 0.2f, 0.82f);
+    private static readonly Color WinBackdrop = new(0.1f, 0.36f, 0.2f, 0.85f);
+    private static readonly Color LoseBackdrop = new(0.42f, 0.1f, 0.12f, 0.85f);
+    private static readonly Color ButtonColor = new(1f, 0.72f, 0.16f);
+    private static readonly Color ButtonLabelColor = new(0.16f, 0.1f, 0.04f);
+
+    /// <summary>Size of the screens' buttons, in reference pixels.</summary>
+    public static readonly Vector2 ButtonSize = new(560f, 170f);
+
+    /// <summary>Where the screens' buttons sit: below the middle of the screen, in reference pixels.</summary>
+    public static readonly Vector2 ButtonOffset = new(0f, -420f);
+
+    // The canvas with its three screens; the main menu is shown at load, the others hidden.
     private static void AddInterface(GameSceneParts parts)
     {
-        parts.Interface = new SceneObject("Interface");
+        parts.Interface = new SceneObject("Canvas");
+        parts.Interface.AddComponent<Canvas>();
         parts.UIManager = parts.Interface.AddComponent<UIManager>();
 
-        var mainMenu = new SceneObject("Main Menu Panel", parts.Interface.Transform);
+        var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
         parts.MainMenu = mainMenu.AddComponent<MainMenuUI>();
+        AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 360f), bold: true);
+        AddText(mainMenu, "Subtitle", "Draw the way. Dodge the traps.", 54f, new Vector2(0f, 200f), bold: false);
+        parts.PlayButton = AddButton(mainMenu, "Play Button", "PLAY", parts.MainMenu.BUTTON_Play);
 
-        var gameplay = new SceneObject("Gameplay Panel", parts.Interface.Transform);
+        var gameplay = AddScreen(parts.Interface, "Gameplay Panel", backdrop: null);
         gameplay.AddComponent<GameplayUI>();
+        AddText(gameplay, "Hint", "Drag from START to FINISH", 52f, new Vector2(0f, 820f), bold: true);
         gameplay.SetActive(false);
 
         // The screen's component sits on an object that stays active, so it is created with the scene and
         // hears the game end while its panel is hidden.
         var gameOverScreen = new SceneObject("Game Over Screen", parts.Interface.Transform);
+        gameOverScreen.AddComponent<UIRect>().Stretch();
         parts.GameOver = gameOverScreen.AddComponent<GameOverUI>();
-        var gameOver = new SceneObject("Game Over Panel", gameOverScreen.Transform);
-        parts.GameOver.winPanel = new SceneObject("Win Panel", gameOver.Transform);
-        parts.GameOver.losePanel = new SceneObject("Lose Panel", gameOver.Transform);
+        var gameOver = AddScreen(gameOverScreen, "Game Over Panel", backdrop: null);
+
+        var win = AddScreen(gameOver, "Win Panel", WinBackdrop);
+        AddText(win, "Title", "YOU MADE IT!", 130f, new Vector2(0f, 300f), bold: true);
+        parts.RetryButtons.Add(AddButton(win, "Retry Button", "PLAY AGAIN", parts.GameOver.BUTTON_Retry));
+        var lose = AddScreen(gameOver, "Lose Panel", LoseBackdrop);
+        AddText(lose, "Title", "GAME OVER", 140f, new Vector2(0f, 300f), bold: true);
+        parts.RetryButtons.Add(AddButton(lose, "Retry Button", "TRY AGAIN", parts.GameOver.BUTTON_Retry));
+        parts.GameOver.winPanel = win;
+        parts.GameOver.losePanel = lose;
         gameOver.SetActive(false);
 
         parts.UIManager.mainMenuPanel = mainMenu;
         parts.UIManager.gameplayPanel = gameplay;
         parts.UIManager.gameOverPanel = gameOver;
+    }
+
+    /// <summary>A screen filling its parent, with a backdrop that catches the pointer when it has one.</summary>
+    private static SceneObject AddScreen(SceneObject parent, string name, Color? backdrop)
+    {
+        var screen = new SceneObject(name, parent.Transform);
+        screen.AddComponent<UIRect>().Stretch();
+        if (backdrop is { } color)
+            screen.AddComponent<Panel>().Color = color;
+        return screen;
+    }
+
+    private static Text AddText(SceneObject parent, string name, string content, float size, Vector2 position, bool bold)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        var rect = obj.AddComponent<UIRect>();
+        rect.Size = new Vector2(1000f, size * 1.4f);
+        rect.AnchoredPosition = position;
+        var text = obj.AddComponent<Text>();
+        text.Content = content;
+        text.FontSize = size;
+        text.Bold = bold;
+        text.CatchesPointer = false;
+        return text;
+    }
+
+    /// <summary>A button bound to <paramref name="operation"/>; its label does not catch the pointer.</summary>
+    private static Button AddButton(SceneObject parent, string name, string label, Action operation)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        var rect = obj.AddComponent<UIRect>();
+        rect.Size = ButtonSize;
+        rect.AnchoredPosition = ButtonOffset;
+        obj.AddComponent<Panel>().Color = ButtonColor;
+        var button = obj.AddComponent<Button>();
+        button.OnClick.Add(operation);
+        var caption = new SceneObject("Label", obj.Transform);
+        var text = caption.AddComponent<Text>();
+        text.Content = label;
+        text.FontSize = 72f;
+        text.Bold = true;
+        text.Color = ButtonLabelColor;
+        text.CatchesPointer = false;
+        return button;
     }
 }

@@ -13,12 +13,17 @@ public sealed class GameSceneParts
 
     public LevelAttributes LevelAttributes = null!;
 
-    /// <summary>Root of the user interface: the three screens.</summary>
+    /// <summary>The canvas with the three screens.</summary>
     public SceneObject Interface = null!;
 
     public UIManager UIManager = null!;
 
     public MainMenuUI MainMenu = null!;
 
+    public Button PlayButton = null!;
+
     public GameOverUI GameOver = null!;
+
+    /// <summary>The win panel's button, then the lose panel's; both start a new game.</summary>
+    public List<Button> RetryButtons = new();
 }

@@ -54,11 +54,20 @@ internal sealed class FlowFixture : IDisposable
         }
     }
 
-    /// <summary>Presses the main menu's play button.</summary>
-    public void PressPlay() => Scenes.FindFirst<MainMenuUI>(includeInactive: true)!.BUTTON_Play();
+    /// <summary>Clicks the main menu's play button with the mouse.</summary>
+    public void PressPlay() => Click("Play Button");
 
-    /// <summary>Presses the retry button of the shown game-over panel.</summary>
-    public void PressRetry() => GameOverUI.Instance.BUTTON_Retry();
+    /// <summary>Clicks the retry button of the shown game-over panel with the mouse.</summary>
+    public void PressRetry() => Click("Retry Button");
+
+    /// <summary>Presses and releases the mouse on the middle of the one shown button named <paramref name="name"/>.</summary>
+    public void Click(string name)
+    {
+        var button = Assert.Single(Scenes.FindAll<Button>(), b => b.SceneObject.Name == name);
+        var at = button.GetComponent<UIRect>()!.ScreenRect.Center;
+        Host.Input.Press(at).Release(at);
+        Host.Step(2, Delta);
+    }
 
     public void MarkOrigin() => _origin = Clock.TimePrecise;
 

@@ -35,17 +35,20 @@ public class FlowScreensTests
     }
 
     [Fact]
-    public void A_second_press_of_play_changes_nothing()
+    public void A_second_press_of_play_once_the_game_started_changes_nothing()
     {
         using var flow = new FlowFixture();
         flow.PressPlay();
         flow.ClearEvents();
+        // The menu screen is free for other bindings to show; its play button must still refuse.
+        FlowFixture.Screens.MenuPanel();
 
         flow.PressPlay();
 
         Assert.Equal("", flow.Events);
         Assert.Equal(1, flow.StartedReports);
-        Assert.Equal("gameplay", FlowFixture.ShownScreen);
+        Assert.Equal(GameState.Playing, FlowFixture.Controller.GetGameState());
+        Assert.Equal("main menu", FlowFixture.ShownScreen);
     }
 
     /// <summary>Results are reported one after another, each once the game is playing again.</summary>
