@@ -1,0 +1,61 @@
+namespace QuorelTools;
+
+public partial class EventEntryBase
+{
+    /// <summary>Calls once after <see cref="framesToWait"/> further passes.</summary>
+    public class DelayedFramesCallEventEntry : EventEntryBase
+    {
+        public Action methodToCall = NoOp;
+        public int framesToWait = 1;
+
+        public override bool OperateAndCheck()
+        {
+            if (framesToWait <= 0)
+            {
+                methodToCall();
+                return true;
+            }
+            framesToWait--;
+            return false;
+        }
+    }
+
+    /// <summary>Calls once at the first pass at which the cached time is past the start by more than the interval.</summary>
+    public class DelayedTimeCallEventEntry : EventEntryBase
+    {
+        public EventTimeMode eventTimeMode = EventTimeMode.Scaled;
+        public Action methodToCall = NoOp;
+        public float waitForSeconds;
+        private float _startTime = EventManagerTools.time;
+
+        public override void Initialize() => _startTime = EventManagerTools.time;
+
+        public override bool OperateAndCheck()
+        {
+            if (EventManagerTools.time > _startTime + Interval(eventTimeMode, waitForSeconds))
+            {
+                methodToCall();
+                return true;
+            }
+            return false;
+        }
+    }
+
+    /// <summary>Calls once at the first pass at which <see cref="waitUntil"/> holds.</summary>
+    public class DelayedPredicateCallEventEntry : EventEntryBase
+    {
+        public Func<bool>? waitUntil;
+        public Action methodToCall = NoOp;
+
+        public override bool OperateAndCheck()
+        {
+            // An unset predicate throws here, and the manager drops the entry.
+            if (waitUntil!())
+            {
+                methodToCall();
+                return true;
+            }
+            return false;
+        }
+    }
+}

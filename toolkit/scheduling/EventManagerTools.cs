@@ -1,0 +1,85 @@
+using Trailblaze.Platform;
+
+namespace QuorelTools;
+
+/// <summary>
+/// Serves started <see cref="EventEntryBase"/> entries once per frame, newest first, and drops each one when
+/// it reports that it has finished or when it fails. Lives on "EventManagerTools", which survives scene loads.
+/// </summary>
+public sealed class EventManagerTools : Component
+{
+    private static EventManagerTools? _instance;
+
+    // Started entries in order of starting; its length always equals _entriesCount.
+    private readonly List<EventEntryBase> _deltaUpdateEntries = new();
+
+    private static int _entriesCount;
+
+    /// <summary>Game time in seconds, copied at the start of each pass; entries read this copy.</summary>
+    public static float time;
+
+    /// <summary>The time scale, copied at the start of each pass.</summary>
+    public static float timeScale;
+
+    /// <summary>The frame's game delta time, copied at the start of each pass.</summary>
+    public static float deltaTime;
+
+    /// <summary>The frame's unscaled delta time, copied at the start of each pass.</summary>
+    public static float unscaledDeltaTime;
+
+    private static EventManagerTools Instance
+    {
+        get
+        {
+            if (!_instance.IsAlive())
+            {
+                // A manager is only lost when the engine itself started anew, so its counts and cached clock go too.
+                _entriesCount = 0;
+                time = timeScale = deltaTime = unscaledDeltaTime = 0f;
+                var host = new SceneObject("EventManagerTools");
+                _instance = host.AddComponent<EventManagerTools>();
+                host.KeepAcrossLoads();
+            }
+            return _instance;
+        }
+    }
+
+    /// <summary>Initialises the entry and serves it from the next pass on, until it finishes or fails.</summary>
+    public static void StartEvent(EventEntryBase entry)
+    {
+        var manager = Instance;
+        entry.Initialize();
+        _entriesCount++;
+        manager._deltaUpdateEntries.Add(entry);
+    }
+
+    protected override void OnFrame()
+    {
+        time = Clock.Time;
+        timeScale = Clock.TimeScale;
+        deltaTime = Clock.DeltaTime;
+        unscaledDeltaTime = Clock.UnscaledDeltaTime;
+
+        // Backwards by the count taken now: entries started by a callback go behind the walk and wait for
+        // the next pass, and a removal at i never shifts an entry not yet served.
+        for (int i = _entriesCount - 1; i >= 0; i--)
+        {
+            try
+            {
+                if (_deltaUpdateEntries[i].OperateAndCheck())
+                    Drop(i);
+            }
+            catch (Exception)
+            {
+                // A failing entry goes silently; the others are not disturbed.
+                Drop(i);
+            }
+        }
+    }
+
+    private void Drop(int index)
+    {
+        _deltaUpdateEntries.RemoveAt(index);
+        _entriesCount--;
+    }
+}
