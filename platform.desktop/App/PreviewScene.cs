@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Trailblaze.Desktop.Rendering;
+using SpriteShape = Trailblaze.Platform.SpriteShape;
 
 namespace Trailblaze.Desktop.App;
 

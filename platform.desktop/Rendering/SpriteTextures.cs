@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using SpriteShape = Trailblaze.Platform.SpriteShape;
 
 namespace Trailblaze.Desktop.Rendering;
 
-/// <summary>The sprite shapes as textures, generated once from signed distances.</summary>
+/// <summary>The engine's procedural sprite shapes as textures, generated once (in the enum's order) from signed distances.</summary>
 internal sealed class SpriteTextures : IDisposable
 {
     private const int Size = 128;
@@ -25,6 +26,7 @@ internal sealed class SpriteTextures : IDisposable
             ProceduralTexture.FromDistance(Size, p => MathF.Abs(p.Length() - 0.78f) - 0.17f),
             ProceduralTexture.FromDistance(Size, p => RoundedBox(p, 0.95f, 0.3f)),
             ProceduralTexture.FromDistance(Size, p => Polygon(p, ArrowOutline)),
+            ProceduralTexture.FromAlpha(Size / 2, p => MathF.Pow(Math.Clamp(1 - p.Length(), 0, 1), 1.6f)),
         ];
     }
 
