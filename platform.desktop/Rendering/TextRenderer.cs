@@ -19,6 +19,9 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>The font that ships with the app, relative to its base directory.</summary>
     public static readonly string DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    // Nested colour tags deeper than this keep the innermost colour they reached.
+    private const int MaxColorDepth = 8;
+
     private readonly Font _font;
 
     private TextRenderer(Font font) => _font = font;
@@ -50,14 +53,14 @@ internal sealed unsafe class TextRenderer : IDisposable
         return new TextRenderer(font);
     }
 
-    /// <summary>Width of the widest line and the height of all lines at <paramref name="size"/> pixels.</summary>
-    public Vector2 Measure(ReadOnlySpan<char> text, float size)
+    /// <summary>Width of the widest line and the height of all lines at <paramref name="size"/> pixels; tags are not measured when <paramref name="rich"/>.</summary>
+    public Vector2 Measure(ReadOnlySpan<char> text, float size, bool rich = false)
     {
         float widest = 0;
         int lines = 0;
         foreach (Range line in text.Split('\n'))
         {
-            widest = MathF.Max(widest, LineWidth(text[line], size));
+            widest = MathF.Max(widest, LineWidth(text[line], size, rich));
             lines++;
         }
 
@@ -70,22 +73,40 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     /// <summary>
     /// Draws text aligned inside a rectangle: <paramref name="alignX"/> 0 left, 0.5 centre, 1 right (per line);
-    /// <paramref name="alignY"/> likewise top to bottom for the block of lines.
+    /// <paramref name="alignY"/> likewise top to bottom for the block of lines. With <paramref name="rich"/>, colour
+    /// tags recolour the text they enclose (keeping <paramref name="color"/>'s alpha) and style tags are dropped.
     /// </summary>
-    public void DrawInRect(ReadOnlySpan<char> text, Rectangle rect, float size, Color color, float alignX, float alignY)
+    public void DrawInRect(ReadOnlySpan<char> text, Rectangle rect, float size, Color color, float alignX, float alignY, bool rich = false)
     {
-        float blockHeight = Measure(text, size).Y;
+        Span<Color> colors = stackalloc Color[MaxColorDepth];
+        int depth = 0;
+        colors[0] = color;
+        float blockHeight = Measure(text, size, rich).Y;
         float y = rect.Y + (rect.Height - blockHeight) * alignY;
         foreach (Range range in text.Split('\n'))
         {
             ReadOnlySpan<char> line = text[range];
-            float x = rect.X + (rect.Width - LineWidth(line, size)) * alignX;
+            float x = rect.X + (rect.Width - LineWidth(line, size, rich)) * alignX;
             for (int i = 0; i < line.Length; i++)
             {
+                if (rich)
+                {
+                    RichTextTag.Kind tag = RichTextTag.Read(line, i, out int length, out Color tagColor);
+                    if (tag == RichTextTag.Kind.ColorStart && depth + 1 < MaxColorDepth)
+                        colors[++depth] = tagColor with { A = (byte)(tagColor.A * color.A / 255) };
+                    else if (tag == RichTextTag.Kind.ColorEnd && depth > 0)
+                        depth--;
+                    if (tag != RichTextTag.Kind.None)
+                    {
+                        i += length - 1;
+                        continue;
+                    }
+                }
+
                 int codepoint = NextCodepoint(line, ref i);
                 int glyph = Raylib.GetGlyphIndex(_font, codepoint);
                 if (codepoint != ' ')
-                    Raylib.DrawTextCodepoint(_font, codepoint, new Vector2(x, y), size, color);
+                    Raylib.DrawTextCodepoint(_font, codepoint, new Vector2(x, y), size, colors[depth]);
                 x += Advance(glyph, size);
             }
 
@@ -95,11 +116,20 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     public void Dispose() => Raylib.UnloadFont(_font);
 
-    private float LineWidth(ReadOnlySpan<char> line, float size)
+    private float LineWidth(ReadOnlySpan<char> line, float size, bool rich)
     {
         float width = 0;
         for (int i = 0; i < line.Length; i++)
+        {
+            if (rich && RichTextTag.Read(line, i, out int length, out _) != RichTextTag.Kind.None)
+            {
+                i += length - 1;
+                continue;
+            }
+
             width += Advance(Raylib.GetGlyphIndex(_font, NextCodepoint(line, ref i)), size);
+        }
+
         return width;
     }
 
