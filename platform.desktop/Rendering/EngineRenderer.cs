@@ -8,16 +8,20 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
 {
     private static readonly Raylib_cs.Color Sky = new(180, 214, 236, 255);
 
-    private readonly DrawingKit _kit;
+    private readonly TextureCache _textures;
+    private readonly InterfacePass _interface;
 
-    public EngineRenderer(DrawingKit kit) => _kit = kit;
+    public EngineRenderer(DrawingKit kit)
+    {
+        _textures = new TextureCache(kit.Sprites);
+        _interface = new InterfacePass(kit.Text, _textures);
+    }
 
     public void Draw()
     {
         Raylib.ClearBackground(Sky);
+        _interface.Draw();
     }
 
-    public void Dispose()
-    {
-    }
+    public void Dispose() => _textures.Dispose();
 }
