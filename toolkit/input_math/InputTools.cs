@@ -1,0 +1,82 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+namespace QuorelTools;
+
+/// <summary>
+/// One pointer whatever the device: the first finger on a mobile platform, the mouse with its left button
+/// elsewhere. Every reading is of this frame's input snapshot; nothing but the camera is cached.
+/// </summary>
+public class InputTools
+{
+    private const int LeftButton = 0;
+
+    /// <summary>("Horizontal", "Vertical", 0).</summary>
+    public static Vector3 axisInput => new(Input.GetAxis(Input.HorizontalAxis), Input.GetAxis(Input.VerticalAxis), 0f);
+
+    /// <summary>The pointer's screen position in pixels from the bottom-left corner; (0, 0, 0) with no finger down on mobile.</summary>
+    public static Vector3 mousePosition
+    {
+        get
+        {
+            if (!Input.IsMobilePlatform)
+                return new Vector3(Input.MousePosition, 0f);
+            if (Input.TouchCount <= 0)
+                return Vector3.Zero;
+            return new Vector3(Input.GetTouch(0).Position, 0f);
+        }
+    }
+
+    /// <summary>Whether the pointer went down this frame.</summary>
+    public static bool GetMouseDown => IsMouseDown();
+
+    /// <summary>Whether the pointer went up this frame; a cancelled touch is no release.</summary>
+    public static bool GetMouseUp => IsMouseUp();
+
+    /// <summary>Whether the pointer is held, including the frame it went down.</summary>
+    public static bool GetMouseHolding => IsMouseHolding();
+
+    /// <summary>The zoom reading: negative while the fingers spread or the wheel turns forward, positive the other way.</summary>
+    public static float GetZoom() => Input.IsMobilePlatform ? GetTouchZoom() : GetMouseZoom();
+
+    /// <summary>Exactly two fingers down on mobile; elsewhere, the wheel turning.</summary>
+    public static bool IsZooming() => Input.IsMobilePlatform ? Input.TouchCount == 2 : GetMouseZoom() != 0f;
+
+    private static bool IsMouseDown()
+    {
+        if (!Input.IsMobilePlatform)
+            return Input.GetMouseButtonDown(LeftButton);
+        return Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
+    }
+
+    private static bool IsMouseUp()
+    {
+        if (!Input.IsMobilePlatform)
+            return Input.GetMouseButtonUp(LeftButton);
+        return Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended;
+    }
+
+    private static bool IsMouseHolding()
+    {
+        if (!Input.IsMobilePlatform)
+            return Input.GetMouseButton(LeftButton);
+        return Input.TouchCount > 0
+            && (Input.GetTouch(0).Phase == TouchPhase.Stationary
+                || Input.GetTouch(0).Phase == TouchPhase.Began
+                || Input.GetTouch(0).Phase == TouchPhase.Moved);
+    }
+
+    private static float GetMouseZoom() => -Input.GetAxis(Input.ScrollWheelAxis);
+
+    // The change of the distance between the first two fingers since the previous frame, as a fraction of the screen width.
+    private static float GetTouchZoom()
+    {
+        if (Input.TouchCount < 2)
+            return 0f;
+        var first = Input.GetTouch(0);
+        var second = Input.GetTouch(1);
+        float previous = ((first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition)).Length();
+        float current = (first.Position - second.Position).Length();
+        return -(current - previous) / Screen.Width;
+    }
+}
