@@ -1,0 +1,69 @@
+using System.Numerics;
+
+namespace Trailblaze.Platform;
+
+/// <summary>
+/// A capsule along one local axis: a cylinder with round caps, <see cref="Height"/> long from cap to cap.
+/// The radius follows the larger world scale across the axis, the height the scale along it.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    private int _direction = 1;
+
+    /// <summary>Centre in local space.</summary>
+    public Vector3 Center { get; set; }
+
+    /// <summary>Radius in local units.</summary>
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Length from cap to cap in local units, caps included.</summary>
+    public float Height { get; set; } = 2f;
+
+    /// <summary>The local axis of the capsule: 0 x, 1 y, 2 z.</summary>
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            if (value is < 0 or > 2)
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The axis is 0 (x), 1 (y) or 2 (z).");
+            _direction = value;
+        }
+    }
+
+    internal override void UpdateShape()
+    {
+        var scale = Vector3.Abs(Transform.LossyScale);
+        var centre = Transform.TransformPoint(Center);
+        Vector3 axis;
+        float along, across;
+        switch (_direction)
+        {
+            case 0:
+                axis = Vector3.UnitX;
+                along = scale.X;
+                across = MathF.Max(scale.Y, scale.Z);
+                break;
+            case 1:
+                axis = Vector3.UnitY;
+                along = scale.Y;
+                across = MathF.Max(scale.X, scale.Z);
+                break;
+            default:
+                axis = Vector3.UnitZ;
+                along = scale.Z;
+                across = MathF.Max(scale.X, scale.Y);
+                break;
+        }
+        float radius = MathF.Abs(Radius) * across;
+        float half = MathF.Max(0f, MathF.Abs(Height) * along * 0.5f - radius);
+        var offset = Vector3.Transform(axis, Transform.Rotation) * half;
+        Shape.SetRound(centre - offset, centre + offset, radius);
+    }
+
+    internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal)
+    {
+        UpdateShape();
+        return RayShapes.Round(Shape.A, Shape.B, Shape.Radius, ray, out distance, out normal);
+    }
+}
