@@ -5,7 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>A box in its object's local space, turned and scaled with the object.</summary>
 public sealed class BoxCollider : Collider
 {
-    private Vector3[] _corners = new Vector3[8];
+    private readonly Vector3[] _corners = new Vector3[8];
 
     /// <summary>Centre in local space.</summary>
     public Vector3 Center { get; set; }
@@ -37,6 +37,4 @@ public sealed class BoxCollider : Collider
         faces[5] = new Plane(-Vector3.UnitZ, Center.Z - half.Z);
         return RayShapes.Convex(Transform.LocalToWorld, faces, ray, out distance, out normal);
     }
-
-    internal override void AfterCopy() => _corners = new Vector3[8];
 }

@@ -19,6 +19,7 @@ public abstract class Collider : Component
     /// <summary>The object's tag.</summary>
     public string Tag => SceneObject.Tag;
 
+    /// <summary>Whether the object carries <paramref name="tag"/>.</summary>
     public bool CompareTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>The world form as of the last step or raycast.</summary>
@@ -32,7 +33,4 @@ public abstract class Collider : Component
 
     /// <summary>The entry distance and normal of <paramref name="ray"/> into the shape at its current pose; false when it misses or starts inside.</summary>
     internal abstract bool Raycast(in Ray ray, out float distance, out Vector3 normal);
-
-    /// <summary>The largest absolute component of the world scale, for shapes that stay round under any scale.</summary>
-    internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

@@ -9,6 +9,7 @@ public sealed class MeshCollider : Collider
     private Plane[] _faces = Array.Empty<Plane>();
     private Vector3[] _world = Array.Empty<Vector3>();
 
+    /// <summary>A unit cube about the local origin.</summary>
     public MeshCollider()
     {
         Span<Vector3> cube = stackalloc Vector3[8];
@@ -41,8 +42,6 @@ public sealed class MeshCollider : Collider
 
     internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal) =>
         RayShapes.Convex(Transform.LocalToWorld, _faces, ray, out distance, out normal);
-
-    internal override void AfterCopy() => _world = new Vector3[_points.Length];
 
     // The hull's face planes: every plane through three points with all points on its inner side.
     // Authored shapes have few points, so trying every triple once is cheap.

@@ -97,7 +97,7 @@ internal sealed class PhysicsWorld : IEngineModule
                 var b = _stepping[j];
                 if (!a.IsTrigger && !b.IsTrigger)
                     continue;
-                if (a.Body is null && b.Body is null || ReferenceEquals(a.Body, b.Body))
+                if ((a.Body is null && b.Body is null) || ReferenceEquals(a.Body, b.Body))
                     continue;
                 if (!a.Shape.Overlaps(b.Shape))
                     continue;

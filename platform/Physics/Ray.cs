@@ -12,6 +12,7 @@ public readonly struct Ray
         Direction = Vector3.Normalize(direction);
     }
 
+    /// <summary>Where the ray starts.</summary>
     public Vector3 Origin { get; }
 
     /// <summary>Unit length.</summary>

@@ -25,5 +25,6 @@ public readonly struct RaycastHit
     /// <summary>Distance from the ray's origin to <see cref="Point"/>.</summary>
     public float Distance { get; }
 
+    /// <summary>The transform of the collider hit.</summary>
     public Transform Transform => Collider.Transform;
 }

@@ -14,7 +14,7 @@ public sealed class SphereCollider : Collider
     internal override void UpdateShape()
     {
         var centre = Transform.TransformPoint(Center);
-        Shape.SetRound(centre, centre, MathF.Abs(Radius) * MaxAbs(Transform.LossyScale));
+        Shape.SetRound(centre, centre, MathF.Abs(Radius) * LargestAxis(Transform.LossyScale));
     }
 
     internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal)
@@ -22,4 +22,6 @@ public sealed class SphereCollider : Collider
         UpdateShape();
         return RayShapes.Round(Shape.A, Shape.B, Shape.Radius, ray, out distance, out normal);
     }
+
+    private static float LargestAxis(Vector3 scale) => MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
 }

@@ -193,6 +193,27 @@ public class PhysicsContactTests
         Assert.Equal(["begin Trap"], runnerLog.Events);
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("tetra")]
+    public void Copies_of_a_template_are_shapes_of_their_own(string shape)
+    {
+        using var host = new HeadlessHost();
+        var template = Scenes.CreateTemplate("Trap", obj =>
+        {
+            AddShape(obj, shape).IsTrigger = true;
+            obj.AddComponent<ContactLog>();
+        });
+        var left = Instantiation.Instantiate(template, new Vector3(-5f, 0f, 0f), Quaternion.Identity).GetComponent<ContactLog>()!;
+        var right = Instantiation.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity).GetComponent<ContactLog>()!;
+        Make("Runner", "sphere", new Vector3(5.2f, 0.2f, 0.2f), body: true);
+
+        host.Step(Step);
+
+        Assert.Empty(left.Events);
+        Assert.Equal(["begin Runner"], right.Events);
+    }
+
     [Fact]
     public void An_exception_in_a_contact_call_is_logged_and_the_other_components_still_get_theirs()
     {
