@@ -10,6 +10,9 @@ namespace Trailblaze.Desktop.Rendering;
 /// </summary>
 internal sealed class InterfacePass
 {
+    // The generated rounded square's corner radius is 0.3 of its half side: 0.3 of the shorter side, in Raylib's terms.
+    private const float RoundedSquareRoundness = 0.3f;
+
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
 
@@ -37,6 +40,10 @@ internal sealed class InterfacePass
                 case Text text:
                     (float alignX, float alignY) = Align(text.Alignment);
                     _text.DrawInRect(text.Content, rect, text.FontSize * item.PixelScale, color, alignX, alignY, text.RichText);
+                    break;
+                case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
+                    // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.
+                    Raylib.DrawRectangleRounded(rect, RoundedSquareRoundness, 12, color);
                     break;
                 case Image { Sprite: { } sprite }:
                     Texture2D texture = _textures.Get(sprite, out Rectangle source);
