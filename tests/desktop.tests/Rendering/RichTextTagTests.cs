@@ -16,11 +16,11 @@ public class RichTextTagTests
     [InlineData("< 3 >", Kind.None, 0, 0u)]
     [InlineData("<b", Kind.None, 0, 0u)]
     [InlineData("a<b>", Kind.None, 0, 0u)]
-    public void Known_tags_are_read_and_anything_else_is_left_as_text(string text, Kind kind, int length, uint rgba)
+    public void Known_tags_are_read_and_anything_else_is_left_as_text(string text, object kind, int length, uint rgba)
     {
         Kind read = Read(text, 0, out int readLength, out Raylib_cs.Color color);
 
-        Assert.Equal((kind, length), (read, readLength));
+        Assert.Equal(((Kind)kind, length), (read, readLength));
         Assert.Equal(rgba, (uint)(color.R << 24 | color.G << 16 | color.B << 8 | color.A));
     }
 }
