@@ -94,11 +94,12 @@ public class FlowGameControllerTests
         Report(flow, "L+0 L+1.5 W+1.5");
         flow.RunFor(4f);
         flow.ClearEvents();
+        flow.MarkOrigin();
 
         first.MainMenu();
         flow.Host.Step(FlowFixture.Delta);
 
-        Assert.Equal("GameComplete>MainMenu", flow.Events[(flow.Events.IndexOf(':') + 1)..]);
+        Assert.Equal("0:GameComplete>MainMenu", flow.Events);
         Assert.NotSame(first, FlowFixture.Controller);
         Assert.True(first.IsDestroyed);
         Assert.Equal(GameState.MainMenu, FlowFixture.Controller.GetGameState());
