@@ -33,13 +33,18 @@ public sealed class WebRequest : IDisposable
     private readonly Task _task;
     private byte[] _body = Array.Empty<byte>();
     private volatile bool _disposed;
+    private static int _open;
 
     private WebRequest(string url, TimeSpan timeout)
     {
         Url = url;
+        Interlocked.Increment(ref _open);
         _cancel.CancelAfter(timeout);
         _task = Task.Run(Send);
     }
+
+    /// <summary>Requests created and not yet disposed, to find one that was never released.</summary>
+    public static int Open => Volatile.Read(ref _open);
 
     /// <summary>The address asked for.</summary>
     public string Url { get; }
@@ -79,6 +84,7 @@ public sealed class WebRequest : IDisposable
         if (_disposed)
             return;
         _disposed = true;
+        Interlocked.Decrement(ref _open);
         if (!_task.IsCompleted)
             _cancel.Cancel();
         _body = Array.Empty<byte>();

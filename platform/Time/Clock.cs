@@ -38,6 +38,9 @@ public static class Clock
     /// <summary>Length of one fixed step in game seconds.</summary>
     public static float FixedDeltaTime { get; set; } = 0.02f;
 
+    /// <summary>Real seconds that one fixed step stands for at the present time scale; the step length itself while time stands still.</summary>
+    public static float FixedUnscaledDeltaTime => _timeScale > 0f ? FixedDeltaTime / _timeScale : FixedDeltaTime;
+
     /// <summary>Number of frames started since the engine started.</summary>
     public static int FrameCount { get; private set; }
 

@@ -80,12 +80,16 @@ public class WebRequestTests
         server.Serve("/slow", 200, "late", TimeSpan.FromSeconds(20));
         var request = WebRequest.Get(server.BaseUrl + "/slow");
 
+        int open = WebRequest.Open;
+
         request.Dispose();
 
+        Assert.Equal(open - 1, WebRequest.Open);
         await request.Completion.WaitAsync(Patience);
         Assert.Equal(WebRequestResult.ConnectionError, request.Result);
         Assert.Empty(request.Body);
         request.Dispose();
+        Assert.Equal(open - 1, WebRequest.Open);
     }
 
     [Theory]
