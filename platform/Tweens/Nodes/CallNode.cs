@@ -1,0 +1,37 @@
+namespace Trailblaze.Platform;
+
+/// <summary>A callback inside a sequence; it takes no time.</summary>
+internal sealed class CallNode : TweenNode
+{
+    private Action _action = null!;
+
+    public static CallNode Take(Action action)
+    {
+        var node = NodePool<CallNode>.Take();
+        node.Init(null, 0f, Ease.Linear);
+        node._action = action;
+        return node;
+    }
+
+    internal override double Advance(double delta)
+    {
+        Started = true;
+        _action();
+        return delta;
+    }
+
+    internal override void JumpToEnd(bool withCallbacks)
+    {
+        Started = true;
+        if (withCallbacks)
+            _action();
+    }
+
+    internal override void Recycle()
+    {
+        _action = null!;
+        base.Recycle();
+    }
+
+    protected override void ReturnToPool() => NodePool<CallNode>.Return(this);
+}

@@ -1,0 +1,9 @@
+namespace Trailblaze.Platform;
+
+/// <summary>Which value of a transform a tween drives.</summary>
+internal enum TransformChannel
+{
+    Position,
+    LocalPosition,
+    LocalScale,
+}
