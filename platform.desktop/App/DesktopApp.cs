@@ -29,7 +29,7 @@ internal static class DesktopApp
             return ExitFailure;
         }
 
-        if (!RaylibAudio.TryOpen(out RaylibAudio? audio))
+        if (!RaylibSoundDevice.TryOpen(out RaylibSoundDevice? audio))
             output.WriteLine("Trailblaze: warning: no audio device could be opened; sound is off");
         using (audio)
         {
@@ -41,13 +41,16 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(buildList, options.Seed ?? Environment.TickCount);
+            StartEngine(buildList, options.Seed ?? Environment.TickCount, audio);
             return RunFrames(window, renderer, options, error);
         }
     }
 
-    /// <summary>Resets the engine for the window's screen, installs the window's input and opens the first scene.</summary>
-    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed)
+    /// <summary>
+    /// Resets the engine for the window's screen, installs the window's input and the sound device (the
+    /// engine's silent one when null), and opens the first scene.
+    /// </summary>
+    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound)
     {
         Engine.Reset(new EngineSettings
         {
@@ -58,6 +61,7 @@ internal static class DesktopApp
         });
         Platform.Input.UseSource(new RaylibInput());
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
+        SoundDevice.Use(sound);
         Engine.Start();
     }
 

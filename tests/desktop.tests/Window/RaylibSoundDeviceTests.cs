@@ -1,0 +1,44 @@
+using Trailblaze.Desktop.Audio;
+using Trailblaze.Platform;
+using Xunit.Abstractions;
+
+namespace Trailblaze.Desktop.Tests.Window;
+
+public class RaylibSoundDeviceTests(ITestOutputHelper output)
+{
+    [Fact]
+    public void A_source_plays_through_the_device_until_its_clip_ends_when_a_sound_card_exists()
+    {
+        if (!RaylibSoundDevice.TryOpen(out RaylibSoundDevice? device))
+        {
+            output.WriteLine("Not run: no audio device could be opened here.");
+            return;
+        }
+
+        using (device)
+        {
+            using var host = new HeadlessHost();
+            SoundDevice.Use(device);
+            var source = new SceneObject("Speaker").AddComponent<SoundSource>();
+            source.Volume = 0.05f;
+            source.Clip = Tone(0.25f);
+
+            source.Play();
+            host.Step(6);
+            Assert.True(source.IsPlaying);
+            Assert.InRange(source.Time, 0.05f, 0.15f);
+
+            host.Step(20);
+            Assert.False(source.IsPlaying);
+        }
+    }
+
+    private static Platform.SoundClip Tone(float seconds)
+    {
+        const int rate = 22050;
+        var samples = new short[(int)(seconds * rate)];
+        for (int i = 0; i < samples.Length; i++)
+            samples[i] = (short)(MathF.Sin(MathF.Tau * 440 * i / rate) * 8000);
+        return new Platform.SoundClip("tone", samples, rate);
+    }
+}
