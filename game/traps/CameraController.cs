@@ -1,0 +1,17 @@
+using Trailblaze.Platform;
+
+/// <summary>The game camera's rig: shakes its own transform when the character dies.</summary>
+public sealed class CameraController : Component
+{
+    public static CameraController Instance { get; private set; } = null!;
+
+    protected override void OnCreated() => Instance = this;
+
+    /// <summary>Shakes the rig's position and rotation; a shake still running first jumps back to rest.</summary>
+    public void Shake()
+    {
+        Tweens.Complete(Transform, withCallbacks: false);
+        Transform.ShakePosition(0.5f, 0.75f, vibrato: 8, randomness: 90f, snapping: false, fadeOut: true);
+        Transform.ShakeRotation(0.4f, 1f, vibrato: 5, randomness: 90f, fadeOut: true);
+    }
+}

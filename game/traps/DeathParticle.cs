@@ -1,0 +1,12 @@
+using Trailblaze.Platform;
+
+/// <summary>Marks a particle object that belongs to a death; every live one stands in <see cref="deathParticles"/>.</summary>
+public sealed class DeathParticle : Component
+{
+    /// <summary>Every live instance, in order of creation.</summary>
+    public static readonly List<DeathParticle> deathParticles = new();
+
+    protected override void OnCreated() => deathParticles.Add(this);
+
+    protected override void OnDestroyed() => deathParticles.Remove(this);
+}
