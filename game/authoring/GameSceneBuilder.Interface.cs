@@ -79,7 +79,7 @@ public static partial class GameSceneBuilder
         return text;
     }
 
-    /// <summary>A button bound to <paramref name="operation"/>; its label does not catch the pointer.</summary>
+    /// <summary>A button bound to <paramref name="operation"/>, with press feedback; its label does not catch the pointer.</summary>
     private static Button AddButton(SceneObject parent, string name, string label, Action operation)
     {
         var obj = new SceneObject(name, parent.Transform);
@@ -89,6 +89,7 @@ public static partial class GameSceneBuilder
         obj.AddComponent<Panel>().Color = ButtonColor;
         var button = obj.AddComponent<Button>();
         button.OnClick.Add(operation);
+        obj.AddComponent<ButtonFeedback>();
         var caption = new SceneObject("Label", obj.Transform);
         var text = caption.AddComponent<Text>();
         text.Content = label;

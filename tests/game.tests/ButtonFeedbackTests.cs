@@ -184,4 +184,19 @@ public class ButtonFeedbackTests
         Assert.True(narrowest >= Rest.X - 1e-5f);
         Assert.Equal(Rest, f.Scale);
     }
+
+    [Fact]
+    public void Every_button_of_the_screens_carries_the_feedback_and_the_play_button_shrinks_under_the_finger()
+    {
+        using var flow = new FlowFixture();
+        var buttons = Scenes.FindAll<Button>(includeInactive: true);
+        Assert.Equal(new[] { "Play Button", "Retry Button", "Retry Button" }, buttons.Select(b => b.SceneObject.Name));
+        Assert.All(buttons, b => Assert.NotNull(b.GetComponent<ButtonFeedback>()));
+
+        var play = buttons[0];
+        flow.Host.Input.Press(play.GetComponent<UIRect>()!.ScreenRect.Center);
+        flow.Host.Step(20, FlowFixture.Delta);
+
+        Assert.Equal(new Vector3(0.9f), play.Transform.LocalScale);
+    }
 }
