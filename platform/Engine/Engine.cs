@@ -237,10 +237,21 @@ public static class Engine
         obj.ActiveInHierarchy = active;
         if (!changed)
             return;
-        // Copies, because a call may add or remove components or children.
-        var components = obj.Components.ToArray();
-        foreach (var c in components)
-            Refresh(c);
+        // A copy, because a call may add or remove components; rented, so that pooled objects can be
+        // switched on and off every frame without garbage.
+        int count = obj.Components.Count;
+        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
+        obj.Components.CopyTo(components);
+        try
+        {
+            for (int i = 0; i < count; i++)
+                Refresh(components[i]);
+        }
+        finally
+        {
+            Array.Clear(components, 0, count);
+            System.Buffers.ArrayPool<Component>.Shared.Return(components);
+        }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
             RefreshActivation(obj.Transform.GetChild(i).SceneObject);
     }
