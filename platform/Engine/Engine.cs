@@ -30,7 +30,7 @@ public static class Engine
     internal static readonly Scheduler Scheduler = new();
 
     /// <summary>Modules of the engine world (physics, tweens, input, UI) that take part in the frame.</summary>
-    internal static readonly List<IEngineModule> Modules = new() { Input.Module, Physics.World, Tweens.Module, UI.Module, SoundDevice.Module };
+    internal static readonly List<IEngineModule> Modules = new() { Input.Module, Physics.World, Tweens.Module, Looks.Module, UI.Module, SoundDevice.Module };
 
     /// <summary>True once <see cref="Quit"/> ran or was asked for; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }

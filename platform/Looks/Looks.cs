@@ -1,0 +1,95 @@
+namespace Trailblaze.Platform;
+
+/// <summary>
+/// The looks of the loaded scenes as the renderer reads them: every live camera, renderer, particle
+/// system, animator and light. Once per frame, after the tweens, trails record their points, particles
+/// move and animators pose their rigs.
+/// </summary>
+public static class Looks
+{
+    internal static readonly IEngineModule Module = new LooksModule();
+
+    // Particle spread and bursts draw from their own generator, so effects never change the game's random draws.
+    private const int EffectSeed = 104729;
+
+    internal static Random EffectRandom { get; private set; } = new(EffectSeed);
+
+    public static LiveList<Camera> Cameras { get; } = new();
+
+    public static LiveList<MeshRenderer> MeshRenderers { get; } = new();
+
+    public static LiveList<SpriteRenderer> SpriteRenderers { get; } = new();
+
+    public static LiveList<TrailRenderer> TrailRenderers { get; } = new();
+
+    public static LiveList<ParticleSystem> ParticleSystems { get; } = new();
+
+    public static LiveList<Animator> Animators { get; } = new();
+
+    public static LiveList<Light> Lights { get; } = new();
+
+    /// <summary>The first live light, which lights the scene, or null.</summary>
+    public static Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
+
+    private static void Track(Component component, bool live)
+    {
+        switch (component)
+        {
+            case Camera c:
+                Cameras.Set(c, live);
+                break;
+            case MeshRenderer m:
+                MeshRenderers.Set(m, live);
+                break;
+            case SpriteRenderer s:
+                SpriteRenderers.Set(s, live);
+                break;
+            case TrailRenderer t:
+                TrailRenderers.Set(t, live);
+                break;
+            case ParticleSystem p:
+                ParticleSystems.Set(p, live);
+                break;
+            case Animator a:
+                Animators.Set(a, live);
+                break;
+            case Light l:
+                Lights.Set(l, live);
+                break;
+        }
+    }
+
+    private static void Update()
+    {
+        float delta = Clock.DeltaTime;
+        float now = Clock.Time;
+        // By index: a pass may enable or destroy looks.
+        for (int i = 0; i < TrailRenderers.Count; i++)
+            TrailRenderers[i].Record(now);
+        for (int i = 0; i < ParticleSystems.Count; i++)
+            ParticleSystems[i].Simulate(delta);
+        for (int i = 0; i < Animators.Count; i++)
+            Animators[i].Evaluate(delta);
+    }
+
+    private static void Reset()
+    {
+        Cameras.Clear();
+        MeshRenderers.Clear();
+        SpriteRenderers.Clear();
+        TrailRenderers.Clear();
+        ParticleSystems.Clear();
+        Animators.Clear();
+        Lights.Clear();
+        EffectRandom = new Random(EffectSeed);
+    }
+
+    private sealed class LooksModule : IEngineModule
+    {
+        public void Reset() => Looks.Reset();
+
+        public void AfterFrameCalls() => Update();
+
+        public void ComponentLive(Component component, bool live) => Track(component, live);
+    }
+}
