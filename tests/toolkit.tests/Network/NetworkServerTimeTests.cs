@@ -1,0 +1,89 @@
+using Trailblaze.Platform;
+using static QuorelTools.NetworkManager;
+
+namespace QuorelTools.Tests.Network;
+
+public class NetworkServerTimeTests : NetworkFixture
+{
+    private const string FailureLine = "Could not get server time.";
+
+    private readonly List<TimeData> _answers = new();
+
+    // The server counts only the time service's requests.
+    public NetworkServerTimeTests() => connectivityCheckURL = ClosedPortUrl("/check");
+
+    private int FailureLines => Host.LogLines.Count(l => l == new LogLine(LogLevel.Error, FailureLine));
+
+    [Theory]
+    [InlineData(0, 1)]
+    [InlineData(2, 3)]
+    public void An_unreachable_service_logs_each_attempt_and_answers_once_with_the_device_clock(int retries, int attempts)
+    {
+        timeServiceURL = ClosedPortUrl(TimeServicePath);
+        var before = DateTime.UtcNow;
+
+        GetServerTime(_answers.Add, retries);
+        StepUntil(() => _answers.Count > 0);
+        Host.Step(10);
+
+        Assert.Equal(attempts, FailureLines);
+        var answer = Assert.Single(_answers);
+        Assert.InRange(answer.GetDateTime(), before, DateTime.UtcNow);
+    }
+
+    [Fact]
+    public void An_error_status_is_retried_and_a_later_success_answers_with_the_services_time()
+    {
+        Server.Serve(TimeServicePath, 500, "busy");
+        GetServerTime(_answers.Add, 5);
+        StepUntil(() => Server.Requests >= 2);
+
+        Server.Serve(TimeServicePath, 200, """{"$id":"1","currentDateTime":"2024-01-01T00:00Z","utcOffset":"00:00:00","currentFileTime":133485408000000000}""");
+        StepUntil(() => _answers.Count > 0);
+        Host.Step(10);
+
+        Assert.Equal(new DateTime(2024, 1, 1, 0, 0, 0, DateTimeKind.Utc), Assert.Single(_answers).GetDateTime());
+        Assert.InRange(FailureLines, 2, 5);
+    }
+
+    [Fact]
+    public void A_body_that_is_not_json_ends_the_query_without_an_answer_and_logs_why()
+    {
+        Server.Serve(TimeServicePath, 200, "<html>maintenance</html>");
+
+        GetServerTime(_answers.Add, 2);
+        StepUntil(() => Host.LogLines.Any(l => l.Level == LogLevel.Error));
+        Host.Step(30);
+
+        Assert.Empty(_answers);
+        Assert.Equal(0, FailureLines);
+        Assert.Equal(1, Server.Requests);
+        Assert.Single(Host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
+    [Theory]
+    [InlineData("""{"currentFileTime":0}""", 0L)]
+    [InlineData("""{"currentFileTime":10000000}""", 10_000_000L)]
+    [InlineData("""{"other":5}""", 0L)]
+    public void The_answer_is_read_from_its_current_file_time_member(string body, long fileTime)
+    {
+        Server.Serve(TimeServicePath, 200, body);
+
+        GetServerTime(_answers.Add);
+        StepUntil(() => _answers.Count > 0);
+
+        Assert.Equal(fileTime, Assert.Single(_answers).currentFileTime);
+    }
+
+    [Theory]
+    [InlineData(0L, "1601-01-01T00:00:00.0000000Z")]
+    [InlineData(10_000_000L, "1601-01-01T00:00:01.0000000Z")]
+    [InlineData(133_485_408_000_000_000L, "2024-01-01T00:00:00.0000000Z")]
+    public void A_file_time_is_the_utc_time_in_ticks_since_1601(long fileTime, string expected)
+    {
+        var time = new TimeData { currentFileTime = fileTime }.GetDateTime();
+
+        Assert.Equal(expected, time.ToString("o"));
+        Assert.Equal(DateTimeKind.Utc, time.Kind);
+    }
+}
