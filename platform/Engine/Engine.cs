@@ -168,10 +168,7 @@ public static class Engine
         if (HasFocus == hasFocus)
             return;
         HasFocus = hasFocus;
-        foreach (var c in LiveComponentsInOrder())
-            Guard(c => c.OnFocusChanged(hasFocus), c);
-        if (!hasFocus)
-            Preferences.Save();
+        NotifyApplication(static (c, focus) => c.OnFocusChanged(focus), hasFocus, save: !hasFocus);
     }
 
     /// <summary>Tells the components the application paused or resumed; pausing writes the preferences.</summary>
@@ -180,10 +177,7 @@ public static class Engine
         if (IsPaused == paused)
             return;
         IsPaused = paused;
-        foreach (var c in LiveComponentsInOrder())
-            Guard(c => c.OnPauseChanged(paused), c);
-        if (paused)
-            Preferences.Save();
+        NotifyApplication(static (c, pause) => c.OnPauseChanged(pause), paused, save: paused);
     }
 
     internal static long NextSequence() => ++_sequence;
@@ -465,6 +459,23 @@ public static class Engine
             c.Created = false;
             Guard(static c => c.OnDestroyed(), c);
         }
+    }
+
+    private static void NotifyApplication(Action<Component, bool> call, bool value, bool save)
+    {
+        foreach (var c in LiveComponentsInOrder())
+        {
+            try
+            {
+                call(c, value);
+            }
+            catch (Exception e)
+            {
+                Log.Error($"{c}: {e}");
+            }
+        }
+        if (save)
+            Preferences.Save();
     }
 
     private static List<Component> LiveComponentsInOrder()
