@@ -34,6 +34,7 @@ public sealed class AnimatorController : Asset
         return this;
     }
 
+    /// <summary>The state of that name, or null.</summary>
     public AnimatorState? FindState(string name) => _states.TryGetValue(name, out var state) ? state : null;
 
     /// <summary>The state <paramref name="trigger"/> leads to from <paramref name="current"/>: its own transitions first, then those from any state.</summary>

@@ -116,8 +116,10 @@ public sealed class Camera : Component
     /// <summary>The world point at screen pixel (x, y) and distance z along the view axis.</summary>
     public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
 
+    /// <summary>Screen pixels to viewport coordinates (0..1); z is kept.</summary>
     public static Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z);
 
+    /// <summary>Viewport coordinates (0..1) to screen pixels; z is kept.</summary>
     public static Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z);
 
     /// <summary>The ray from the near plane through viewport position (x, y); z is ignored.</summary>

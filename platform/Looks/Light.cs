@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>A directional light shining along its transform's forward axis, with the scene's ambient colour.</summary>
 public sealed class Light : Component
 {
+    /// <summary>Colour of the light that falls on lit surfaces.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Multiplies <see cref="Color"/>; 1 is full strength.</summary>

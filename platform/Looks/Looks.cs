@@ -14,6 +14,7 @@ public static class Looks
 
     internal static Random EffectRandom { get; private set; } = new(EffectSeed);
 
+    /// <summary>Live cameras, in the order they went live; likewise the lists below.</summary>
     public static LiveList<Camera> Cameras { get; } = new();
 
     public static LiveList<MeshRenderer> MeshRenderers { get; } = new();

@@ -22,6 +22,7 @@ public sealed class Mesh : Asset
         Colors = colors;
     }
 
+    /// <summary>Vertex positions in local space.</summary>
     public Vector3[] Vertices { get; }
 
     /// <summary>Three vertex indices per triangle.</summary>

@@ -5,7 +5,9 @@ namespace Trailblaze.Platform;
 /// <summary>One live particle: where it is, how it moves, and how far through its life it is.</summary>
 public struct Particle
 {
+    /// <summary>World position.</summary>
     public Vector3 Position;
+    /// <summary>World units per second.</summary>
     public Vector3 Velocity;
 
     /// <summary>Seconds since it was emitted.</summary>

@@ -47,8 +47,10 @@ public sealed class ParticleSystem : Component
     /// <summary>Acceleration in world units per second squared.</summary>
     public Vector3 Gravity { get; set; }
 
+    /// <summary>Colour at birth, blending to <see cref="EndColor"/> at death.</summary>
     public Color StartColor { get; set; } = Color.White;
 
+    /// <summary>Colour at death.</summary>
     public Color EndColor { get; set; } = Color.White;
 
     /// <summary>Size in world units at birth.</summary>
