@@ -1,3 +1,6 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
 using Trailblaze.Platform;
 
 namespace QuorelTools.Tests.Network;
@@ -70,6 +73,28 @@ public class NetworkConnectivityTests : NetworkFixture
         Assert.Equal("", manager.GetHtmlFromUri(Server.BaseUrl + "/broken"));
         Assert.Equal("", manager.GetHtmlFromUri(ClosedPortUrl("/")));
         Assert.Equal("", manager.GetHtmlFromUri("not an address"));
+    }
+
+    [Fact]
+    public async Task A_body_that_stalls_after_the_headers_is_cut_off_by_the_time_out()
+    {
+        NetworkManager.connectivityTimeoutMilliseconds = 500;
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var stall = Task.Run(async () =>
+        {
+            using var client = await listener.AcceptTcpClientAsync();
+            var stream = client.GetStream();
+            _ = await stream.ReadAsync(new byte[4096]); // the request, whatever it says
+            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n"));
+            await Task.Delay(TimeSpan.FromSeconds(20));
+        });
+        var manager = NetworkManager.Instance;
+
+        string page = await Task.Run(() => manager.GetHtmlFromUri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/"))
+            .WaitAsync(TimeSpan.FromSeconds(10));
+
+        Assert.Equal("", page);
     }
 
     [Fact]
