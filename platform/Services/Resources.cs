@@ -31,7 +31,14 @@ public static class Resources
         return list;
     }
 
-    internal static void Clear() => Entries.Clear();
+    /// <summary>Goes up each time the store is emptied, so a cache of a loaded asset can tell it is stale.</summary>
+    public static int Generation { get; private set; }
+
+    internal static void Clear()
+    {
+        Entries.Clear();
+        Generation++;
+    }
 
     // A template stands for its root's components too.
     private static T? AsType<T>(object asset) where T : class =>

@@ -1,0 +1,29 @@
+using Trailblaze.Platform;
+
+/// <summary>Keeps the skin colour in force and passes it to every coloured object of the scene.</summary>
+public sealed class GameColorController : Component
+{
+    public static GameColorController Instance { get; private set; } = null!;
+
+    public Color currentColor = Color.White;
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        PlayerVisualModelSpawner.OnPlayerVisualChanged += HandlePlayerVisualChanged;
+    }
+
+    protected override void OnDestroyed() => PlayerVisualModelSpawner.OnPlayerVisualChanged -= HandlePlayerVisualChanged;
+
+    public Color GetColor() => currentColor;
+
+    public void ChangeColor(Color color)
+    {
+        var colored = FindInterfaces.Find<IColoredObject>();
+        currentColor = color;
+        foreach (var c in colored)
+            c.OnColorChanged(color);
+    }
+
+    private void HandlePlayerVisualChanged(ColorObject colorObject) => ChangeColor(colorObject.color);
+}

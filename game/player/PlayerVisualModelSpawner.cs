@@ -1,0 +1,66 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+/// <summary>
+/// Shows the character's skin: picks one at random (never the last one shown), grows a copy of it
+/// under the character with a bounce and announces it.
+/// </summary>
+public sealed class PlayerVisualModelSpawner : Component
+{
+    // Bounds the redraws when the pick keeps repeating the last skin.
+    private const int MaxDraws = 102;
+
+    public static event Action<ColorObject> OnPlayerVisualChanged = delegate { };
+
+    public int forceCharacterIndex = -1;
+    public ColorObject? colorObject;
+    private int characterIndex = -1;
+    private Sequence? bounceSequence;
+
+    protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
+
+    protected override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;
+
+    protected override void OnFirstFrame() => LoadCharacter(ChooseSkin());
+
+    public void LoadCharacter(ColorObject template)
+    {
+        bounceSequence?.Complete(withCallbacks: true);
+        if (colorObject.IsAlive())
+            Engine.Destroy(colorObject.SceneObject);
+
+        colorObject = Instantiation.Instantiate(template, Transform);
+        var model = colorObject.Transform;
+        model.LocalPosition = Vector3.Zero;
+        model.LocalEulerAngles = Vector3.Zero;
+        model.LocalScale = Vector3.Zero;
+
+        bounceSequence = Tweens.Sequence()
+            .Append(model.ScaleTo(1.15f, 0.2f).SetEase(Ease.OutSine))
+            .Append(model.ScaleTo(0.9f, 0.1f).SetEase(Ease.InOutSine))
+            .Append(model.ScaleTo(1f, 0.15f).SetEase(Ease.InSine));
+
+        OnPlayerVisualChanged(colorObject);
+    }
+
+    private ColorObject ChooseSkin()
+    {
+        var skins = ColoredPlayersHolder.Instance.skins;
+        if (forceCharacterIndex != -1)
+            return skins[forceCharacterIndex];
+        int previous = characterIndex;
+        int draws = 0;
+        do
+        {
+            characterIndex = Rng.Range(0, skins.Length);
+            draws++;
+        } while (characterIndex == previous && draws < MaxDraws);
+        return skins[characterIndex];
+    }
+
+    private void HandleGameStateChanged(GameState previous, GameState next)
+    {
+        if (next == GameState.PrePlay && previous != GameState.MainMenu)
+            LoadCharacter(ChooseSkin());
+    }
+}
