@@ -1,0 +1,148 @@
+using System.Numerics;
+using QuorelTools;
+using Trailblaze.Platform;
+
+/// <summary>
+/// Turns a drag from the "Start" area across the ground into the character's path: accepted when the
+/// pointer reaches "Finish", rejected when it is released anywhere else on the ground.
+/// </summary>
+public sealed class DrawingController : Component
+{
+    public const string StartTag = "Start";
+    public const string FinishTag = "Finish";
+    private const float RayLength = 10000f;
+    private const float FlashInterval = 0.155f;
+
+    private static readonly Color DrawingTrailColor = new(0.95f, 0.95f, 0.95f, 1f);
+    private static readonly Color FailedTrailColor = new(1f, 0f, 0f, 1f);
+
+    public LayerMask groundMask;
+    public float cursorSmoothing = 20f;
+    public float stepRadius = 0.1f;
+    private PlayerCursor? m_PlayerCursor;
+    private Camera? cam;
+    private DrawingState state = DrawingState.Off;
+    private List<Vector3> path = new();
+
+    private PlayerCursor Cursor => m_PlayerCursor ??= PlayerCursor.Instance;
+
+    protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
+
+    protected override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;
+
+    protected override void OnFirstFrame() => CacheCamera();
+
+    protected override void OnFrame()
+    {
+        if (GameController.Instance.GetGameState() != GameState.Playing)
+            return;
+        if (PlayerController.Instance.GetPlayerState() != PlayerState.Stationary)
+            return;
+        if (!InputTools.GetMouseHolding && !InputTools.GetMouseUp)
+            return;
+
+        var ray = cam!.ScreenPointToRay(InputTools.mousePosition);
+        if (!Physics.Raycast(ray, out var hit, RayLength, groundMask))
+            return;
+
+        HandleCursorInitialization(hit);
+        HandleCursorMovement(hit);
+        HandleExitPoint(hit);
+    }
+
+    private void HandleCursorInitialization(RaycastHit hit)
+    {
+        if (!InputTools.GetMouseDown || !hit.Collider.SceneObject.CompareTag(StartTag))
+            return;
+        Cursor.SetTrailsColor(Cursor.validationTrails, DrawingTrailColor, 1);
+        Cursor.SetTrailsColor(Cursor.coloredTrails, GameColorController.Instance.currentColor, 1);
+        Cursor.Transform.Position = hit.Point;
+        Cursor.SetActive(true);
+        state = DrawingState.On;
+    }
+
+    private void HandleCursorMovement(RaycastHit hit)
+    {
+        if (state != DrawingState.On)
+            return;
+
+        if (hit.Collider.SceneObject.CompareTag(FinishTag))
+        {
+            Vector3 finish = LevelAttributes.Instance.finishPoint.Position;
+            Cursor.Transform.MoveTo(finish, 0.5f).SetEase(Ease.OutSine);
+            path.Add(finish);
+            DrawSuccessful();
+            state = DrawingState.Off;
+            return;
+        }
+
+        Vector3 target = hit.Point + new Vector3(0f, 0.1f, 0f);
+        Vector3 current = Cursor.Transform.Position;
+        float t = Math.Clamp(Clock.DeltaTime * cursorSmoothing, 0f, 1f);
+        Vector3 last = path.Count > 0 ? path[^1] : Vector3.Zero;
+        float d = Vector3.Distance(last.Set(y: 0f), target.Set(y: 0f));
+        // The negated test also stops on a distance that is not a number.
+        if (!(d >= stepRadius))
+            return;
+        Vector3 next = current + (target - current) * t;
+        Cursor.Transform.Position = next;
+        path.Add(next);
+    }
+
+    private void HandleExitPoint(RaycastHit hit)
+    {
+        if (state != DrawingState.On || !InputTools.GetMouseUp)
+            return;
+        DrawFailed();
+        state = DrawingState.Off;
+    }
+
+    private void DrawSuccessful()
+    {
+        Cursor.BounceTrails(Cursor.validationTrails, 3f, 0.2f);
+        Cursor.SetTrailsColor(Cursor.validationTrails, GameColorController.Instance.currentColor, 1);
+        PlayerController.Instance.FeedMovementPath(path);
+        ClearPathData();
+    }
+
+    private void DrawFailed()
+    {
+        Cursor.cursorImage.Enabled = false;
+        SequenceBuilder.Sequence()
+            .Append(FlashFailure)
+            .WaitForSeconds(FlashInterval, false)
+            .Append(FlashFailure)
+            .WaitForSeconds(FlashInterval, false)
+            .Append(FlashFailure)
+            .WaitForSeconds(FlashInterval, false)
+            .Append(SwitchCursorOff)
+            .Run();
+        ClearPathData();
+    }
+
+    private void FlashFailure()
+    {
+        Cursor.BounceTrails(Cursor.validationTrails, 3f, 0.15f);
+        Cursor.SetTrailsColor(Cursor.validationTrails, FailedTrailColor, 1);
+    }
+
+    private void SwitchCursorOff() => Cursor.SetActive(false);
+
+    private void ClearPathData()
+    {
+        path.Clear();
+        path.TrimExcess();
+    }
+
+    private void CacheCamera()
+    {
+        if (!cam.IsAlive())
+            cam = Camera.Main;
+    }
+
+    private void HandleGameStateChanged(GameState previous, GameState next)
+    {
+        if (next == GameState.PrePlay)
+            Cursor.SetActive(false);
+    }
+}

@@ -1,0 +1,65 @@
+using Trailblaze.Platform;
+
+/// <summary>The visible tip of a drawing: a sprite with coloured and validation trails that draw the line.</summary>
+public sealed class PlayerCursor : Component, IColoredObject
+{
+    public static PlayerCursor Instance { get; private set; } = null!;
+
+    public SpriteRenderer cursorImage = null!;
+    public TrailRenderer[] coloredTrails = Array.Empty<TrailRenderer>();
+    public TrailRenderer[] validationTrails = Array.Empty<TrailRenderer>();
+    public Material[] trailMaterials = Array.Empty<Material>();
+
+    protected override void OnCreated()
+    {
+        Instance = this;
+        SetActive(false);
+    }
+
+    /// <summary>Shows or hides the sprite and starts or stops the trails, clearing their points either way.</summary>
+    public void SetActive(bool state)
+    {
+        cursorImage.Enabled = state;
+        SetTrailsActiveState(coloredTrails, state);
+        SetTrailsActiveState(validationTrails, state);
+    }
+
+    /// <summary>Recolours each trail, keeping its start alpha on both ends, and gives it a material.</summary>
+    public void SetTrailsColor(TrailRenderer[] array, Color color, int materialIndex)
+    {
+        foreach (var trail in array)
+        {
+            float a = trail.StartColor.A;
+            trail.StartColor = new Color(color.R, color.G, color.B, a);
+            trail.EndColor = new Color(color.R, color.G, color.B, trail.StartColor.A);
+            trail.SharedMaterial = trailMaterials[materialIndex];
+        }
+    }
+
+    /// <summary>Widens each trail to <paramref name="widthMultiplier"/> times its width and back within <paramref name="duration"/>.</summary>
+    public void BounceTrails(TrailRenderer[] array, float widthMultiplier, float duration)
+    {
+        foreach (var trail in array)
+        {
+            float w = trail.WidthMultiplier;
+            float wide = w * widthMultiplier;
+            Tweens.Sequence()
+                .Append(TweenExt.Float(0f, 1f, duration * 0.5f, v => trail.WidthMultiplier = w + (wide - w) * v).SetEase(Ease.OutSine))
+                .Append(TweenExt.Float(0f, 1f, duration * 0.5f, v => trail.WidthMultiplier = wide + (w - wide) * v).SetEase(Ease.InSine));
+        }
+    }
+
+    // The trails take the skin colour when a drawing starts or is accepted, not here.
+    public void OnColorChanged(Color color)
+    {
+    }
+
+    private static void SetTrailsActiveState(TrailRenderer[] array, bool state)
+    {
+        foreach (var trail in array)
+        {
+            trail.Emitting = state;
+            trail.Clear();
+        }
+    }
+}
