@@ -1,3 +1,4 @@
+using QuorelTools;
 using Trailblaze.Platform;
 
 /// <summary>Turns each change of the character's state seen at a frame into one trigger on the shown model's animator.</summary>
@@ -30,7 +31,7 @@ public sealed class PlayerAnimatorController : Component
     {
         PlayerState.Stationary => "DynIdle",
         PlayerState.Moving => "Running",
-        PlayerState.Win => winAnimationTriggers[Rng.Range(0, winAnimationTriggers.Length)],
+        PlayerState.Win => winAnimationTriggers.GetRandomItem(),
         PlayerState.Falling => "Falling",
         _ => "Death",
     };
