@@ -16,7 +16,7 @@ public sealed class DrawingController : Component
     private static readonly Color DrawingTrailColor = new(0.95f, 0.95f, 0.95f, 1f);
     private static readonly Color FailedTrailColor = new(1f, 0f, 0f, 1f);
 
-    public LayerMask groundMask;
+    public int groundMask;
     public float cursorSmoothing = 20f;
     public float stepRadius = 0.1f;
     private PlayerCursor? m_PlayerCursor;
