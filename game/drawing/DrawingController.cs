@@ -69,7 +69,7 @@ public sealed class DrawingController : Component
         if (hit.Collider.SceneObject.CompareTag(FinishTag))
         {
             Vector3 finish = LevelAttributes.Instance.finishPoint.Position;
-            Cursor.Transform.MoveTo(finish, 0.5f).SetEase(Ease.OutSine);
+            Cursor.Transform.MoveTo(finish, 0.5f).WithEase(Ease.OutSine);
             path.Add(finish);
             DrawSuccessful();
             state = DrawingState.Off;

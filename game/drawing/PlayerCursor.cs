@@ -44,8 +44,8 @@ public sealed class PlayerCursor : Component, IColoredObject
             float w = trail.WidthMultiplier;
             float wide = w * widthMultiplier;
             Tweens.Sequence()
-                .Append(TweenExt.Float(0f, 1f, duration * 0.5f, v => trail.WidthMultiplier = w + (wide - w) * v).SetEase(Ease.OutSine))
-                .Append(TweenExt.Float(0f, 1f, duration * 0.5f, v => trail.WidthMultiplier = wide + (w - wide) * v).SetEase(Ease.InSine));
+                .Then(Tweens.Float(0f, 1f, duration * 0.5f, v => trail.WidthMultiplier = w + (wide - w) * v, trail).WithEase(Ease.OutSine))
+                .Then(Tweens.Float(0f, 1f, duration * 0.5f, v => trail.WidthMultiplier = wide + (w - wide) * v, trail).WithEase(Ease.InSine));
         }
     }
 

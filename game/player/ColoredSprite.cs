@@ -8,7 +8,7 @@ public sealed class ColoredSprite : Component, IColoredObject
     public static float ChangeColorDuration = 0.1f;
     public bool bounceScale;
     private float scale;
-    private Sequence? sequence;
+    private Sequence sequence;
 
     private bool cached;
 
@@ -36,12 +36,12 @@ public sealed class ColoredSprite : Component, IColoredObject
     {
         if (!bounceScale)
             return;
-        sequence?.Complete(withCallbacks: true);
+        sequence.Complete(withCallbacks: true);
         Tweens.Complete(Transform, withCallbacks: true);
         Transform.LocalScale = new Vector3(scale * 0.9f);
         sequence = Tweens.Sequence()
-            .Append(Transform.ScaleTo(scale * 1.15f, 0.15f))
-            .Append(Transform.ScaleTo(scale * 0.9f, 0.1f))
-            .Append(Transform.ScaleTo(scale, 0.1f));
+            .Then(Transform.ScaleTo(scale * 1.15f, 0.15f))
+            .Then(Transform.ScaleTo(scale * 0.9f, 0.1f))
+            .Then(Transform.ScaleTo(scale, 0.1f));
     }
 }

@@ -15,7 +15,7 @@ public sealed class PlayerVisualModelSpawner : Component
     public int forceCharacterIndex = -1;
     public ColorObject? colorObject;
     private int characterIndex = -1;
-    private Sequence? bounceSequence;
+    private Sequence bounceSequence;
 
     protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
 
@@ -25,7 +25,7 @@ public sealed class PlayerVisualModelSpawner : Component
 
     public void LoadCharacter(ColorObject template)
     {
-        bounceSequence?.Complete(withCallbacks: true);
+        bounceSequence.Complete(withCallbacks: true);
         if (colorObject.IsAlive())
             Engine.Destroy(colorObject.SceneObject);
 
@@ -36,9 +36,9 @@ public sealed class PlayerVisualModelSpawner : Component
         model.LocalScale = Vector3.Zero;
 
         bounceSequence = Tweens.Sequence()
-            .Append(model.ScaleTo(1.15f, 0.2f).SetEase(Ease.OutSine))
-            .Append(model.ScaleTo(0.9f, 0.1f).SetEase(Ease.InOutSine))
-            .Append(model.ScaleTo(1f, 0.15f).SetEase(Ease.InSine));
+            .Then(model.ScaleTo(1.15f, 0.2f).WithEase(Ease.OutSine))
+            .Then(model.ScaleTo(0.9f, 0.1f).WithEase(Ease.InOutSine))
+            .Then(model.ScaleTo(1f, 0.15f).WithEase(Ease.InSine));
 
         OnPlayerVisualChanged(colorObject);
     }
