@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailblaze.Platform;
 
 public class PlayerControllerTests
 {
@@ -158,5 +159,28 @@ public class PlayerControllerTests
         f.Steps(1);
         // 102 passes reach 102 points of 0.001 each: the first pass reaches point 0, each later one the next.
         AssertNear(new Vector3(0f, 0f, 0.102f), f.Root.Position);
+    }
+
+    [Theory]
+    [InlineData("Trap", PlayerState.Lose)]
+    [InlineData("Untagged", PlayerState.Moving)]
+    public void Touching_a_collider_tagged_trap_kills_at_once(string tag, PlayerState expected)
+    {
+        using var f = new PlayerFixture(configure: p =>
+        {
+            p.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+            p.SceneObject.AddComponent<KinematicBody>();
+        }, buildLevel: () =>
+        {
+            var trap = new SceneObject("Spikes") { Tag = tag };
+            trap.Transform.Position = new Vector3(0f, 0f, 1f);
+            trap.AddComponent<BoxCollider>().IsTrigger = true;
+        });
+        f.Feed(new Vector3(0f, 0f, 5f));
+
+        f.Steps(10);
+        Assert.Equal(expected, f.Player.GetPlayerState());
+        if (expected == PlayerState.Lose)
+            Assert.Equal(GameState.PreGameOver, f.Game);
     }
 }

@@ -10,7 +10,7 @@ internal sealed class PlayerFixture : IDisposable
     public readonly List<(PlayerState Previous, PlayerState Next)> StateChanges = new();
     public readonly List<GameState> GameStates = new();
 
-    public PlayerFixture(Vector3 start = default, float yaw = 0f, Action<PlayerController>? configure = null)
+    public PlayerFixture(Vector3 start = default, float yaw = 0f, Action<PlayerController>? configure = null, Action? buildLevel = null)
     {
         Host = new HeadlessHost(new[]
         {
@@ -22,6 +22,7 @@ internal sealed class PlayerFixture : IDisposable
                 root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
                 var controller = root.AddComponent<PlayerController>();
                 configure?.Invoke(controller);
+                buildLevel?.Invoke();
             }),
         });
         PlayerController.OnPlayerStateChanged += RecordState;

@@ -81,3 +81,45 @@ public class SkinTests
         Assert.Equal(f.Shown.color, GameColorController.Instance.GetColor());
     }
 }
+
+public class SkinBounceTests
+{
+    [Fact]
+    public void A_new_model_grows_from_nothing_with_a_bounce_and_a_second_load_ends_the_first_bounce()
+    {
+        using var f = new SkinFixture();
+        var model = f.Shown.Transform;
+        f.Host.RunFor(0.2f);
+        Assert.InRange(model.LocalScale.X, 1.1f, 1.151f);
+        f.Host.RunFor(0.3f);
+        Assert.Equal(Vector3.One, model.LocalScale);
+
+        GameController.Instance.PrePlay();
+        GameController.Instance.PrePlay(); // a retry into a retry
+        f.Host.RunFor(0.05f);
+        var second = f.Shown.Transform;
+        Assert.InRange(second.LocalScale.X, 0.01f, 1f);
+        GameController.Instance.PrePlay();
+        Assert.Equal(Vector3.One, second.LocalScale); // jumped to its end before being replaced
+        Assert.Equal(Vector3.Zero, f.Shown.Transform.LocalScale);
+    }
+
+    [Fact]
+    public void A_bouncing_sprite_comes_to_rest_at_its_x_scale_on_all_axes_and_a_plain_one_keeps_its_scale()
+    {
+        using var f = new SkinFixture();
+        var sprite = f.ActiveSprite.Transform;
+        f.Host.RunFor(0.1f);
+        Assert.True(sprite.LocalScale.X > 2f * 0.9f && sprite.LocalScale.Y > 1.5f, $"bouncing: {sprite.LocalScale}");
+        f.Host.RunFor(0.4f);
+        Assert.Equal(new Vector3(2f), sprite.LocalScale);
+
+        sprite.LocalScale = new Vector3(2f, 1f, 1f);
+        f.ActiveSprite.GetComponent<ColoredSprite>()!.bounceScale = false;
+        GameColorController.Instance.ChangeColor(Color.Blue);
+        f.Host.RunFor(0.5f);
+        Assert.Equal(new Vector3(2f, 1f, 1f), sprite.LocalScale);
+        Assert.Equal(Color.Blue, f.ActiveSprite.Color);
+        Assert.Equal(Color.Blue, f.InactiveSprite.Color);
+    }
+}
