@@ -1,7 +1,7 @@
 using Trailblaze.Platform;
 
 /// <summary>What the steps of <see cref="GameSceneBuilder"/> have built so far, for the steps after them.</summary>
-public sealed class GameSceneParts
+public sealed partial class GameSceneParts
 {
     /// <summary>Root of the level: ground, "Start" and "Finish" areas, traps, decorations.</summary>
     public SceneObject Level = null!;

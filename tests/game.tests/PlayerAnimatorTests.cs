@@ -14,15 +14,15 @@ public class PlayerAnimatorTests
         using var f = new SkinFixture(seed: seed);
         GameController.Instance.PrePlay();
         f.Host.Step(5);
-        Assert.Empty(f.ShownAnimator.Fired);
+        Assert.Empty(f.Fired);
 
         PlayerController.Instance.FeedMovementPath(new List<Vector3> { new(0f, 0f, 1f), new(1f, 0f, 1f) });
         Assert.True(f.Host.StepUntil(() => PlayerController.Instance.GetPlayerState() == PlayerState.Win, 300));
         f.Host.Step(30);
 
-        Assert.Equal(2, f.ShownAnimator.Fired.Count);
-        Assert.Equal("Running", f.ShownAnimator.Fired[0]);
-        Assert.Contains(f.ShownAnimator.Fired[1], Dances);
+        Assert.Equal(2, f.Fired.Count);
+        Assert.Equal("Running", f.Fired[0]);
+        Assert.Contains(f.Fired[1], Dances);
     }
 
     [Fact]
@@ -35,11 +35,11 @@ public class PlayerAnimatorTests
         var dead = f.ShownAnimator;
         PlayerController.Instance.Lose();
         f.Host.Step();
-        Assert.Equal(new[] { "Running", "Death" }, dead.Fired);
+        Assert.Equal(new[] { "Running", "Death" }, AnimatorRecorder.Instance.Fired(dead));
 
         f.Host.RunFor(1.1f);
         Assert.NotSame(dead, f.ShownAnimator);
-        Assert.Equal(new[] { "DynIdle" }, f.ShownAnimator.Fired);
+        Assert.Equal(new[] { "DynIdle" }, f.Fired);
     }
 
     [Fact]
@@ -55,6 +55,6 @@ public class PlayerAnimatorTests
         player.Lose();
         f.Host.Step();
 
-        Assert.Equal(new[] { "Falling", "Death" }, f.ShownAnimator.Fired);
+        Assert.Equal(new[] { "Falling", "Death" }, f.Fired);
     }
 }

@@ -33,6 +33,7 @@ internal sealed class SkinFixture : IDisposable
                 root.AddComponent<PlayerVisualModelSpawner>().forceCharacterIndex = forceCharacterIndex;
                 root.AddComponent<PlayerAnimatorController>();
 
+                new SceneObject("Animator Recorder").AddComponent<AnimatorRecorder>();
                 ActiveSprite = BuildSprite("Sprite", new Vector3(2f, 1f, 1f));
                 InactiveSprite = BuildSprite("Hidden Sprite", Vector3.One);
                 InactiveSprite.SceneObject.SetActive(false);
@@ -50,6 +51,9 @@ internal sealed class SkinFixture : IDisposable
 
     public Animator ShownAnimator => Shown.GetComponent<SkinAttributes>()!.anim;
 
+    /// <summary>The triggers the shown model's animator has taken, in order.</summary>
+    public List<string> Fired => AnimatorRecorder.Instance.Fired(ShownAnimator);
+
     public void Dispose()
     {
         PlayerVisualModelSpawner.OnPlayerVisualChanged -= Announced.Add;
@@ -63,6 +67,7 @@ internal sealed class SkinFixture : IDisposable
             r.AddComponent<ColorObject>().color = color;
             var skin = r.AddComponent<SkinAttributes>();
             skin.anim = new SceneObject("Rig", r.Transform).AddComponent<Animator>();
+            skin.anim.Controller = AnimatorRecorder.CountingController;
         });
         return root.GetComponent<ColorObject>()!;
     }

@@ -1,0 +1,44 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+public static partial class GameAssets
+{
+    public const string PlainTrailMaterial = "Trail Plain";
+    public const string GlowTrailMaterial = "Trail Glow";
+
+    /// <summary>The skins: a name and a colour each.</summary>
+    public static readonly (string Name, Color Color)[] SkinColors =
+    {
+        ("Tomato", Color.FromHex("#EF4B4B")),
+        ("Sky", Color.FromHex("#3A8DF2")),
+        ("Lime", Color.FromHex("#58C94F")),
+        ("Sun", Color.FromHex("#F7B924")),
+        ("Grape", Color.FromHex("#9B5CE6")),
+    };
+
+    /// <summary>The cursor's trail materials, by the index the drawing passes.</summary>
+    public static Material[] TrailMaterials() => new[]
+    {
+        Resources.Load<Material>(PlainTrailMaterial)!,
+        Resources.Load<Material>(GlowTrailMaterial)!,
+    };
+
+    static partial void RegisterCharacterAssets()
+    {
+        Resources.Add(PlainTrailMaterial, new Material(PlainTrailMaterial, new Color(1f, 1f, 1f, 0.85f)));
+        Resources.Add(GlowTrailMaterial, new Material(GlowTrailMaterial, Color.White));
+
+        var skins = new ColorObject[SkinColors.Length];
+        for (int i = 0; i < skins.Length; i++)
+        {
+            var (name, color) = SkinColors[i];
+            var splash = SkinTemplates.BuildSplash("Splash " + name, color);
+            Resources.Add(splash.Name, splash);
+            var skin = SkinTemplates.BuildSkin("Skin " + name, color, splash);
+            Resources.Add(skin.SceneObject.Name, skin.SceneObject);
+            skins[i] = skin;
+        }
+        Resources.Add(ColoredPlayersHolder.scriptableName,
+            new ColoredPlayersHolder { Name = ColoredPlayersHolder.scriptableName, skins = skins });
+    }
+}

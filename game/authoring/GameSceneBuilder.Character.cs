@@ -1,0 +1,65 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+public static partial class GameSceneBuilder
+{
+    public const string PlayerTag = "Player";
+
+    static partial void AddCharacter(GameSceneParts parts)
+    {
+        AddCameraAndLight(parts);
+        parts.Colors = new SceneObject("Game Color Controller").AddComponent<GameColorController>();
+
+        var root = new SceneObject("Character") { Tag = PlayerTag };
+        root.Transform.Position = StartPosition;
+        parts.Character = root.AddComponent<PlayerController>();
+        AddTrapContact(root);
+        root.AddComponent<PlayerVisualModelSpawner>();
+        root.AddComponent<PlayerAnimatorController>();
+        // The body that makes the traps' trigger volumes report contacts; the shown model has no collider.
+        var capsule = root.AddComponent<CapsuleCollider>();
+        capsule.Center = new Vector3(0f, 0.5f, 0f);
+        capsule.Radius = 0.25f;
+        capsule.Height = 1f;
+        root.AddComponent<KinematicBody>();
+
+        parts.Cursor = AddCursor();
+        var drawing = new SceneObject("Drawing Controller");
+        parts.Drawing = drawing.AddComponent<DrawingController>();
+        parts.Drawing.groundMask = GameLayers.GroundMask;
+    }
+
+    /// <summary>The trap contact point on the character's root, beside its controller.</summary>
+    static partial void AddTrapContact(SceneObject character);
+
+    private static PlayerCursor AddCursor()
+    {
+        var obj = new SceneObject("Player Cursor");
+        var cursor = obj.AddComponent<PlayerCursor>();
+
+        var image = new SceneObject("Cursor Image", obj.Transform);
+        image.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
+        image.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        image.Transform.LocalScale = new Vector3(0.45f);
+        cursor.cursorImage = image.AddComponent<SpriteRenderer>();
+        cursor.cursorImage.Sprite = Sprite.FromShape(SpriteShape.SoftDot, "Cursor");
+
+        var materials = GameAssets.TrailMaterials();
+        cursor.trailMaterials = materials;
+        cursor.coloredTrails = new[] { Trail(obj, materials[0], "Colored Trail", 0.22f, 1.6f, new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.6f)) };
+        cursor.validationTrails = new[] { Trail(obj, materials[0], "Validation Trail", 0.08f, 1.6f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)) };
+        return cursor;
+    }
+
+    private static TrailRenderer Trail(SceneObject cursor, Material material, string name, float width, float time, Color start, Color end)
+    {
+        var obj = new SceneObject(name, cursor.Transform);
+        var trail = obj.AddComponent<TrailRenderer>();
+        trail.Width = width;
+        trail.Time = time;
+        trail.StartColor = start;
+        trail.EndColor = end;
+        trail.SharedMaterial = material;
+        return trail;
+    }
+}

@@ -1,0 +1,62 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>Where the character stands, in the middle of the "Start" pad.</summary>
+    public static readonly Vector3 StartPosition = Vector3.Zero;
+
+    private static readonly Vector3 StartPadSize = new(3f, 0.1f, 2.5f);
+    private static readonly Vector3 FinishPadSize = new(4f, 0.1f, 2.5f);
+    private static readonly Color GroundColor = Color.FromHex("#E9DFC9");
+    private static readonly Color StartColor = Color.FromHex("#5CCB6B");
+    private static readonly Color FinishColor = Color.FromHex("#F2F2F2");
+
+    static partial void AddGround(GameSceneParts parts)
+    {
+        // Top at y = 0 from behind the "Start" pad to beyond the "Finish" pad.
+        parts.Ground = GroundPiece("Ground", parts.Level.Transform, new Vector3(0f, -0.25f, 6f), new Vector3(7f, 0.5f, 19f), GroundColor);
+        // The pads stand a little above the ground, so the pointer ray meets them first.
+        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, StartPosition, StartPadSize, StartColor);
+        parts.StartArea.Tag = DrawingController.StartTag;
+        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, FinishPointPosition, FinishPadSize, FinishColor);
+        parts.FinishArea.Tag = DrawingController.FinishTag;
+        AddColoredSprites(parts);
+    }
+
+    private static SceneObject GroundPiece(string name, Transform parent, Vector3 position, Vector3 size, Color color)
+    {
+        var piece = new SceneObject(name, parent) { Layer = GameLayers.Ground };
+        piece.Transform.Position = position;
+        piece.AddComponent<BoxCollider>().Size = size;
+        Shapes.Box(piece, size, color);
+        return piece;
+    }
+
+    // Marks on the pads and along the sides that take the skin colour; the pad marks bounce.
+    private static void AddColoredSprites(GameSceneParts parts)
+    {
+        var level = parts.Level.Transform;
+        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, StartPosition + new Vector3(0f, 0.06f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
+        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, FinishPointPosition + new Vector3(0f, 0.06f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
+        for (int i = 0; i < 4; i++)
+        {
+            float z = 2.5f + i * 2.2f;
+            parts.ColoredSprites.Add(GroundSprite("Side Dot L" + i, level, new Vector3(-3.1f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
+            parts.ColoredSprites.Add(GroundSprite("Side Dot R" + i, level, new Vector3(3.1f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
+        }
+    }
+
+    private static ColoredSprite GroundSprite(string name, Transform parent, Vector3 position, float size, SpriteShape shape, bool bounce)
+    {
+        var obj = new SceneObject(name, parent);
+        obj.Transform.Position = position;
+        // Sprites face the camera's -z by default; laid flat, they face up.
+        obj.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
+        obj.Transform.LocalScale = new Vector3(size);
+        obj.AddComponent<SpriteRenderer>().Sprite = Sprite.FromShape(shape, name);
+        var colored = obj.AddComponent<ColoredSprite>();
+        colored.bounceScale = bounce;
+        return colored;
+    }
+}

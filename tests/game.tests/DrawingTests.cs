@@ -1,0 +1,173 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+public class DrawingTests
+{
+    private static readonly Vector3 Detour = new(2f, 0f, 6f);
+
+    private static bool CursorShown => DrawingFixture.Cursor.cursorImage.Enabled;
+
+    private static TrailRenderer Validation => DrawingFixture.Cursor.validationTrails[0];
+
+    private static TrailRenderer Colored => DrawingFixture.Cursor.coloredTrails[0];
+
+    [Fact]
+    public void A_drag_from_start_to_finish_runs_the_character_along_it_to_a_win_and_the_win_screen()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, Detour, 30))
+            .Drag(DrawingFixture.Line(Detour, DrawingFixture.FinishPoint, 30));
+
+        float widest = 0f;
+        while (f.Pointer.Pending > 0 && DrawingFixture.Player.GetPlayerState() == PlayerState.Stationary)
+            f.Host.Step(DrawingFixture.Delta);
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+        Assert.True(CursorShown);
+        Assert.Equal(GameColorController.Instance.currentColor.R, Validation.StartColor.R, 3);
+
+        // The character follows the drawn detour; its shown position trails the real one, so it stops just short of the finish.
+        for (int i = 0; i < 600 && DrawingFixture.Player.GetPlayerState() == PlayerState.Moving; i++)
+        {
+            f.Host.Step(DrawingFixture.Delta);
+            widest = MathF.Max(widest, DrawingFixture.Player.Transform.Position.X);
+        }
+        f.Pointer.Release();
+        Assert.Equal(PlayerState.Win, DrawingFixture.Player.GetPlayerState());
+        Assert.Equal(GameState.PreGameComplete, DrawingFixture.Game);
+        Assert.InRange(widest, 1.5f, 2.2f);
+        var end = DrawingFixture.Player.Transform.Position;
+        Assert.True(Vector2.Distance(new(end.X, end.Z), new(DrawingFixture.FinishPoint.X, DrawingFixture.FinishPoint.Z)) < 1f, $"ended at {end}");
+        Assert.True(Vector3.Distance(DrawingFixture.Cursor.Transform.Position, DrawingFixture.FinishPoint) < 1e-3f);
+
+        f.Host.RunFor(3.05f, DrawingFixture.Delta);
+        Assert.Equal(GameState.GameComplete, DrawingFixture.Game);
+        Assert.True(GameOverUI.Instance.winPanel.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void A_release_on_the_ground_rejects_with_three_red_flashes_and_a_new_drawing_is_then_accepted()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        var elsewhere = new Vector3(-1.5f, 0f, 5f);
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, elsewhere, 20))
+            .Release(DrawingFixture.Pixel(elsewhere));
+        f.Run();
+        Assert.False(CursorShown);
+        Assert.True(Validation.Emitting);
+
+        // Sample the validation trail's width every frame: each flash starts a widening.
+        var flashes = new List<float>();
+        float previous = Validation.WidthMultiplier;
+        double t0 = Clock.TimePrecise;
+        float? switchedOff = null;
+        for (int i = 0; i < 45; i++)
+        {
+            f.Host.Step(DrawingFixture.Delta);
+            float w = Validation.WidthMultiplier;
+            if (w > previous && (flashes.Count == 0 || Clock.TimePrecise - t0 - flashes[^1] > 0.1))
+                flashes.Add((float)(Clock.TimePrecise - t0));
+            previous = w;
+            if (switchedOff is null && !Validation.Emitting)
+                switchedOff = (float)(Clock.TimePrecise - t0);
+        }
+        Assert.Equal(3, flashes.Count);
+        Assert.InRange(flashes[1] - flashes[0], 0.135f, 0.175f);
+        Assert.InRange(flashes[2] - flashes[1], 0.135f, 0.175f);
+        Assert.Equal(new Color(1f, 0f, 0f, Validation.StartColor.A), Validation.StartColor);
+        Assert.NotNull(switchedOff);
+        Assert.InRange(switchedOff!.Value - flashes[0], 0.44f, 0.49f);
+        Assert.False(Colored.Emitting);
+        Assert.Equal(0, Validation.PointCount);
+        Assert.Equal(PlayerState.Stationary, DrawingFixture.Player.GetPlayerState());
+
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, DrawingFixture.FinishPoint, 30));
+        f.Run();
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+    }
+
+    [Fact]
+    public void A_press_outside_start_does_nothing()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        var outside = new Vector3(0f, 0f, 4f);
+        f.Pointer.Press(DrawingFixture.Pixel(outside))
+            .Drag(DrawingFixture.Line(outside, DrawingFixture.FinishPoint, 20))
+            .Release();
+        f.Run(30);
+        Assert.False(CursorShown);
+        Assert.False(Validation.Emitting);
+        Assert.Equal(PlayerState.Stationary, DrawingFixture.Player.GetPlayerState());
+    }
+
+    [Fact]
+    public void A_release_whose_ray_misses_the_ground_leaves_the_drawing_on()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        var middle = new Vector3(0.5f, 0f, 5f);
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, middle, 20))
+            .Release(new Vector2(5f, Screen.Height - 5f)); // the sky in the top corner
+        f.Run(30);
+        Assert.True(CursorShown);
+        Assert.True(Validation.Emitting);
+
+        // Pressing anywhere on the ground goes on with the same drawing, up to the finish.
+        f.Pointer.Press(DrawingFixture.Pixel(middle)).Drag(DrawingFixture.Line(middle, DrawingFixture.FinishPoint, 20));
+        f.Run();
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+    }
+
+    [Fact]
+    public void Presses_outside_playing_or_while_the_character_runs_are_ignored()
+    {
+        using var f = new DrawingFixture();
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, DrawingFixture.FinishPoint, 20))
+            .Release();
+        f.Run(5);
+        Assert.Equal(GameState.MainMenu, DrawingFixture.Game);
+        Assert.False(CursorShown);
+        Assert.Equal(PlayerState.Stationary, DrawingFixture.Player.GetPlayerState());
+
+        f.Play();
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, DrawingFixture.FinishPoint, 20));
+        f.Run();
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+        f.Host.Step(30, DrawingFixture.Delta); // the cursor has glided onto the finish point
+
+        var shown = DrawingFixture.Cursor.Transform.Position;
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint)).Release(DrawingFixture.Pixel(new Vector3(0f, 0f, 4f)));
+        f.Run(30);
+        Assert.Equal(shown, DrawingFixture.Cursor.Transform.Position);
+        Assert.True(CursorShown);
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+    }
+
+    [Fact]
+    public void After_a_retry_the_next_drawing_takes_the_new_skin_colour()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        var first = GameColorController.Instance.currentColor;
+        DrawingFixture.Player.Lose();
+        f.Host.RunFor(1.1f, DrawingFixture.Delta);
+        Assert.Equal(GameState.Playing, DrawingFixture.Game);
+        var second = GameColorController.Instance.currentColor;
+        Assert.NotEqual(first, second);
+
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint));
+        f.Run();
+        Assert.Equal(second.R, Colored.StartColor.R, 4);
+        Assert.Equal(second.G, Colored.StartColor.G, 4);
+        Assert.Equal(new Color(0.95f, 0.95f, 0.95f, Validation.StartColor.A), Validation.StartColor);
+        Assert.Same(DrawingFixture.Cursor.trailMaterials[1], Colored.SharedMaterial);
+    }
+}
