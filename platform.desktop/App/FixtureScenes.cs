@@ -1,3 +1,4 @@
+using Trailblaze.Desktop.App.Gallery;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.App;

@@ -26,8 +26,6 @@ internal sealed class DrawingKit : IDisposable
 
     public BillboardBatch Billboards { get; } = new();
 
-    public TransparentQueue Transparent { get; } = new();
-
     /// <summary>Loads the kit with the font at <paramref name="fontPath"/>; null with the reason when the font cannot be read.</summary>
     public static DrawingKit? TryLoad(string fontPath, out string? failure)
     {

@@ -1,27 +1,47 @@
 using Raylib_cs;
 using Trailblaze.Platform;
+using Camera = Trailblaze.Platform.Camera;
 
 namespace Trailblaze.Desktop.Rendering;
 
-/// <summary>Draws the loaded scenes' looks once a frame, called by the engine between the frame's calls and its end.</summary>
+/// <summary>
+/// Draws the loaded scenes' looks once a frame, called by the engine between the frame's calls and its end:
+/// the world through the main camera, then the UI over it. Nothing here allocates once every texture and
+/// mesh has been uploaded.
+/// </summary>
 internal sealed class EngineRenderer : IFrameRenderer, IDisposable
 {
-    private static readonly Raylib_cs.Color Sky = new(180, 214, 236, 255);
+    private static readonly Raylib_cs.Color NoCamera = new(24, 26, 34, 255);
 
     private readonly TextureCache _textures;
+    private readonly WorldPass _world;
     private readonly InterfacePass _interface;
 
     public EngineRenderer(DrawingKit kit)
     {
         _textures = new TextureCache(kit.Sprites);
+        _world = new WorldPass(kit, _textures);
         _interface = new InterfacePass(kit.Text, _textures);
     }
 
     public void Draw()
     {
-        Raylib.ClearBackground(Sky);
+        if (Camera.Main is { } camera)
+        {
+            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            _world.Draw(camera);
+        }
+        else
+        {
+            Raylib.ClearBackground(NoCamera);
+        }
+
         _interface.Draw();
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        _world.Dispose();
+        _textures.Dispose();
+    }
 }

@@ -11,19 +11,27 @@ internal static class QuadEmitter
 {
     /// <summary>Emits one quad; the corners go round the texture from its top-left corner.</summary>
     public static void Emit(Texture2D texture, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Color tint)
+        => Emit(texture, new Rectangle(0, 0, 1, 1), topLeft, bottomLeft, bottomRight, topRight, tint);
+
+    /// <summary>Emits one quad showing the region <paramref name="uv"/> of the texture (in 0..1, y down).</summary>
+    public static void Emit(Texture2D texture, Rectangle uv, Vector3 topLeft, Vector3 bottomLeft, Vector3 bottomRight, Vector3 topRight, Color tint)
     {
+        float u0 = uv.X;
+        float v0 = uv.Y;
+        float u1 = uv.X + uv.Width;
+        float v1 = uv.Y + uv.Height;
         Rlgl.CheckRenderBatchLimit(8);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Corner(topLeft, 0, 0);
-        Corner(bottomLeft, 0, 1);
-        Corner(bottomRight, 1, 1);
-        Corner(topRight, 1, 0);
-        Corner(topRight, 1, 0);
-        Corner(bottomRight, 1, 1);
-        Corner(bottomLeft, 0, 1);
-        Corner(topLeft, 0, 0);
+        Corner(topLeft, u0, v0);
+        Corner(bottomLeft, u0, v1);
+        Corner(bottomRight, u1, v1);
+        Corner(topRight, u1, v0);
+        Corner(topRight, u1, v0);
+        Corner(bottomRight, u1, v1);
+        Corner(bottomLeft, u0, v1);
+        Corner(topLeft, u0, v0);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -6,17 +6,20 @@ namespace Trailblaze.Desktop.Rendering;
 /// <summary>Sprites as textured quads in their object's local XY plane, image top towards local +y.</summary>
 internal static class SpriteQuads
 {
-    /// <summary>Draws a quad of <paramref name="size"/> centred on the transform's origin (System.Numerics convention).</summary>
-    public static void Draw(Texture2D texture, in Matrix4x4 transform, Vector2 size, Color tint)
+    /// <summary>
+    /// Draws the texture's region <paramref name="source"/> (in texture pixels) over the local rectangle from
+    /// <paramref name="low"/> to <paramref name="high"/>, placed by <paramref name="transform"/> (System.Numerics convention).
+    /// </summary>
+    public static void Draw(Texture2D texture, Rectangle source, in Matrix4x4 transform, Vector2 low, Vector2 high, Color tint)
     {
-        float x = size.X / 2;
-        float y = size.Y / 2;
+        var uv = new Rectangle(source.X / texture.Width, source.Y / texture.Height, source.Width / texture.Width, source.Height / texture.Height);
         QuadEmitter.Emit(
             texture,
-            Vector3.Transform(new Vector3(-x, y, 0), transform),
-            Vector3.Transform(new Vector3(-x, -y, 0), transform),
-            Vector3.Transform(new Vector3(x, -y, 0), transform),
-            Vector3.Transform(new Vector3(x, y, 0), transform),
+            uv,
+            Vector3.Transform(new Vector3(low.X, high.Y, 0), transform),
+            Vector3.Transform(new Vector3(low.X, low.Y, 0), transform),
+            Vector3.Transform(new Vector3(high.X, low.Y, 0), transform),
+            Vector3.Transform(new Vector3(high.X, high.Y, 0), transform),
             tint);
     }
 }

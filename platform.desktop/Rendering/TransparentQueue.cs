@@ -1,8 +1,9 @@
 namespace Trailblaze.Desktop.Rendering;
 
 /// <summary>
-/// Orders the frame's translucent draws from far to near. The caller adds its own ids with their view depth,
-/// sorts, then draws in <see cref="this[int]"/> order. Buffers are kept between frames.
+/// Orders the frame's translucent draws: by sorting order (lower first), then from far to near. The caller
+/// adds its own ids with their view depth, sorts, then draws in <see cref="this[int]"/> order. Buffers are
+/// kept between frames.
 /// </summary>
 internal sealed class TransparentQueue
 {
@@ -17,21 +18,23 @@ internal sealed class TransparentQueue
 
     public void Clear() => Count = 0;
 
-    public void Add(int id, float depth)
+    public void Add(int id, float depth, int order = 0)
     {
         if (Count == _entries.Length)
             Array.Resize(ref _entries, _entries.Length * 2);
-        _entries[Count] = new Entry(id, depth, Count);
+        _entries[Count] = new Entry(id, depth, order, Count);
         Count++;
     }
 
-    /// <summary>Sorts far to near; draws at the same depth keep the order they were added in.</summary>
+    /// <summary>Sorts by order, then far to near; draws of the same order and depth keep the order they were added in.</summary>
     public void Sort() => _entries.AsSpan(0, Count).Sort(FarToNear);
 
-    private readonly record struct Entry(int Id, float Depth, int Sequence);
+    private readonly record struct Entry(int Id, float Depth, int Order, int Sequence);
 
     private static int CompareFarToNear(Entry a, Entry b)
     {
+        if (a.Order != b.Order)
+            return a.Order.CompareTo(b.Order);
         int byDepth = b.Depth.CompareTo(a.Depth);
         return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
     }

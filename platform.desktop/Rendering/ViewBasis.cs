@@ -1,20 +1,10 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Trailblaze.Desktop.Rendering;
 
 /// <summary>The camera's position and axes for one frame, for billboards, camera-facing ribbons and depth sorting.</summary>
 internal readonly record struct ViewBasis(Vector3 Position, Vector3 Forward, Vector3 Right, Vector3 Up)
 {
-    /// <summary>Derives the axes of a Raylib camera.</summary>
-    public static ViewBasis From(in Camera3D camera)
-    {
-        Vector3 forward = Vector3.Normalize(camera.Target - camera.Position);
-        Vector3 right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
-        Vector3 up = Vector3.Cross(right, forward);
-        return new ViewBasis(camera.Position, forward, right, up);
-    }
-
     /// <summary>
     /// Derives the axes from a view and projection matrix (System.Numerics convention, either handedness):
     /// forward is the view-space direction in which the projection's depth grows, taken back to the world.

@@ -20,6 +20,20 @@ public class TransparentQueueTests
     }
 
     [Fact]
+    public void A_higher_sorting_order_draws_later_whatever_its_depth()
+    {
+        var queue = new TransparentQueue();
+        queue.Add(1, 2f, order: 1);
+        queue.Add(2, 9f, order: 1);
+        queue.Add(3, 1f);
+        queue.Add(4, 50f, order: -2);
+
+        queue.Sort();
+
+        Assert.Equal([4, 3, 2, 1], Drawn(queue));
+    }
+
+    [Fact]
     public void A_cleared_queue_grows_past_its_first_buffer_and_keeps_only_the_new_frame()
     {
         var queue = new TransparentQueue();

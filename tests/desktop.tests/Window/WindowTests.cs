@@ -1,8 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
 using Trailblaze.Desktop.App;
+using Trailblaze.Desktop.App.Gallery;
 using Trailblaze.Desktop.Rendering;
+using Trailblaze.Platform;
 using Xunit.Abstractions;
+using Camera = Trailblaze.Platform.Camera;
+using Color = Trailblaze.Platform.Color;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
@@ -12,41 +16,50 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
 {
     private const int Width = DesktopOptions.DefaultWidth;
     private const int Height = DesktopOptions.DefaultHeight;
+    private const float Delta = 1f / 60f;
 
-    [Fact]
-    public void A_lit_cube_shows_at_the_pixel_where_the_camera_math_projects_it_when_a_display_exists()
+    [Theory]
+    [InlineData(1.5f, 0.5f, 1f)]
+    [InlineData(-2f, 1.5f, 3f)]
+    public void A_bright_cube_shows_at_the_pixel_where_the_engine_camera_says_it_is_when_a_display_exists(float x, float y, float z)
     {
         if (NoDisplay())
             return;
-        var camera = new Camera3D(new Vector3(0, 6, 8), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
-        var cube = new Vector3(1.5f, 0.5f, -1);
-        var beside = new Vector3(-0.5f, 0.5f, -1);
+        var cube = new Vector3(x, y, z);
+        // The same point mirrored in x and in z: a renderer that flips either axis would draw the cube there.
+        var mirroredX = cube with { X = -cube.X };
+        var mirroredZ = cube with { Z = -cube.Z };
+        Camera? camera = null;
+        using var host = new HeadlessHost([new SceneEntry("Cube", _ => camera = BuildCubeScene(cube))], Width, Height);
 
-        Color atCube;
-        Color atBeside;
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(Color.Black);
-        Raylib.BeginMode3D(camera);
-        fixture.Kit.Lit.Draw(fixture.Kit.Meshes.Box, Matrix4x4.CreateTranslation(cube), new Color(255, 0, 0, 255));
-        Raylib.EndMode3D();
-        Image frame = ScreenCapture.Grab(Width, Height);
-        Raylib.EndDrawing();
-        try
-        {
-            Vector2 cubePixel = Project(cube, camera);
-            Vector2 besidePixel = Project(beside, camera);
-            Assert.True(Vector2.Distance(cubePixel, Raylib.GetWorldToScreen(cube, camera)) < 1, "managed and Raylib projections disagree");
-            atCube = Raylib.GetImageColor(frame, (int)cubePixel.X, (int)cubePixel.Y);
-            atBeside = Raylib.GetImageColor(frame, (int)besidePixel.X, (int)besidePixel.Y);
-        }
-        finally
-        {
-            Raylib.UnloadImage(frame);
-        }
+        using Image frame = DrawFrames(1);
 
-        // Red, and brighter than ambient light alone would leave it (92 of 255), so the light reached it.
-        Assert.True(atCube.R > 120 && atCube.G < 30 && atCube.B < 30, $"cube pixel is {atCube}");
-        Assert.Equal((0, 0, 0), (atBeside.R, atBeside.G, atBeside.B));
+        Vector3 seen = camera!.WorldToScreenPoint(cube);
+        Raylib_cs.Color atCube = frame.At(seen);
+        Raylib_cs.Color atMirrorX = frame.At(camera.WorldToScreenPoint(mirroredX));
+        Raylib_cs.Color atMirrorZ = frame.At(camera.WorldToScreenPoint(mirroredZ));
+        // Pure magenta lit from the front: strong red and blue, no green.
+        Assert.True(atCube.R > 150 && atCube.B > 150 && atCube.G < 40, $"cube pixel at {seen} is {atCube}");
+        Assert.Equal((0, 0, 0), (atMirrorX.R, atMirrorX.G, atMirrorX.B));
+        Assert.Equal((0, 0, 0), (atMirrorZ.R, atMirrorZ.G, atMirrorZ.B));
+    }
+
+    [Fact]
+    public void A_steady_gallery_frame_allocates_no_managed_memory_when_a_display_exists()
+    {
+        if (NoDisplay())
+            return;
+        using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
+        using var renderer = new EngineRenderer(fixture.Kit);
+
+        // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.
+        for (int i = 0; i < 120; i++)
+            DrawFrame(renderer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 60; i++)
+            DrawFrame(renderer);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
     [Theory]
@@ -60,16 +73,16 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         try
         {
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.SkyBlue);
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             bool saved = ScreenCapture.SavePng(path, width, height);
             Raylib.EndDrawing();
 
             Assert.True(saved);
-            Image png = Raylib.LoadImage(path);
+            Raylib_cs.Image png = Raylib.LoadImage(path);
             Assert.Equal((width, height), (png.Width, png.Height));
-            Color centre = Raylib.GetImageColor(png, width / 2, height / 2);
+            Raylib_cs.Color centre = Raylib.GetImageColor(png, width / 2, height / 2);
             Raylib.UnloadImage(png);
-            Assert.Equal((Color.SkyBlue.R, Color.SkyBlue.G, Color.SkyBlue.B), (centre.R, centre.G, centre.B));
+            Assert.Equal((Raylib_cs.Color.SkyBlue.R, Raylib_cs.Color.SkyBlue.G, Raylib_cs.Color.SkyBlue.B), (centre.R, centre.G, centre.B));
         }
         finally
         {
@@ -89,30 +102,44 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.True(text.Measure("W", 40).X > text.Measure("i", 40).X);
         Assert.Equal(40 + 40 * TextRenderer.LineSpacing, text.Measure("Wide line\nx", 40).Y, 0.01f);
         Assert.Equal(text.Measure("Wide line", 40).X, text.Measure("Wide line\nx", 40).X, 0.01f);
+        Assert.Equal(text.Measure("red", 40).X, text.Measure("<color=#FF0000>red</color>", 40, rich: true).X, 0.01f);
     }
 
-    [Fact]
-    public void A_steady_frame_of_every_drawing_primitive_allocates_no_managed_memory_when_a_display_exists()
+    private static Camera BuildCubeScene(Vector3 cube)
     {
-        if (NoDisplay())
-            return;
-        var scene = new PreviewScene(fixture.Kit, seed: 7);
-        int frame = 0;
-        void Frame()
-        {
-            Raylib.BeginDrawing();
-            scene.DrawFrame(frame++);
-            Raylib.EndDrawing();
-        }
+        var eye = new SceneObject("Camera");
+        eye.Transform.Position = new Vector3(0.5f, 7f, -8f);
+        eye.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 1f) - eye.Transform.Position);
+        var camera = eye.AddComponent<Camera>();
+        camera.BackgroundColor = Color.Black;
 
-        // The first frames fill the reusable buffers and reach the full ribbon length.
-        for (int i = 0; i < 60; i++)
-            Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++)
-            Frame();
+        var light = new SceneObject("Light");
+        light.Transform.Rotation = Rotations.LookRotation(new Vector3(0.2f, -1f, 0.6f));
+        light.AddComponent<Light>().AmbientColor = new Color(0.3f, 0.3f, 0.3f);
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        var box = new SceneObject("Cube");
+        box.Transform.Position = cube;
+        box.AddComponent<MeshRenderer>().Color = new Color(1f, 0f, 1f);
+        return camera;
+    }
+
+    private Image DrawFrames(int frames)
+    {
+        using var renderer = new EngineRenderer(fixture.Kit);
+        for (int i = 0; i < frames - 1; i++)
+            DrawFrame(renderer);
+        Raylib.BeginDrawing();
+        Engine.Frame(Delta, renderer);
+        var image = new Image(ScreenCapture.Grab(Width, Height));
+        Raylib.EndDrawing();
+        return image;
+    }
+
+    private static void DrawFrame(EngineRenderer renderer)
+    {
+        Raylib.BeginDrawing();
+        Engine.Frame(Delta, renderer);
+        Raylib.EndDrawing();
     }
 
     private bool NoDisplay()
@@ -123,12 +150,11 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         return true;
     }
 
-    private static Vector2 Project(Vector3 world, Camera3D camera)
+    /// <summary>A grabbed frame, read in the engine's screen coordinates (pixels from the bottom-left).</summary>
+    private sealed class Image(Raylib_cs.Image pixels) : IDisposable
     {
-        // The same right-handed view and GL projection Raylib builds, in System.Numerics.
-        Matrix4x4 view = Matrix4x4.CreateLookAt(camera.Position, camera.Target, camera.Up);
-        Matrix4x4 projection = Matrix4x4.CreatePerspectiveFieldOfView(camera.FovY * MathF.PI / 180, (float)Width / Height, 0.01f, 1000f);
-        Vector4 clip = Vector4.Transform(new Vector4(world, 1), view * projection);
-        return new Vector2((clip.X / clip.W + 1) / 2 * Width, (1 - clip.Y / clip.W) / 2 * Height);
+        public Raylib_cs.Color At(Vector3 screen) => Raylib.GetImageColor(pixels, (int)screen.X, Height - 1 - (int)screen.Y);
+
+        public void Dispose() => Raylib.UnloadImage(pixels);
     }
 }
