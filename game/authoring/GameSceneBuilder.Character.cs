@@ -46,14 +46,16 @@ public static partial class GameSceneBuilder
 
         var materials = GameAssets.TrailMaterials();
         cursor.trailMaterials = materials;
-        cursor.coloredTrails = new[] { Trail(obj, materials[0], "Colored Trail", 0.22f, 1.6f, new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.6f)) };
-        cursor.validationTrails = new[] { Trail(obj, materials[0], "Validation Trail", 0.08f, 1.6f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)) };
+        cursor.coloredTrails = new[] { Trail(obj, materials[0], "Colored Trail", 0f, 0.22f, 1.6f, new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.6f)) };
+        // The thin validation trail runs just above the coloured one, so its flashes show.
+        cursor.validationTrails = new[] { Trail(obj, materials[0], "Validation Trail", 0.01f, 0.08f, 1.6f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)) };
         return cursor;
     }
 
-    private static TrailRenderer Trail(SceneObject cursor, Material material, string name, float width, float time, Color start, Color end)
+    private static TrailRenderer Trail(SceneObject cursor, Material material, string name, float height, float width, float time, Color start, Color end)
     {
         var obj = new SceneObject(name, cursor.Transform);
+        obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
         var trail = obj.AddComponent<TrailRenderer>();
         trail.Width = width;
         trail.Time = time;

@@ -6,6 +6,7 @@ public static partial class GameSceneBuilder
     /// <summary>Where the character stands, in the middle of the "Start" pad.</summary>
     public static readonly Vector3 StartPosition = Vector3.Zero;
 
+    private static readonly Vector3 PadDrop = new(0f, -0.04f, 0f);
     private static readonly Vector3 StartPadSize = new(3f, 0.1f, 2.5f);
     private static readonly Vector3 FinishPadSize = new(4f, 0.1f, 2.5f);
     private static readonly Color GroundColor = Color.FromHex("#E9DFC9");
@@ -16,10 +17,10 @@ public static partial class GameSceneBuilder
     {
         // Top at y = 0 from behind the "Start" pad to beyond the "Finish" pad.
         parts.Ground = GroundPiece("Ground", parts.Level.Transform, new Vector3(0f, -0.25f, 6f), new Vector3(7f, 0.5f, 19f), GroundColor);
-        // The pads stand a little above the ground, so the pointer ray meets them first.
-        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, StartPosition, StartPadSize, StartColor);
+        // The pads rise a hair above the ground, so the pointer ray meets them first.
+        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, StartPosition + PadDrop, StartPadSize, StartColor);
         parts.StartArea.Tag = DrawingController.StartTag;
-        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, FinishPointPosition, FinishPadSize, FinishColor);
+        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, FinishPointPosition + PadDrop, FinishPadSize, FinishColor);
         parts.FinishArea.Tag = DrawingController.FinishTag;
         AddColoredSprites(parts);
     }
@@ -37,8 +38,8 @@ public static partial class GameSceneBuilder
     private static void AddColoredSprites(GameSceneParts parts)
     {
         var level = parts.Level.Transform;
-        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, StartPosition + new Vector3(0f, 0.06f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
-        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, FinishPointPosition + new Vector3(0f, 0.06f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
+        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, StartPosition + new Vector3(0f, 0.02f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
+        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, FinishPointPosition + new Vector3(0f, 0.02f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
         for (int i = 0; i < 4; i++)
         {
             float z = 2.5f + i * 2.2f;
