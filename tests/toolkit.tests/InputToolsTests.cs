@@ -125,3 +125,61 @@ public class InputToolsTests
         return string.Create(CultureInfo.InvariantCulture, $"{(states.Count == 0 ? "-" : string.Join("+", states))}@{p.X},{p.Y}");
     }
 }
+
+public class InputToolsCameraTests
+{
+    private static readonly SceneEntry[] TwoScenes =
+    {
+        new("First", _ => AddCamera("First Camera", new Vector3(0f, 10f, -5f))),
+        new("Second", _ => AddCamera("Second Camera", new Vector3(3f, 8f, 0f))),
+    };
+
+    [Fact]
+    public void The_camera_is_kept_while_it_lives_and_fetched_again_once_it_is_gone()
+    {
+        using var host = new HeadlessHost(TwoScenes);
+        var first = InputTools.GetCamera();
+        AddCamera("Tagged Later", Vector3.Zero).SceneObject.Tag = Camera.MainCameraTag;
+
+        var kept = InputTools.GetCamera();
+        Scenes.Load(1);
+        host.Step();
+        var renewed = InputTools.GetCamera();
+
+        Assert.Equal("First Camera", first!.SceneObject.Name);
+        Assert.Same(first, kept);
+        Assert.Equal("Second Camera", renewed!.SceneObject.Name);
+    }
+
+    [Fact]
+    public void Screen_and_world_positions_convert_both_ways_through_the_camera()
+    {
+        using var host = new HeadlessHost(TwoScenes);
+        var screen = new Vector3(300f, 1500f, 7f);
+
+        var world = InputTools.GetWorldPosition(screen);
+        var back = InputTools.GetScreenPosition(world);
+
+        Assert.Equal(7f, Vector3.Dot(world - InputTools.GetCamera()!.Transform.Position, InputTools.GetCamera()!.Transform.Forward), 3);
+        Assert.Equal(screen.X, back.X, 2);
+        Assert.Equal(screen.Y, back.Y, 2);
+        Assert.Equal(screen.Z, back.Z, 3);
+    }
+
+    [Fact]
+    public void Without_a_camera_the_conversions_give_zero()
+    {
+        using var host = new HeadlessHost();
+
+        Assert.Null(InputTools.GetCamera());
+        Assert.Equal(Vector3.Zero, InputTools.GetWorldPosition(new Vector3(1f, 2f, 3f)));
+    }
+
+    private static Camera AddCamera(string name, Vector3 position)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.EulerAngles = new Vector3(50f, 0f, 0f);
+        return obj.AddComponent<Camera>();
+    }
+}

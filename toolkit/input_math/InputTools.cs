@@ -5,11 +5,29 @@ namespace QuorelTools;
 
 /// <summary>
 /// One pointer whatever the device: the first finger on a mobile platform, the mouse with its left button
-/// elsewhere. Every reading is of this frame's input snapshot; nothing but the camera is cached.
+/// elsewhere. Every reading is of this frame's input snapshot; nothing but the camera for the
+/// screen-world conversions is cached.
 /// </summary>
 public class InputTools
 {
     private const int LeftButton = 0;
+
+    private static Camera? _camera;
+
+    /// <summary>The scene's main camera, fetched on first use and again once the cached one is gone.</summary>
+    public static Camera? GetCamera()
+    {
+        // A camera destroyed with its scene must not be used; the next scene's main camera takes its place.
+        if (!_camera.IsAlive())
+            _camera = Camera.Main;
+        return _camera;
+    }
+
+    /// <summary>The world point at screen pixels (x, y) and distance z in front of the camera.</summary>
+    public static Vector3 GetWorldPosition(Vector3 screenPosition) => GetCamera()?.ScreenToWorldPoint(screenPosition) ?? Vector3.Zero;
+
+    /// <summary>The screen pixels (x, y) of a world point, with z its distance in front of the camera.</summary>
+    public static Vector3 GetScreenPosition(Vector3 worldPosition) => GetCamera()?.WorldToScreenPoint(worldPosition) ?? Vector3.Zero;
 
     /// <summary>("Horizontal", "Vertical", 0).</summary>
     public static Vector3 axisInput => new(Input.GetAxis(Input.HorizontalAxis), Input.GetAxis(Input.VerticalAxis), 0f);
