@@ -234,7 +234,7 @@ internal sealed class WorldPass : IDisposable
     {
         BillboardBatch billboards = _kit.Billboards;
         billboards.SetView(_view);
-        Texture2D dot = _kit.Sprites[SpriteShape.SoftDot];
+        Texture2D dot = _kit.Sprites[SpriteShape.Circle];
         ReadOnlySpan<Particle> particles = system.Particles;
         for (int i = 0; i < particles.Length; i++)
         {

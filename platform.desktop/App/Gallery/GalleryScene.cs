@@ -121,8 +121,8 @@ internal static class GalleryScene
         trail.Width = 0.5f;
         trail.WidthMultiplier = 0.8f;
         trail.MinVertexDistance = 0.05f;
-        trail.StartColor = new Color(1f, 1f, 1f, 1f);
-        trail.EndColor = new Color(0.2f, 0.5f, 1f, 0f);
+        trail.StartColor = new Color(0.15f, 0.55f, 1f, 1f);
+        trail.EndColor = new Color(0.75f, 0.3f, 1f, 0f);
         var head = emitter.AddComponent<MeshRenderer>();
         head.Shape = PrimitiveShape.Sphere;
         head.Color = Color.White;
@@ -137,13 +137,13 @@ internal static class GalleryScene
         var particles = fountain.AddComponent<ParticleSystem>();
         particles.Loop = true;
         particles.PlayOnEnable = true;
-        particles.EmissionRate = 40f;
+        particles.EmissionRate = 60f;
         particles.Lifetime = 1.3f;
         particles.StartSpeed = 4.5f;
         particles.ConeAngle = 20f;
         particles.Gravity = new Vector3(0f, -5f, 0f);
-        particles.StartSize = 0.45f;
-        particles.EndSize = 0.15f;
+        particles.StartSize = 0.5f;
+        particles.EndSize = 0.2f;
         particles.StartColor = new Color(1f, 0.85f, 0.25f);
         particles.EndColor = new Color(1f, 0.35f, 0.55f, 0f);
     }
@@ -155,8 +155,8 @@ internal static class GalleryScene
         var body = AddPart(rig, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 0.45f, 0.7f), new Color(0.3f, 0.77f, 0.42f));
         body.GetComponent<MeshRenderer>()!.CastsShadow = true;
         AddPart(rig, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.75f, 0f), new Vector3(0.6f), new Color(0.98f, 0.86f, 0.72f));
-        AddArm(rig, "Arm L", -0.5f);
-        AddArm(rig, "Arm R", 0.5f);
+        AddArm(rig, "Arm L", -0.42f);
+        AddArm(rig, "Arm R", 0.42f);
 
         var wave = new AnimationClip("Wave")
             .Key("Arm L", PartChannel.LocalRotation, new PartKey(0f, new Vector3(0f, 0f, -20f)), new PartKey(0.5f, new Vector3(0f, 0f, -140f)), new PartKey(1f, new Vector3(0f, 0f, -20f)))

@@ -45,6 +45,33 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [Fact]
+    public void After_a_resize_the_engine_screen_and_the_drawing_still_agree_when_a_display_exists()
+    {
+        if (NoDisplay())
+            return;
+        var cube = new Vector3(1.5f, 0.5f, 1f);
+        Camera? camera = null;
+        using var host = new HeadlessHost([new SceneEntry("Cube", _ => camera = BuildCubeScene(cube))], Width, Height);
+        var events = new WindowEvents();
+        try
+        {
+            Assert.True(ResizeWindow(800, 600), "the window did not take its new size");
+            events.Poll();
+            Assert.Equal((800, 600), (Screen.Width, Screen.Height));
+            Assert.Equal(800f / 600f, camera!.Aspect);
+
+            using Image frame = DrawFrames(1, 800, 600);
+            Vector3 seen = camera.WorldToScreenPoint(cube);
+            Raylib_cs.Color atCube = frame.At(seen);
+            Assert.True(atCube.R > 150 && atCube.B > 150 && atCube.G < 40, $"cube pixel at {seen} is {atCube}");
+        }
+        finally
+        {
+            ResizeWindow(Width, Height);
+        }
+    }
+
+    [Fact]
     public void A_steady_gallery_frame_allocates_no_managed_memory_when_a_display_exists()
     {
         if (NoDisplay())
@@ -123,16 +150,31 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         return camera;
     }
 
-    private Image DrawFrames(int frames)
+    private Image DrawFrames(int frames, int width = Width, int height = Height)
     {
         using var renderer = new EngineRenderer(fixture.Kit);
         for (int i = 0; i < frames - 1; i++)
             DrawFrame(renderer);
         Raylib.BeginDrawing();
         Engine.Frame(Delta, renderer);
-        var image = new Image(ScreenCapture.Grab(Width, Height));
+        var image = new Image(ScreenCapture.Grab(width, height), height);
         Raylib.EndDrawing();
         return image;
+    }
+
+    /// <summary>Asks for a new window size and pumps events until the window has it; false if it never does.</summary>
+    private static bool ResizeWindow(int width, int height)
+    {
+        Raylib.SetWindowSize(width, height);
+        for (int i = 0; i < 60; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.EndDrawing();
+            if (Raylib.GetScreenWidth() == width && Raylib.GetScreenHeight() == height)
+                return true;
+        }
+
+        return false;
     }
 
     private static void DrawFrame(EngineRenderer renderer)
@@ -151,9 +193,9 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     /// <summary>A grabbed frame, read in the engine's screen coordinates (pixels from the bottom-left).</summary>
-    private sealed class Image(Raylib_cs.Image pixels) : IDisposable
+    private sealed class Image(Raylib_cs.Image pixels, int height) : IDisposable
     {
-        public Raylib_cs.Color At(Vector3 screen) => Raylib.GetImageColor(pixels, (int)screen.X, Height - 1 - (int)screen.Y);
+        public Raylib_cs.Color At(Vector3 screen) => Raylib.GetImageColor(pixels, (int)screen.X, height - 1 - (int)screen.Y);
 
         public void Dispose() => Raylib.UnloadImage(pixels);
     }
