@@ -1,0 +1,78 @@
+using QuorelTools;
+using Trailblaze.Platform;
+
+/// <summary>
+/// Base of every deadly trap: turns the character's contact with the trap's trigger volume into one kill
+/// of the kind, optionally after a delay the character must spend inside. A trap fires once per attempt:
+/// its colliders go off at the contact and on again when the next attempt starts playing.
+/// </summary>
+public abstract class TrapBase : Component
+{
+    /// <summary>Seconds of game time between the contact and the kill; 0 kills at the contact.</summary>
+    protected internal float delay;
+
+    protected bool collidingWithPlayer;
+
+    private Collider[] colliders = Array.Empty<Collider>();
+    private MeshCollider[] meshColliders = Array.Empty<MeshCollider>();
+
+    /// <summary>The kind's kill of the character that touched the trap.</summary>
+    protected abstract void Interact(PlayerTrapController controller);
+
+    protected sealed override void OnCreated()
+    {
+        GameController.OnGameStateChanged += HandleGameStateChanged;
+        colliders = SceneObject.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
+        meshColliders = SceneObject.GetComponentsInChildren<MeshCollider>(includeInactive: true).ToArray();
+    }
+
+    protected sealed override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;
+
+    protected sealed override void OnContactBegin(Collider other)
+    {
+        var controller = other.GetComponentInParent<PlayerTrapController>();
+        if (controller is null)
+            return;
+
+        if (delay == 0f)
+        {
+            Interact(controller);
+        }
+        else
+        {
+            // Kills only if no exit of the character was reported while waiting.
+            SequenceBuilder.Sequence()
+                .WaitForSeconds(delay, false)
+                .Append(() =>
+                {
+                    if (collidingWithPlayer)
+                        Interact(controller);
+                })
+                .Run();
+        }
+
+        SetArmed(false);
+        collidingWithPlayer = true;
+    }
+
+    protected sealed override void OnContactEnd(Collider other)
+    {
+        if (other.GetComponentInParent<PlayerTrapController>() is not null)
+            collidingWithPlayer = false;
+    }
+
+    private void HandleGameStateChanged(GameState previous, GameState next)
+    {
+        if (next == GameState.Playing)
+            SetArmed(true);
+    }
+
+    private void SetArmed(bool armed)
+    {
+        foreach (var collider in colliders)
+            collider.Enabled = armed;
+        // Mesh colliders stand in both arrays; switching one twice is harmless.
+        foreach (var collider in meshColliders)
+            collider.Enabled = armed;
+    }
+}
