@@ -5,6 +5,49 @@ namespace Trailblaze.Game.Tests;
 public class OutcomeEffectsTests
 {
     [Fact]
+    public void The_victory_particles_play_with_their_children_once_at_the_win_pause_and_not_again_at_the_win_screen()
+    {
+        ParticleSystem burst = null!, sparks = null!;
+        using var host = new HeadlessHost(new[]
+        {
+            new SceneEntry("Victory Fixture", _ =>
+            {
+                new SceneObject("Game").AddComponent<GameController>();
+                var effect = new SceneObject("Victory Particles");
+                effect.AddComponent<VictoryParticle>();
+                burst = new SceneObject("Burst", effect.Transform).AddComponent<ParticleSystem>();
+                sparks = new SceneObject("Sparks", burst.Transform).AddComponent<ParticleSystem>();
+                foreach (var system in new[] { burst, sparks })
+                {
+                    system.Duration = 1f;
+                    system.Lifetime = 0.4f;
+                    system.Bursts = new[] { new ParticleBurst(0f, 20) };
+                }
+            }),
+        });
+        var plays = new List<string>();
+        void Witness(GameState previous, GameState next) => plays.Add($"{next}:{burst.IsPlaying},{sparks.IsPlaying}");
+        GameController.OnGameStateChanged += Witness;
+        try
+        {
+            GameController.Instance.PrePlay();
+            host.Step();
+            Assert.False(burst.IsPlaying);
+            GameController.Instance.HandleGameResult(true);
+            host.RunFor(1.5f);
+            Assert.False(burst.IsPlaying || sparks.IsPlaying);
+            host.RunFor(2f);
+        }
+        finally
+        {
+            GameController.OnGameStateChanged -= Witness;
+        }
+
+        Assert.Equal(new[] { "PrePlay:False,False", "Playing:False,False", "PreGameComplete:True,True", "GameComplete:False,False" }, plays);
+        Assert.Equal(0, burst.AliveCount);
+    }
+
+    [Fact]
     public void The_death_registry_follows_creations_and_destructions()
     {
         using var host = new HeadlessHost();

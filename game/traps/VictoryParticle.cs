@@ -1,0 +1,15 @@
+using Trailblaze.Platform;
+
+/// <summary>Plays the level's victory particles, with their children, when the game enters its win pause.</summary>
+public sealed class VictoryParticle : Component
+{
+    protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
+
+    protected override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;
+
+    private void HandleGameStateChanged(GameState previous, GameState next)
+    {
+        if (next == GameState.PreGameComplete)
+            GetComponentInChildren<ParticleSystem>()!.Play(withChildren: true);
+    }
+}
