@@ -106,6 +106,31 @@ internal static class GalleryScene
         arrowLook.Sprite = Sprite.FromShape(SpriteShape.Arrow);
         arrowLook.Size = new Vector2(1.4f);
         arrowLook.Color = new Color(0.24f, 0.6f, 0.35f, 0.9f);
+
+        // A sprite cut from an image in memory: a standing checkerboard sign.
+        var sign = new SceneObject("Checker Sprite");
+        sign.Transform.Position = new Vector3(2.5f, 0.8f, 4.6f);
+        var signLook = sign.AddComponent<SpriteRenderer>();
+        signLook.Sprite = Sprite.Create(Checkerboard(64, 8), 0, 0, 64, 64, new Vector2(0.5f, 0.5f), pixelsPerUnit: 48f);
+    }
+
+    private static Texture Checkerboard(int size, int cell)
+    {
+        var rgba = new byte[size * size * 4];
+        for (int y = 0; y < size; y++)
+        {
+            for (int x = 0; x < size; x++)
+            {
+                bool dark = (x / cell + y / cell) % 2 == 0;
+                int i = (y * size + x) * 4;
+                rgba[i] = dark ? (byte)40 : (byte)250;
+                rgba[i + 1] = dark ? (byte)60 : (byte)250;
+                rgba[i + 2] = dark ? (byte)120 : (byte)250;
+                rgba[i + 3] = 255;
+            }
+        }
+
+        return new Texture(size, size, rgba);
     }
 
     private static void AddTrail()

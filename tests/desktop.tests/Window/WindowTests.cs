@@ -2,6 +2,7 @@ using System.Numerics;
 using Raylib_cs;
 using Trailblaze.Desktop.App;
 using Trailblaze.Desktop.App.Gallery;
+using Trailblaze.Desktop.Input;
 using Trailblaze.Desktop.Rendering;
 using Trailblaze.Platform;
 using Xunit.Abstractions;
@@ -72,11 +73,12 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_steady_gallery_frame_allocates_no_managed_memory_when_a_display_exists()
+    public void A_steady_gallery_frame_with_window_input_allocates_no_managed_memory_when_a_display_exists()
     {
         if (NoDisplay())
             return;
         using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
+        Platform.Input.UseSource(new RaylibInput());
         using var renderer = new EngineRenderer(fixture.Kit);
 
         // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.
