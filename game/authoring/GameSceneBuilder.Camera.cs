@@ -4,9 +4,9 @@ using Trailblaze.Platform;
 public static partial class GameSceneBuilder
 {
     /// <summary>Above and behind the "Start" pad, looking down the level so it fills a portrait screen.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 13f, -5.5f);
+    public static readonly Vector3 CameraPosition = new(0f, 12f, -4f);
 
-    public static readonly Vector3 CameraAngles = new(47f, 0f, 0f);
+    public static readonly Vector3 CameraAngles = new(50f, 0f, 0f);
 
     // The pointer ray of the drawing goes through this camera.
     private static void AddCameraAndLight(GameSceneParts parts)

@@ -18,9 +18,9 @@ public static partial class GameSceneBuilder
         root.AddComponent<PlayerAnimatorController>();
         // The body that makes the traps' trigger volumes report contacts; the shown model has no collider.
         var capsule = root.AddComponent<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.5f, 0f);
-        capsule.Radius = 0.25f;
-        capsule.Height = 1f;
+        capsule.Center = new Vector3(0f, 0.5f * SkinTemplates.RigScale, 0f);
+        capsule.Radius = 0.25f * SkinTemplates.RigScale;
+        capsule.Height = SkinTemplates.RigScale;
         root.AddComponent<KinematicBody>();
 
         parts.Cursor = AddCursor();

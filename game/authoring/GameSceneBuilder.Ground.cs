@@ -9,9 +9,10 @@ public static partial class GameSceneBuilder
     private static readonly Vector3 PadDrop = new(0f, -0.04f, 0f);
     private static readonly Vector3 StartPadSize = new(3f, 0.1f, 2.5f);
     private static readonly Vector3 FinishPadSize = new(4f, 0.1f, 2.5f);
-    private static readonly Color GroundColor = Color.FromHex("#E9DFC9");
+    private static readonly Color GroundColor = Color.FromHex("#B9AE98");
     private static readonly Color StartColor = Color.FromHex("#5CCB6B");
-    private static readonly Color FinishColor = Color.FromHex("#F2F2F2");
+    private static readonly Color FinishColor = Color.FromHex("#F4F4F4");
+    private static readonly Color ChequerColor = Color.FromHex("#2B2D42");
 
     static partial void AddGround(GameSceneParts parts)
     {
@@ -22,6 +23,7 @@ public static partial class GameSceneBuilder
         parts.StartArea.Tag = DrawingController.StartTag;
         parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, FinishPointPosition + PadDrop, FinishPadSize, FinishColor);
         parts.FinishArea.Tag = DrawingController.FinishTag;
+        AddChequer(parts.FinishArea.Transform, FinishPadSize);
         AddColoredSprites(parts);
     }
 
@@ -32,6 +34,22 @@ public static partial class GameSceneBuilder
         piece.AddComponent<BoxCollider>().Size = size;
         Shapes.Box(piece, size, color);
         return piece;
+    }
+
+    // Dark squares on the white "Finish" pad, looks only: the pad's own collider answers the pointer.
+    private static void AddChequer(Transform pad, Vector3 padSize)
+    {
+        const float tile = 0.5f;
+        int columns = (int)(padSize.X / tile);
+        int rows = (int)(padSize.Z / tile);
+        for (int row = 0; row < rows; row++)
+        {
+            for (int column = (row & 1); column < columns; column += 2)
+            {
+                var at = new Vector3((column + 0.5f) * tile - padSize.X * 0.5f, padSize.Y * 0.5f + 0.002f, (row + 0.5f) * tile - padSize.Z * 0.5f);
+                Shapes.Part("Chequer", pad, PrimitiveShape.Box, at, new Vector3(tile, 0.004f, tile), ChequerColor);
+            }
+        }
     }
 
     // Marks on the pads and along the sides that take the skin colour; the pad marks bounce.

@@ -7,6 +7,9 @@ using Trailblaze.Platform;
 /// </summary>
 public static class SkinTemplates
 {
+    /// <summary>The rig is built one unit tall and shown this much larger.</summary>
+    public const float RigScale = 1.3f;
+
     private static readonly Color Dark = Color.FromHex("#2B2D42");
     private static readonly Color Eye = Color.FromHex("#1B1B1B");
 
@@ -18,6 +21,7 @@ public static class SkinTemplates
             var attributes = r.AddComponent<SkinAttributes>();
             attributes.splashDeathEffect = splash;
             var rig = new SceneObject("Rig", r.Transform);
+            rig.Transform.LocalScale = new Vector3(RigScale);
             BuildRig(rig.Transform, color);
             attributes.anim = SkinAnimations.AddAnimator(rig);
         });
