@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailblaze.Platform;
 
 namespace QuorelTools;
@@ -7,6 +8,21 @@ public static partial class ExtensionMethods
     /// <summary>Replaces each given channel of the renderer's colour.</summary>
     public static void SetColor(this SpriteRenderer source, float? r = null, float? g = null, float? b = null, float? a = null) =>
         source.Color = source.Color.Set(r, g, b, a);
+
+    /// <summary>True when <paramref name="point"/> lies inside the camera's view frustum (a point on a plane counts); false without a camera.</summary>
+    public static bool IsInView(this Camera? cam, Vector3 point)
+    {
+        if (!cam.IsAlive())
+            return false;
+        Span<Plane> planes = stackalloc Plane[6];
+        cam.GetFrustumPlanes(planes);
+        foreach (var plane in planes)
+        {
+            if (Plane.DotCoordinate(plane, point) < 0f)
+                return false;
+        }
+        return true;
+    }
 
     /// <summary>The number of the highest layer in a mask of non-negative value, -1 for an empty mask.</summary>
     public static int GetIndex(this LayerMask mask)

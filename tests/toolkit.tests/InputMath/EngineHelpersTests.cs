@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailblaze.Platform;
 using Color = Trailblaze.Platform.Color;
 
@@ -118,5 +119,35 @@ public class EngineHelpersTests
         Assert.Equal(1f, group.Alpha);
         host.Step(0.1f);
         Assert.InRange(group.Alpha, 0.5f, 0.99f);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, 10f, true)]
+    [InlineData(0f, 0f, 0f, -1f, false)]
+    [InlineData(0f, 0f, 0f, 0.1f, false)]
+    [InlineData(0f, 0f, 0f, 5000f, false)]
+    [InlineData(0f, 100f, 0f, 10f, false)]
+    [InlineData(0f, 0f, -100f, 10f, false)]
+    [InlineData(0f, 2f, 4f, 10f, true)]
+    [InlineData(90f, 10f, 0f, 0f, true)]
+    [InlineData(90f, 0f, 0f, 10f, false)]
+    public void A_point_is_in_view_when_inside_all_six_frustum_planes(float yaw, float x, float y, float z, bool expected)
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        cam.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
+
+        Assert.Equal(expected, cam.IsInView(new Vector3(x, y, z)));
+    }
+
+    [Fact]
+    public void Without_a_live_camera_nothing_is_in_view()
+    {
+        using var host = new HeadlessHost();
+        var cam = new SceneObject("camera").AddComponent<Camera>();
+        Engine.Destroy(cam.SceneObject);
+
+        Assert.False(cam.IsInView(new Vector3(0, 0, 10)));
+        Assert.False(((Camera?)null).IsInView(new Vector3(0, 0, 10)));
     }
 }
