@@ -44,6 +44,10 @@ internal sealed class DesktopWindow : IDisposable
         // A window asked for below the usual minimum keeps its own size as the minimum.
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
         Raylib.SetExitKey(KeyboardKey.Escape);
+        // Where vsync is not granted (virtual screens, some drivers) pace frames at the display's rate
+        // instead of spinning the CPU.
+        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
         failure = null;
         return new DesktopWindow(width, height);
     }
