@@ -16,6 +16,7 @@ public static partial class GameSceneBuilder
         cameraObject.Transform.EulerAngles = CameraAngles;
         parts.Camera = cameraObject.AddComponent<Camera>();
         parts.Camera.BackgroundColor = Color.FromHex("#8FC3E8");
+        AddCameraRig(parts, cameraObject);
 
         var lightObject = new SceneObject("Directional Light");
         lightObject.Transform.EulerAngles = new Vector3(55f, -30f, 0f);

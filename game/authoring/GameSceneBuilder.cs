@@ -31,6 +31,7 @@ public static partial class GameSceneBuilder
         parts.FinishPoint = finishPoint.Transform;
         AddGround(parts);
         AddTraps(parts);
+        AddEffects(parts);
         AddDecorations(parts);
     }
 
@@ -47,6 +48,9 @@ public static partial class GameSceneBuilder
 
     /// <summary>The traps between the "Start" and "Finish" areas.</summary>
     static partial void AddTraps(GameSceneParts parts);
+
+    /// <summary>The particle effects of the level.</summary>
+    static partial void AddEffects(GameSceneParts parts);
 
     /// <summary>Coloured sprites and other decorations of the level.</summary>
     static partial void AddDecorations(GameSceneParts parts);

@@ -30,13 +30,17 @@ public static class SkinTemplates
 
     public static SceneObject BuildSplash(string name, Color color) => Scenes.CreateTemplate(name, r =>
     {
-        Shapes.Part("Puddle", r.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.01f, 0.9f), color);
-        Shapes.Part("Blot", r.Transform, PrimitiveShape.Cylinder, new Vector3(0.45f, 0.012f, 0.35f), new Vector3(0.45f, 0.01f, 0.45f), color);
+        r.AddComponent<DeathParticle>();
+        // A crushing trap lays the splash tipped by -90 degrees about x; the look turns that back to flat.
+        var look = new SceneObject("Look", r.Transform);
+        look.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        Shapes.Part("Puddle", look.Transform, PrimitiveShape.Cylinder, new Vector3(0f, 0.01f, 0f), new Vector3(1.1f, 0.01f, 0.9f), color);
+        Shapes.Part("Blot", look.Transform, PrimitiveShape.Cylinder, new Vector3(0.45f, 0.012f, 0.35f), new Vector3(0.45f, 0.01f, 0.45f), color);
         for (int i = 0; i < 5; i++)
         {
             float angle = i * 72f * Rotations.Deg2Rad + 0.4f;
             var at = new Vector3(MathF.Cos(angle) * 0.85f, 0.05f, MathF.Sin(angle) * 0.85f);
-            Shapes.Part("Drop " + i, r.Transform, PrimitiveShape.Sphere, at, new Vector3(0.14f, 0.06f, 0.14f), color);
+            Shapes.Part("Drop " + i, look.Transform, PrimitiveShape.Sphere, at, new Vector3(0.14f, 0.06f, 0.14f), color);
         }
     });
 

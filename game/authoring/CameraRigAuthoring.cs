@@ -1,0 +1,31 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+public static partial class GameSceneBuilder
+{
+    /// <summary>Screens up to this narrow (width / height) see the level from farther back.</summary>
+    public const float NarrowScreenRatio = 0.45f;
+
+    /// <summary>Screens from this wide on, 9:16 included, see it from <see cref="CameraPosition"/>.</summary>
+    public const float WideScreenRatio = 9f / 16f;
+
+    // Back along the view, so a narrow screen still shows the level's full width.
+    private const float NarrowScreenPullBack = 2f;
+
+    /// <summary>
+    /// Puts <paramref name="camera"/> under a rig at the origin that shakes, keeping its pose, and lets it
+    /// frame the level by the screen's aspect ratio.
+    /// </summary>
+    private static void AddCameraRig(GameSceneParts parts, SceneObject camera)
+    {
+        var rig = new SceneObject("Camera Rig");
+        parts.CameraRig = rig.AddComponent<CameraController>();
+        camera.Transform.SetParent(rig.Transform);
+
+        parts.CameraZoom = camera.AddComponent<CameraRatioZoomController>();
+        parts.CameraZoom.minZoomRatio = NarrowScreenRatio;
+        parts.CameraZoom.maxZoomRatio = WideScreenRatio;
+        parts.CameraZoom.minZoom = CameraPosition - NarrowScreenPullBack * camera.Transform.Forward;
+        parts.CameraZoom.maxZoom = CameraPosition;
+    }
+}
