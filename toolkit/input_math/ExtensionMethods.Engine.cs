@@ -53,14 +53,11 @@ public static partial class ExtensionMethods
         float fade = duration * Clock.TimeScale;
         if (visible)
         {
-            Fade(canvasGroup, 1f, fade);
+            canvasGroup.FadeTo(1f, fade);
             return;
         }
         Tweens.Sequence()
-            .Then(Fade(canvasGroup, 0f, fade))
+            .Then(canvasGroup.FadeTo(0f, fade))
             .ThenCall(() => canvasGroup.SceneObject.SetActive(false));
     }
-
-    private static Tween Fade(CanvasGroup group, float to, float duration) =>
-        Tweens.Float(() => group.Alpha, a => group.Alpha = a, to, duration, target: group);
 }
