@@ -212,15 +212,21 @@ public static class Engine
         }
         else if (!live && c.Live)
         {
-            c.Live = false;
-            FrameList.Remove(c);
-            FixedList.Remove(c);
-            foreach (var module in Modules)
-                module.ComponentLive(c, false);
-            Guard(static c => c.OnDisabled(), c);
+            Disable(c);
             if (!obj.ActiveInHierarchy || c.IsDestroyed)
                 Scheduler.StopAll(c);
         }
+    }
+
+    /// <summary>Takes a live component out of the frame, with its disabling call.</summary>
+    private static void Disable(Component c)
+    {
+        c.Live = false;
+        FrameList.Remove(c);
+        FixedList.Remove(c);
+        foreach (var module in Modules)
+            module.ComponentLive(c, false);
+        Guard(static c => c.OnDisabled(), c);
     }
 
     /// <summary>Works out the in-hierarchy active flags below <paramref name="obj"/> and refreshes the components.</summary>
@@ -444,14 +450,7 @@ public static class Engine
     {
         c.IsDestroyed = true;
         if (c.Live)
-        {
-            c.Live = false;
-            FrameList.Remove(c);
-            FixedList.Remove(c);
-            foreach (var module in Modules)
-                module.ComponentLive(c, false);
-            Guard(static c => c.OnDisabled(), c);
-        }
+            Disable(c);
         Scheduler.StopAll(c);
         Scheduler.CancelCalls(c);
         if (c.Created)
