@@ -13,6 +13,9 @@ internal static class FixtureScenes
     {
         null => GameBuildList.Scenes,
         Gallery => GalleryScene.BuildList,
+        "trap-splash" => TrapShowcase.BuildList("Trap_BallSmash"),
+        "trap-fall" => TrapShowcase.BuildList("Trap_GroundFall"),
+        "button-press" => TrapShowcase.BuildList(null),
         _ => null,
     };
 }
