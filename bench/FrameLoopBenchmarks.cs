@@ -36,7 +36,7 @@ public class FrameLoopBenchmarks
     {
         _host = new HeadlessHost();
         for (int i = 0; i < 1000; i++)
-            new SceneObject("spinner " + i).AddComponent<Spinner>();
+            new SceneObject("spinner " + i).Attach<Spinner>();
         _host.Step(60);
     }
 
@@ -58,7 +58,7 @@ public class FrameLoopBenchmarks
             IEnumeratorTools.Timer(1e9f, static _ => { });
         }
         MainThread.Init();
-        _template = Scenes.CreateTemplate("Bullet", static root => root.AddComponent<Bullet>());
+        _template = Scenes.CreateTemplate("Bullet", static root => root.Attach<Bullet>());
         for (int i = 0; i < 100; i++)
             _copies.Add(PoolManager.Create<Bullet>(_template, Vector3.Zero, Quaternion.Identity)!);
         _host.Step(60);

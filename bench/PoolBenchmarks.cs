@@ -33,7 +33,7 @@ public class PoolBenchmarks
         _copies = new Bullet[Count];
         for (int t = 0; t < _templates.Length; t++)
         {
-            _templates[t] = Scenes.CreateTemplate("Bullet " + t, static root => root.AddComponent<Bullet>());
+            _templates[t] = Scenes.CreateTemplate("Bullet " + t, static root => root.Attach<Bullet>());
             for (int c = 0; c < CopiesPerTemplate; c++)
                 _copies[t * CopiesPerTemplate + c] = PoolManager.Create<Bullet>(_templates[t], Vector3.Zero, Quaternion.Identity)!;
         }

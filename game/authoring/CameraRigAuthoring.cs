@@ -19,10 +19,10 @@ public static partial class GameSceneBuilder
     private static void AddCameraRig(GameSceneParts parts, SceneObject camera)
     {
         var rig = new SceneObject("Camera Rig");
-        parts.CameraRig = rig.AddComponent<CameraController>();
+        parts.CameraRig = rig.Attach<CameraController>();
         camera.Transform.SetParent(rig.Transform);
 
-        parts.CameraZoom = camera.AddComponent<CameraRatioZoomController>();
+        parts.CameraZoom = camera.Attach<CameraRatioZoomController>();
         parts.CameraZoom.minZoomRatio = NarrowScreenRatio;
         parts.CameraZoom.maxZoomRatio = WideScreenRatio;
         parts.CameraZoom.minZoom = CameraPosition - NarrowScreenPullBack * camera.Transform.Forward;

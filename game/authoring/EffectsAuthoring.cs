@@ -14,10 +14,10 @@ public static partial class GameSceneBuilder
         var effect = new SceneObject("Victory Particles", parts.Level.Transform);
         effect.Transform.Position = FinishPointPosition + new Vector3(0f, 0.3f, 0f);
         // Particles leave along the forward axis: up.
-        effect.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        parts.VictoryParticles = effect.AddComponent<VictoryParticle>();
+        effect.Transform.Rotation = Rotations.Facing(Vector3.UnitY, Vector3.UnitZ);
+        parts.VictoryParticles = effect.Attach<VictoryParticle>();
 
-        var confetti = effect.AddComponent<ParticleSystem>();
+        var confetti = effect.Attach<ParticleSystem>();
         confetti.Duration = 0.6f;
         confetti.EmissionRate = 0f;
         confetti.Bursts = new[] { new ParticleBurst(0f, 70), new ParticleBurst(0.3f, 40) };
@@ -31,7 +31,7 @@ public static partial class GameSceneBuilder
         confetti.EndColor = ConfettiPink;
         confetti.MaxParticles = 128;
 
-        var sparks = new SceneObject("Sparks", effect.Transform).AddComponent<ParticleSystem>();
+        var sparks = new SceneObject("Sparks", effect.Transform).Attach<ParticleSystem>();
         sparks.Duration = 0.4f;
         sparks.EmissionRate = 0f;
         sparks.Bursts = new[] { new ParticleBurst(0f, 40) };

@@ -14,12 +14,12 @@ public static partial class GameSceneBuilder
         var cameraObject = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.EulerAngles = CameraAngles;
-        parts.Camera = cameraObject.AddComponent<Camera>();
+        parts.Camera = cameraObject.Attach<Camera>();
         parts.Camera.BackgroundColor = Color.FromHex("#8FC3E8");
         AddCameraRig(parts, cameraObject);
 
         var lightObject = new SceneObject("Directional Light");
         lightObject.Transform.EulerAngles = new Vector3(55f, -30f, 0f);
-        parts.Light = lightObject.AddComponent<Light>();
+        parts.Light = lightObject.Attach<Light>();
     }
 }

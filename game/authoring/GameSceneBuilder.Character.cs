@@ -8,24 +8,24 @@ public static partial class GameSceneBuilder
     static partial void AddCharacter(GameSceneParts parts)
     {
         AddCameraAndLight(parts);
-        parts.Colors = new SceneObject("Game Color Controller").AddComponent<GameColorController>();
+        parts.Colors = new SceneObject("Game Color Controller").Attach<GameColorController>();
 
         var root = new SceneObject("Character") { Tag = PlayerTag };
         root.Transform.Position = StartPosition;
-        parts.Character = root.AddComponent<PlayerController>();
+        parts.Character = root.Attach<PlayerController>();
         AddTrapContact(root);
-        root.AddComponent<PlayerVisualModelSpawner>();
-        root.AddComponent<PlayerAnimatorController>();
+        root.Attach<PlayerVisualModelSpawner>();
+        root.Attach<PlayerAnimatorController>();
         // The body that makes the traps' trigger volumes report contacts; the shown model has no collider.
-        var capsule = root.AddComponent<CapsuleCollider>();
+        var capsule = root.Attach<CapsuleCollider>();
         capsule.Center = new Vector3(0f, 0.5f * SkinTemplates.RigScale, 0f);
         capsule.Radius = 0.25f * SkinTemplates.RigScale;
         capsule.Height = SkinTemplates.RigScale;
-        root.AddComponent<KinematicBody>();
+        root.Attach<KinematicBody>();
 
         parts.Cursor = AddCursor();
         var drawing = new SceneObject("Drawing Controller");
-        parts.Drawing = drawing.AddComponent<DrawingController>();
+        parts.Drawing = drawing.Attach<DrawingController>();
         parts.Drawing.groundMask = GameLayers.GroundMask;
     }
 
@@ -35,13 +35,13 @@ public static partial class GameSceneBuilder
     private static PlayerCursor AddCursor()
     {
         var obj = new SceneObject("Player Cursor");
-        var cursor = obj.AddComponent<PlayerCursor>();
+        var cursor = obj.Attach<PlayerCursor>();
 
         var image = new SceneObject("Cursor Image", obj.Transform);
         image.Transform.LocalPosition = new Vector3(0f, 0.05f, 0f);
         image.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
         image.Transform.LocalScale = new Vector3(0.45f);
-        cursor.cursorImage = image.AddComponent<SpriteRenderer>();
+        cursor.cursorImage = image.Attach<SpriteRenderer>();
         cursor.cursorImage.Sprite = Sprite.FromShape(SpriteShape.SoftDot, "Cursor");
 
         var materials = GameAssets.TrailMaterials();
@@ -56,7 +56,7 @@ public static partial class GameSceneBuilder
     {
         var obj = new SceneObject(name, cursor.Transform);
         obj.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        var trail = obj.AddComponent<TrailRenderer>();
+        var trail = obj.Attach<TrailRenderer>();
         trail.Width = width;
         trail.Time = time;
         trail.StartColor = start;

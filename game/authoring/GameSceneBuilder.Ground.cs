@@ -31,7 +31,7 @@ public static partial class GameSceneBuilder
     {
         var piece = new SceneObject(name, parent) { Layer = GameLayers.Ground };
         piece.Transform.Position = position;
-        piece.AddComponent<BoxCollider>().Size = size;
+        piece.Attach<BoxCollider>().Size = size;
         Shapes.Box(piece, size, color);
         return piece;
     }
@@ -73,8 +73,8 @@ public static partial class GameSceneBuilder
         // Sprites face the camera's -z by default; laid flat, they face up.
         obj.Transform.EulerAngles = new Vector3(90f, 0f, 0f);
         obj.Transform.LocalScale = new Vector3(size);
-        obj.AddComponent<SpriteRenderer>().Sprite = Sprite.FromShape(shape, name);
-        var colored = obj.AddComponent<ColoredSprite>();
+        obj.Attach<SpriteRenderer>().Sprite = Sprite.FromShape(shape, name);
+        var colored = obj.Attach<ColoredSprite>();
         colored.bounceScale = bounce;
         return colored;
     }

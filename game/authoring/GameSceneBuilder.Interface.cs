@@ -19,25 +19,25 @@ public static partial class GameSceneBuilder
     private static void AddInterface(GameSceneParts parts)
     {
         parts.Interface = new SceneObject("Canvas");
-        parts.Interface.AddComponent<Canvas>();
-        parts.UIManager = parts.Interface.AddComponent<UIManager>();
+        parts.Interface.Attach<Canvas>();
+        parts.UIManager = parts.Interface.Attach<UIManager>();
 
         var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
-        parts.MainMenu = mainMenu.AddComponent<MainMenuUI>();
+        parts.MainMenu = mainMenu.Attach<MainMenuUI>();
         AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 360f), bold: true);
         AddText(mainMenu, "Subtitle", "Draw the way. Dodge the traps.", 54f, new Vector2(0f, 200f), bold: false);
         parts.PlayButton = AddButton(mainMenu, "Play Button", "PLAY", parts.MainMenu.BUTTON_Play);
 
         var gameplay = AddScreen(parts.Interface, "Gameplay Panel", backdrop: null);
-        gameplay.AddComponent<GameplayUI>();
+        gameplay.Attach<GameplayUI>();
         AddText(gameplay, "Hint", "Drag from START to FINISH", 52f, new Vector2(0f, 820f), bold: true);
         gameplay.SetActive(false);
 
         // The screen's component sits on an object that stays active, so it is created with the scene and
         // hears the game end while its panel is hidden.
         var gameOverScreen = new SceneObject("Game Over Screen", parts.Interface.Transform);
-        gameOverScreen.AddComponent<UIRect>().Stretch();
-        parts.GameOver = gameOverScreen.AddComponent<GameOverUI>();
+        gameOverScreen.Attach<UIRect>().Stretch();
+        parts.GameOver = gameOverScreen.Attach<GameOverUI>();
         var gameOver = AddScreen(gameOverScreen, "Game Over Panel", backdrop: null);
 
         var win = AddScreen(gameOver, "Win Panel", WinBackdrop);
@@ -59,19 +59,19 @@ public static partial class GameSceneBuilder
     private static SceneObject AddScreen(SceneObject parent, string name, Color? backdrop)
     {
         var screen = new SceneObject(name, parent.Transform);
-        screen.AddComponent<UIRect>().Stretch();
+        screen.Attach<UIRect>().Stretch();
         if (backdrop is { } color)
-            screen.AddComponent<Panel>().Color = color;
+            screen.Attach<Panel>().Color = color;
         return screen;
     }
 
     private static Text AddText(SceneObject parent, string name, string content, float size, Vector2 position, bool bold)
     {
         var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
+        var rect = obj.Attach<UIRect>();
         rect.Size = new Vector2(1000f, size * 1.4f);
         rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
+        var text = obj.Attach<Text>();
         text.Content = content;
         text.FontSize = size;
         text.Bold = bold;
@@ -83,15 +83,15 @@ public static partial class GameSceneBuilder
     private static Button AddButton(SceneObject parent, string name, string label, Action operation)
     {
         var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
+        var rect = obj.Attach<UIRect>();
         rect.Size = ButtonSize;
         rect.AnchoredPosition = ButtonOffset;
-        obj.AddComponent<Panel>().Color = ButtonColor;
-        var button = obj.AddComponent<Button>();
+        obj.Attach<Panel>().Color = ButtonColor;
+        var button = obj.Attach<Button>();
         button.OnClick.Add(operation);
-        obj.AddComponent<ButtonFeedback>();
+        obj.Attach<ButtonFeedback>();
         var caption = new SceneObject("Label", obj.Transform);
-        var text = caption.AddComponent<Text>();
+        var text = caption.Attach<Text>();
         text.Content = label;
         text.FontSize = 72f;
         text.Bold = true;

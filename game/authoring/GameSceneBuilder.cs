@@ -38,8 +38,8 @@ public static partial class GameSceneBuilder
     private static void AddGameFlow(GameSceneParts parts)
     {
         var flow = new SceneObject("Game Controller");
-        parts.GameController = flow.AddComponent<GameController>();
-        parts.LevelAttributes = flow.AddComponent<LevelAttributes>();
+        parts.GameController = flow.Attach<GameController>();
+        parts.LevelAttributes = flow.Attach<LevelAttributes>();
         parts.LevelAttributes.finishPoint = parts.FinishPoint;
     }
 

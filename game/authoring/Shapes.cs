@@ -31,7 +31,7 @@ public static class Shapes
 
     private static MeshRenderer Renderer(SceneObject obj, PrimitiveShape shape, Color color)
     {
-        var renderer = obj.AddComponent<MeshRenderer>();
+        var renderer = obj.Attach<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Color = color;
         return renderer;

@@ -46,7 +46,7 @@ public static class SkinAnimations
     /// <summary>Adds to <paramref name="rig"/> an animator that plays the shared controller, starting in its idle state.</summary>
     public static Animator AddAnimator(SceneObject rig)
     {
-        var animator = rig.AddComponent<Animator>();
+        var animator = rig.Attach<Animator>();
         animator.Controller = Controller();
         return animator;
     }

@@ -17,20 +17,20 @@ public static class SkinTemplates
     {
         var root = Scenes.CreateTemplate(name, r =>
         {
-            r.AddComponent<ColorObject>().color = color;
-            var attributes = r.AddComponent<SkinAttributes>();
+            r.Attach<ColorObject>().color = color;
+            var attributes = r.Attach<SkinAttributes>();
             attributes.splashDeathEffect = splash;
             var rig = new SceneObject("Rig", r.Transform);
             rig.Transform.LocalScale = new Vector3(RigScale);
             BuildRig(rig.Transform, color);
             attributes.anim = SkinAnimations.AddAnimator(rig);
         });
-        return root.GetComponent<ColorObject>()!;
+        return root.Get<ColorObject>()!;
     }
 
     public static SceneObject BuildSplash(string name, Color color) => Scenes.CreateTemplate(name, r =>
     {
-        r.AddComponent<DeathParticle>();
+        r.Attach<DeathParticle>();
         // A crushing trap lays the splash tipped by -90 degrees about x; the look turns that back to flat.
         var look = new SceneObject("Look", r.Transform);
         look.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);

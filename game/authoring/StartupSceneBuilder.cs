@@ -7,6 +7,6 @@ public static class StartupSceneBuilder
     {
         // The engine opens this scene first, so the templates and data assets are in place before any scene uses them.
         GameAssets.Register();
-        new SceneObject("Preload Manager").AddComponent<PreloadManager>();
+        new SceneObject("Preload Manager").Attach<PreloadManager>();
     }
 }

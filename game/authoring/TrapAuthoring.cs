@@ -19,7 +19,7 @@ public static partial class GameSceneBuilder
     private static readonly Color Flap = Color.FromHex("#B08968");
 
     /// <summary>The trap contact point on the character's root, beside its controller.</summary>
-    static partial void AddTrapContact(SceneObject character) => character.AddComponent<PlayerTrapController>();
+    static partial void AddTrapContact(SceneObject character) => character.Attach<PlayerTrapController>();
 
     static partial void AddTraps(GameSceneParts parts)
     {
@@ -174,7 +174,7 @@ public static partial class GameSceneBuilder
         where T : TrapBase, new()
     {
         var trapObject = model.Parent!.SceneObject;
-        var volume = trapObject.AddComponent<BoxCollider>();
+        var volume = trapObject.Attach<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(0f, volumeSize.Y * 0.5f, 0f);
         volume.Size = volumeSize;
@@ -182,19 +182,19 @@ public static partial class GameSceneBuilder
         var body = new SceneObject("Body", model);
         body.Transform.LocalPosition = volume.Center;
         body.Transform.LocalScale = volumeSize;
-        body.AddComponent<MeshCollider>();
+        body.Attach<MeshCollider>();
 
         var sensor = new SceneObject("Sensor", group);
-        var sensing = sensor.AddComponent<BoxCollider>();
+        var sensing = sensor.Attach<BoxCollider>();
         sensing.IsTrigger = true;
         sensing.Center = volume.Center;
         sensing.Size = new Vector3(volumeSize.X * 1.5f + 1f, volumeSize.Y, volumeSize.Z * 1.5f + 1f);
-        var activator = sensor.AddComponent<TrapAnimationActivator>();
-        activator.anim = model.SceneObject.GetComponent<Animator>()!;
+        var activator = sensor.Attach<TrapAnimationActivator>();
+        activator.anim = model.SceneObject.Get<Animator>()!;
         activator.triggerKey = TrapAction;
         parts.TrapSensors.Add(activator);
 
-        var trap = trapObject.AddComponent<T>();
+        var trap = trapObject.Attach<T>();
         trap.delay = delay;
         parts.Traps.Add(trap);
     }
@@ -208,7 +208,7 @@ public static partial class GameSceneBuilder
         controller.AddState(TrapIdle, idle, loop: true);
         controller.AddState(TrapAction, action, returnTo: TrapIdle);
         controller.FromAnyState(TrapAction, TrapAction);
-        model.SceneObject.AddComponent<Animator>().Controller = controller;
+        model.SceneObject.Attach<Animator>().Controller = controller;
     }
 
     private static AnimationClip Spin(string name, string path, float seconds, float turns) =>

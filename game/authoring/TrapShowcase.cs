@@ -13,7 +13,7 @@ public static class TrapShowcase
         new SceneEntry("Game", scene =>
         {
             GameSceneBuilder.Build(scene);
-            new SceneObject("Showcase Director").AddComponent<TrapShowcaseDirector>().kind = kind;
+            new SceneObject("Showcase Director").Attach<TrapShowcaseDirector>().kind = kind;
         }),
     };
 }

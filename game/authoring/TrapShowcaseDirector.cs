@@ -22,8 +22,8 @@ public sealed class TrapShowcaseDirector : Component
         var menu = Scenes.FindFirst<MainMenuUI>()!;
         if (kind is null)
         {
-            var play = Scenes.FindObject("Play Button")!.GetComponent<ButtonFeedback>()!;
-            play.OnPointerDown(default);
+            var play = Scenes.FindObject("Play Button")!.Get<ButtonFeedback>()!;
+            play.OnPressed(default);
             yield return new WaitSeconds(0.2f);
             Clock.TimeScale = 0f;
             yield break;

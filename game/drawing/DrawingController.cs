@@ -41,8 +41,8 @@ public sealed class DrawingController : Component
         if (!InputTools.GetMouseHolding && !InputTools.GetMouseUp)
             return;
 
-        var ray = cam!.ScreenPointToRay(InputTools.mousePosition);
-        if (!Physics.Raycast(ray, out var hit, RayLength, groundMask))
+        var ray = cam!.RayThroughScreen(InputTools.mousePosition);
+        if (!Physics.CastRay(ray, out var hit, RayLength, groundMask))
             return;
 
         HandleCursorInitialization(hit);
@@ -50,9 +50,9 @@ public sealed class DrawingController : Component
         HandleExitPoint(hit);
     }
 
-    private void HandleCursorInitialization(RaycastHit hit)
+    private void HandleCursorInitialization(RayHit hit)
     {
-        if (!InputTools.GetMouseDown || !hit.Collider.SceneObject.CompareTag(StartTag))
+        if (!InputTools.GetMouseDown || !hit.Collider.SceneObject.HasTag(StartTag))
             return;
         Cursor.SetTrailsColor(Cursor.validationTrails, DrawingTrailColor, 1);
         Cursor.SetTrailsColor(Cursor.coloredTrails, GameColorController.Instance.currentColor, 1);
@@ -61,12 +61,12 @@ public sealed class DrawingController : Component
         state = DrawingState.On;
     }
 
-    private void HandleCursorMovement(RaycastHit hit)
+    private void HandleCursorMovement(RayHit hit)
     {
         if (state != DrawingState.On)
             return;
 
-        if (hit.Collider.SceneObject.CompareTag(FinishTag))
+        if (hit.Collider.SceneObject.HasTag(FinishTag))
         {
             Vector3 finish = LevelAttributes.Instance.finishPoint.Position;
             Cursor.Transform.MoveTo(finish, 0.5f).WithEase(Ease.OutSine);
@@ -89,7 +89,7 @@ public sealed class DrawingController : Component
         path.Add(next);
     }
 
-    private void HandleExitPoint(RaycastHit hit)
+    private void HandleExitPoint(RayHit hit)
     {
         if (state != DrawingState.On || !InputTools.GetMouseUp)
             return;

@@ -24,7 +24,7 @@ public sealed class SaveDataManager : Component
             if (!instance.IsAlive())
             {
                 var host = new SceneObject("SaveDataManager");
-                instance = host.AddComponent<SaveDataManager>();
+                instance = host.Attach<SaveDataManager>();
                 host.KeepAcrossLoads();
             }
             return instance;

@@ -28,7 +28,7 @@ public sealed class ColoredSprite : Component, IColoredObject
         if (cached)
             return;
         cached = true;
-        rnd = GetComponent<SpriteRenderer>()!;
+        rnd = Get<SpriteRenderer>()!;
         scale = Transform.LocalScale.X;
     }
 

@@ -12,7 +12,7 @@ public sealed class PlayerAnimatorController : Component
     protected override void OnCreated()
     {
         PlayerVisualModelSpawner.OnPlayerVisualChanged += HandlePlayerVisualChanged;
-        controller = GetComponent<PlayerController>()!;
+        controller = Get<PlayerController>()!;
     }
 
     protected override void OnDestroyed() => PlayerVisualModelSpawner.OnPlayerVisualChanged -= HandlePlayerVisualChanged;
@@ -23,7 +23,7 @@ public sealed class PlayerAnimatorController : Component
             return;
         var state = controller.GetPlayerState();
         if (state != lastPlayerState)
-            anim.SetTrigger(TriggerFor(state));
+            anim.Fire(TriggerFor(state));
         lastPlayerState = state;
     }
 
@@ -37,5 +37,5 @@ public sealed class PlayerAnimatorController : Component
     };
 
     private void HandlePlayerVisualChanged(ColorObject newColorObject) =>
-        anim = newColorObject.SceneObject.GetComponentInChildren<SkinAttributes>(includeInactive: true)?.anim;
+        anim = newColorObject.SceneObject.GetInTree<SkinAttributes>(includeInactive: true)?.anim;
 }

@@ -90,7 +90,7 @@ public sealed class PlayerController : Component
 
     protected override void OnContactBegin(Collider other)
     {
-        if (other.SceneObject.CompareTag(TrapTag))
+        if (other.SceneObject.HasTag(TrapTag))
             Lose();
     }
 

@@ -5,7 +5,7 @@ using Trailblaze.Platform;
 /// Tactile feedback of a control by scale alone: an optional bounce when shown, a shrink while pressed, a
 /// return when the pointer leaves without clicking, a small punch on the click. The control does the action.
 /// </summary>
-public sealed class ButtonFeedback : Component, IPointerDownHandler, IPointerExitHandler, IPointerClickHandler
+public sealed class ButtonFeedback : Component, IPressListener, IExitListener, IClickListener
 {
     public float startBounce = 0.25f;
     public float clickBounce = 0.05f;
@@ -30,14 +30,14 @@ public sealed class ButtonFeedback : Component, IPointerDownHandler, IPointerExi
         Punch(startBounce);
     }
 
-    public void OnPointerDown(PointerEvent e)
+    public void OnPressed(PointerEvent e)
     {
         clicked = false;
         CompleteRunning();
         Transform.ScaleTo(localScale * highlightScale, Scaled(scaleDuration)).WithEase(Ease.OutSine);
     }
 
-    public void OnPointerExit(PointerEvent e)
+    public void OnExited(PointerEvent e)
     {
         if (clicked)
             return;
@@ -45,7 +45,7 @@ public sealed class ButtonFeedback : Component, IPointerDownHandler, IPointerExi
         Transform.ScaleTo(localScale, Scaled(scaleDuration)).WithEase(Ease.OutSine);
     }
 
-    public void OnPointerClick(PointerEvent e)
+    public void OnClicked(PointerEvent e)
     {
         clicked = true;
         CompleteRunning();

@@ -6,7 +6,7 @@ public sealed class PlayerTrapController : Component
     /// <summary>Ends the run and shakes the camera; the shake comes even when the run was already lost.</summary>
     public void EatShit()
     {
-        GetComponent<PlayerController>()!.Lose();
+        Get<PlayerController>()!.Lose();
         CameraController.Instance.Shake();
     }
 }

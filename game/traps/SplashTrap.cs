@@ -11,11 +11,11 @@ public abstract class SplashTrap : TrapBase
 
     protected sealed override void Interact(PlayerTrapController controller)
     {
-        var model = controller.GetComponent<PlayerVisualModelSpawner>()!.colorObject!;
+        var model = controller.Get<PlayerVisualModelSpawner>()!.colorObject!;
         controller.EatShit();
         model.SceneObject.SetActive(false);
 
-        var splash = model.GetComponent<SkinAttributes>()!.splashDeathEffect;
+        var splash = model.Get<SkinAttributes>()!.splashDeathEffect;
         var position = model.Transform.Position + SplashLift * Vector3.UnitY;
         var rotation = Rotations.Euler(new Vector3(-90f, Rng.Value * 360f, 0f));
         Instantiation.Instantiate(splash, position, rotation);

@@ -10,7 +10,7 @@ public sealed class TrapAnimationActivator : Component
 
     protected override void OnContactBegin(Collider other)
     {
-        if (other.CompareTag(PlayerTag))
-            anim.SetTrigger(triggerKey);
+        if (other.HasTag(PlayerTag))
+            anim.Fire(triggerKey);
     }
 }

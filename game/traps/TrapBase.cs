@@ -22,15 +22,15 @@ public abstract class TrapBase : Component
     protected sealed override void OnCreated()
     {
         GameController.OnGameStateChanged += HandleGameStateChanged;
-        colliders = SceneObject.GetComponentsInChildren<Collider>(includeInactive: true).ToArray();
-        meshColliders = SceneObject.GetComponentsInChildren<MeshCollider>(includeInactive: true).ToArray();
+        colliders = SceneObject.GetAllInTree<Collider>(includeInactive: true).ToArray();
+        meshColliders = SceneObject.GetAllInTree<MeshCollider>(includeInactive: true).ToArray();
     }
 
     protected sealed override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;
 
     protected sealed override void OnContactBegin(Collider other)
     {
-        var controller = other.GetComponentInParent<PlayerTrapController>();
+        var controller = other.GetUpwards<PlayerTrapController>();
         if (controller is null)
             return;
 
@@ -57,7 +57,7 @@ public abstract class TrapBase : Component
 
     protected sealed override void OnContactEnd(Collider other)
     {
-        if (other.GetComponentInParent<PlayerTrapController>() is not null)
+        if (other.GetUpwards<PlayerTrapController>() is not null)
             collidingWithPlayer = false;
     }
 

@@ -14,8 +14,8 @@ public sealed class Trap_GroundFall : TrapBase
 
     protected override void Interact(PlayerTrapController controller)
     {
-        var model = controller.GetComponent<PlayerVisualModelSpawner>()!.colorObject!;
-        controller.GetComponent<PlayerController>()!.SetPlayerState(PlayerState.Falling);
+        var model = controller.Get<PlayerVisualModelSpawner>()!.colorObject!;
+        controller.Get<PlayerController>()!.SetPlayerState(PlayerState.Falling);
 
         var body = model.Transform;
         Tweens.Sequence()

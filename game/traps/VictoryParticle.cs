@@ -10,6 +10,6 @@ public sealed class VictoryParticle : Component
     private void HandleGameStateChanged(GameState previous, GameState next)
     {
         if (next == GameState.PreGameComplete)
-            GetComponentInChildren<ParticleSystem>()!.Play(withChildren: true);
+            GetInTree<ParticleSystem>()!.Play(withChildren: true);
     }
 }

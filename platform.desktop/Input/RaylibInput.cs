@@ -10,10 +10,10 @@ internal sealed class RaylibInput : IInputSource
     private readonly TouchTracker _touches = new();
 
     /// <summary>The system this build runs on, as the engine names it.</summary>
-    public static RuntimePlatform CurrentPlatform =>
-        OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer
-        : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer
-        : RuntimePlatform.LinuxPlayer;
+    public static PlatformKind CurrentPlatform =>
+        OperatingSystem.IsWindows() ? PlatformKind.Windows
+        : OperatingSystem.IsMacOS() ? PlatformKind.MacOS
+        : PlatformKind.Linux;
 
     public void Fill(InputFrame frame)
     {

@@ -176,7 +176,7 @@ internal sealed class WorldPass : IDisposable
                 continue;
             Transform transform = renderer.Transform;
             Vector3 position = transform.Position;
-            Vector3 scale = transform.LossyScale;
+            Vector3 scale = transform.WorldScale;
             // The shape's lowest point: a unit shape is half a unit below its centre (a capsule or cylinder a whole one).
             float halfHeight = scale.Y * (renderer.Shape is PrimitiveShape.Capsule or PrimitiveShape.Cylinder && renderer.Mesh is null ? 1f : 0.5f);
             float height = MathF.Max(position.Y - halfHeight, 0);

@@ -27,7 +27,7 @@ public static class Input
     public static Vector2 MousePosition => _current.MousePosition;
 
     /// <summary>Wheel movement this frame in notches; positive y is forward.</summary>
-    public static Vector2 MouseScrollDelta => _current.ScrollDelta;
+    public static Vector2 ScrollDelta => _current.ScrollDelta;
 
     /// <summary>Fingers on the screen this frame, including those that ended or were cancelled in it.</summary>
     public static int TouchCount => _current.TouchCount;
@@ -35,26 +35,26 @@ public static class Input
     /// <summary>Whether the game runs on a phone or tablet.</summary>
     public static bool IsMobilePlatform { get; private set; }
 
-    /// <summary>The system the game runs on; headless runs report <see cref="RuntimePlatform.LinuxPlayer"/>.</summary>
-    public static RuntimePlatform Platform { get; private set; } = RuntimePlatform.LinuxPlayer;
+    /// <summary>The system the game runs on; headless runs report <see cref="PlatformKind.Linux"/>.</summary>
+    public static PlatformKind Platform { get; private set; } = PlatformKind.Linux;
 
     /// <summary>Whether mouse <paramref name="button"/> (0 left, 1 right, 2 middle) is held this frame.</summary>
-    public static bool GetMouseButton(int button) => _current.IsHeld(button);
+    public static bool IsButtonHeld(int button) => _current.IsHeld(button);
 
     /// <summary>Whether mouse <paramref name="button"/> went down this frame.</summary>
-    public static bool GetMouseButtonDown(int button) => _current.IsHeld(button) && !_previous.IsHeld(button);
+    public static bool WasButtonPressed(int button) => _current.IsHeld(button) && !_previous.IsHeld(button);
 
     /// <summary>Whether mouse <paramref name="button"/> went up this frame.</summary>
-    public static bool GetMouseButtonUp(int button) => !_current.IsHeld(button) && _previous.IsHeld(button);
+    public static bool WasButtonReleased(int button) => !_current.IsHeld(button) && _previous.IsHeld(button);
 
     /// <summary>Touch <paramref name="index"/> of this frame, in the order the fingers came down.</summary>
-    public static Touch GetTouch(int index) => _current.GetTouch(index);
+    public static Touch TouchAt(int index) => _current.TouchAt(index);
 
     /// <summary>
     /// The value of a named axis: "Horizontal" and "Vertical" from -1 to 1 (unsmoothed), "Mouse ScrollWheel"
     /// the wheel's forward notches this frame. Any other name throws <see cref="ArgumentException"/>.
     /// </summary>
-    public static float GetAxis(string name) => name switch
+    public static float ReadAxis(string name) => name switch
     {
         HorizontalAxis => _current.Horizontal,
         VerticalAxis => _current.Vertical,
@@ -66,7 +66,7 @@ public static class Input
     public static void UseSource(IInputSource? source) => _source = source;
 
     /// <summary>Sets the running platform and whether it counts as mobile.</summary>
-    public static void SetPlatform(RuntimePlatform platform, bool isMobilePlatform)
+    public static void SetPlatform(PlatformKind platform, bool isMobilePlatform)
     {
         Platform = platform;
         IsMobilePlatform = isMobilePlatform;
@@ -79,7 +79,7 @@ public static class Input
         _source?.Fill(_current);
         for (int i = 0; i < _current.TouchCount; i++)
         {
-            var t = _current.GetTouch(i);
+            var t = _current.TouchAt(i);
             var delta = t.Phase != TouchPhase.Began && _previous.TryFindDown(t.FingerId, out var before)
                 ? t.Position - before
                 : Vector2.Zero;
@@ -92,7 +92,7 @@ public static class Input
         _current.Clear();
         _previous.Clear();
         _source = null;
-        SetPlatform(RuntimePlatform.LinuxPlayer, false);
+        SetPlatform(PlatformKind.Linux, false);
     }
 
     private sealed class InputModule : IEngineModule

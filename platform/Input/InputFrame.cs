@@ -37,7 +37,7 @@ public sealed class InputFrame
     /// <summary>Marks <paramref name="button"/> as down or up.</summary>
     public void SetHeld(int button, bool held) => _held[CheckButton(button)] = held;
 
-    public Touch GetTouch(int index)
+    public Touch TouchAt(int index)
     {
         if ((uint)index >= (uint)TouchCount)
             throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches.");

@@ -49,7 +49,7 @@ public sealed class ScriptedInput : IInputSource
     }
 
     /// <summary>The running platform of <see cref="Input"/>, changed at once.</summary>
-    public RuntimePlatform Platform
+    public PlatformKind Platform
     {
         get => Input.Platform;
         set => Input.SetPlatform(value, Input.IsMobilePlatform);

@@ -38,7 +38,7 @@ public sealed class Animator : Component
     public bool IsInState(string name) => CurrentState?.Name == name;
 
     /// <summary>Asks for the transition named <paramref name="trigger"/>; it is taken at this frame's looks pass.</summary>
-    public void SetTrigger(string trigger) => _pendingTriggers.Add(trigger);
+    public void Fire(string trigger) => _pendingTriggers.Add(trigger);
 
     /// <summary>Takes pending triggers, moves the clip on by <paramref name="delta"/> seconds and poses the rig.</summary>
     internal void Evaluate(float delta)

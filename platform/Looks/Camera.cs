@@ -29,7 +29,7 @@ public sealed class Camera : Component
             var cameras = Looks.Cameras;
             for (int i = 0; i < cameras.Count; i++)
             {
-                if (cameras[i].SceneObject.CompareTag(MainCameraTag))
+                if (cameras[i].SceneObject.HasTag(MainCameraTag))
                     return cameras[i];
             }
             return cameras.Count > 0 ? cameras[0] : null;
@@ -92,7 +92,7 @@ public sealed class Camera : Component
     public Matrix4x4 ViewProjection => View * Projection;
 
     /// <summary>A world point in viewport coordinates (0..1 from the bottom-left), z the distance along the view axis.</summary>
-    public Vector3 WorldToViewportPoint(Vector3 world)
+    public Vector3 WorldToViewport(Vector3 world)
     {
         Vector3 view = Vector3.Transform(world, View);
         var projection = Projection;
@@ -102,10 +102,10 @@ public sealed class Camera : Component
     }
 
     /// <summary>A world point in screen pixels from the bottom-left, z the distance along the view axis.</summary>
-    public Vector3 WorldToScreenPoint(Vector3 world) => ViewportToScreenPoint(WorldToViewportPoint(world));
+    public Vector3 WorldToScreen(Vector3 world) => ViewportToScreen(WorldToViewport(world));
 
     /// <summary>The world point at viewport position (x, y) and distance z along the view axis.</summary>
-    public Vector3 ViewportToWorldPoint(Vector3 viewport)
+    public Vector3 ViewportToWorld(Vector3 viewport)
     {
         var projection = Projection;
         float z = viewport.Z;
@@ -114,33 +114,33 @@ public sealed class Camera : Component
     }
 
     /// <summary>The world point at screen pixel (x, y) and distance z along the view axis.</summary>
-    public Vector3 ScreenToWorldPoint(Vector3 screen) => ViewportToWorldPoint(ScreenToViewportPoint(screen));
+    public Vector3 ScreenToWorld(Vector3 screen) => ViewportToWorld(ScreenToViewport(screen));
 
     /// <summary>Screen pixels to viewport coordinates (0..1); z is kept.</summary>
-    public static Vector3 ScreenToViewportPoint(Vector3 screen) => new(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z);
+    public static Vector3 ScreenToViewport(Vector3 screen) => new(screen.X / Screen.Width, screen.Y / Screen.Height, screen.Z);
 
     /// <summary>Viewport coordinates (0..1) to screen pixels; z is kept.</summary>
-    public static Vector3 ViewportToScreenPoint(Vector3 viewport) => new(viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z);
+    public static Vector3 ViewportToScreen(Vector3 viewport) => new(viewport.X * Screen.Width, viewport.Y * Screen.Height, viewport.Z);
 
     /// <summary>The ray from the near plane through viewport position (x, y); z is ignored.</summary>
-    public Ray ViewportPointToRay(Vector3 viewport)
+    public Ray RayThroughViewport(Vector3 viewport)
     {
-        Vector3 onNear = ViewportToWorldPoint(new Vector3(viewport.X, viewport.Y, _near));
+        Vector3 onNear = ViewportToWorld(new Vector3(viewport.X, viewport.Y, _near));
         return new Ray(onNear, onNear - Transform.Position);
     }
 
     /// <summary>The ray from the near plane through screen pixel (x, y), the pointer ray; z is ignored.</summary>
-    public Ray ScreenPointToRay(Vector3 screen) => ViewportPointToRay(ScreenToViewportPoint(screen));
+    public Ray RayThroughScreen(Vector3 screen) => RayThroughViewport(ScreenToViewport(screen));
 
     /// <summary>The ray through screen pixel <paramref name="screen"/>.</summary>
-    public Ray ScreenPointToRay(Vector2 screen) => ScreenPointToRay(new Vector3(screen, 0f));
+    public Ray RayThroughScreen(Vector2 screen) => RayThroughScreen(new Vector3(screen, 0f));
 
     /// <summary>
     /// Writes the six planes of the view frustum into <paramref name="planes"/> (at least six): left, right,
     /// bottom, top, near, far. Normals are unit length and point inwards, so
     /// <c>Plane.DotCoordinate(plane, p)</c> is the signed distance, positive inside.
     /// </summary>
-    public void GetFrustumPlanes(Span<Plane> planes)
+    public void FillFrustumPlanes(Span<Plane> planes)
     {
         if (planes.Length < 6)
             throw new ArgumentException("The frustum has six planes.", nameof(planes));

@@ -98,7 +98,7 @@ public sealed class ParticleSystem : Component
             return;
         }
         Family.Clear();
-        SceneObject.GetComponentsInChildren(Family, includeInactive: false);
+        SceneObject.GetAllInTree(Family, includeInactive: false);
         foreach (var system in Family)
             system.Begin();
         Family.Clear();
@@ -113,7 +113,7 @@ public sealed class ParticleSystem : Component
             return;
         }
         Family.Clear();
-        SceneObject.GetComponentsInChildren(Family, includeInactive: true);
+        SceneObject.GetAllInTree(Family, includeInactive: true);
         foreach (var system in Family)
             system.End();
         Family.Clear();

@@ -62,16 +62,16 @@ public abstract class Component
     /// <summary>Stops every routine this component runs.</summary>
     public void StopAllRoutines() => Engine.Scheduler.StopAll(this);
 
-    public T? GetComponent<T>() where T : class => SceneObject.GetComponent<T>();
+    public T? Get<T>() where T : class => SceneObject.Get<T>();
 
-    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class =>
-        SceneObject.TryGetComponent(out component);
+    public bool TryGet<T>([NotNullWhen(true)] out T? component) where T : class =>
+        SceneObject.TryGet(out component);
 
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class =>
-        SceneObject.GetComponentInParent<T>(includeInactive);
+    public T? GetUpwards<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetUpwards<T>(includeInactive);
 
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class =>
-        SceneObject.GetComponentInChildren<T>(includeInactive);
+    public T? GetInTree<T>(bool includeInactive = false) where T : class =>
+        SceneObject.GetInTree<T>(includeInactive);
 
     public override string ToString() => SceneObject is null ? GetType().Name : $"{SceneObject.Name} ({GetType().Name})";
 

@@ -67,7 +67,7 @@ public sealed class SceneObject
 
     public int ComponentCount => Components.Count;
 
-    public bool CompareTag(string tag) => Tag == tag;
+    public bool HasTag(string tag) => Tag == tag;
 
     /// <summary>Sets the own active flag; components get their enabling or disabling calls at once.</summary>
     public void SetActive(bool active)
@@ -79,7 +79,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component; on an active object of a live scene its creation and enabling calls run at once.</summary>
-    public T AddComponent<T>() where T : Component, new()
+    public T Attach<T>() where T : Component, new()
     {
         var component = new T();
         Attach(component);
@@ -87,7 +87,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component of a type known only at run time.</summary>
-    public Component AddComponent(Type type)
+    public Component Attach(Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));
@@ -97,7 +97,7 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> (a class or an interface), disabled ones included.</summary>
-    public T? GetComponent<T>() where T : class
+    public T? Get<T>() where T : class
     {
         foreach (var c in Components)
         {
@@ -107,7 +107,7 @@ public sealed class SceneObject
         return null;
     }
 
-    public Component? GetComponent(Type type)
+    public Component? Get(Type type)
     {
         foreach (var c in Components)
         {
@@ -117,14 +117,14 @@ public sealed class SceneObject
         return null;
     }
 
-    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class
+    public bool TryGet<T>([NotNullWhen(true)] out T? component) where T : class
     {
-        component = GetComponent<T>();
+        component = Get<T>();
         return component is not null;
     }
 
     /// <summary>Adds every component of type <typeparamref name="T"/> on this object to <paramref name="results"/>.</summary>
-    public void GetComponents<T>(List<T> results) where T : class
+    public void GetAll<T>(List<T> results) where T : class
     {
         foreach (var c in Components)
         {
@@ -134,48 +134,48 @@ public sealed class SceneObject
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its ancestors, nearest first.</summary>
-    public T? GetComponentInParent<T>(bool includeInactive = false) where T : class
+    public T? GetUpwards<T>(bool includeInactive = false) where T : class
     {
         for (Transform? t = Transform; t is not null; t = t.Parent)
         {
             var obj = t.SceneObject;
             if (!includeInactive && !obj.ActiveInHierarchy)
                 continue;
-            if (obj.GetComponent<T>() is { } found)
+            if (obj.Get<T>() is { } found)
                 return found;
         }
         return null;
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> on this object or its descendants, depth-first.</summary>
-    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+    public T? GetInTree<T>(bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
             return null;
-        if (GetComponent<T>() is { } own)
+        if (Get<T>() is { } own)
             return own;
         for (int i = 0; i < Transform.ChildCount; i++)
         {
-            if (Transform.GetChild(i).SceneObject.GetComponentInChildren<T>(includeInactive) is { } found)
+            if (Transform.GetChild(i).SceneObject.GetInTree<T>(includeInactive) is { } found)
                 return found;
         }
         return null;
     }
 
     /// <summary>Adds every component of type <typeparamref name="T"/> on this object and its descendants, depth-first, root first.</summary>
-    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+    public void GetAllInTree<T>(List<T> results, bool includeInactive = false) where T : class
     {
         if (!includeInactive && !ActiveInHierarchy)
             return;
-        GetComponents(results);
+        GetAll(results);
         for (int i = 0; i < Transform.ChildCount; i++)
-            Transform.GetChild(i).SceneObject.GetComponentsInChildren(results, includeInactive);
+            Transform.GetChild(i).SceneObject.GetAllInTree(results, includeInactive);
     }
 
-    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    public List<T> GetAllInTree<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
-        GetComponentsInChildren(list, includeInactive);
+        GetAllInTree(list, includeInactive);
         return list;
     }
 

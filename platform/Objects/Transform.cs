@@ -37,7 +37,7 @@ public sealed class Transform
     public Transform GetChild(int index) => _children[index];
 
     /// <summary>Index among the parent's children (or the scene's roots).</summary>
-    public int SiblingIndex => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent._children.IndexOf(this);
+    public int IndexInParent => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent._children.IndexOf(this);
 
     public Vector3 LocalPosition
     {
@@ -93,13 +93,13 @@ public sealed class Transform
     }
 
     /// <summary>World scale, as the product of the local scales (exact without skew).</summary>
-    public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
+    public Vector3 WorldScale => Parent is null ? _localScale : Parent.WorldScale * _localScale;
 
     /// <summary>The local +z axis in world space; setting it turns the object with world up as the up hint.</summary>
     public Vector3 Forward
     {
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
-        set => Rotation = Rotations.LookRotation(value, Vector3.UnitY);
+        set => Rotation = Rotations.Facing(value, Vector3.UnitY);
     }
 
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -117,17 +117,17 @@ public sealed class Transform
         }
     }
 
-    public Vector3 TransformPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
+    public Vector3 ToWorldPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
-    public Vector3 InverseTransformPoint(Vector3 worldPoint)
+    public Vector3 ToLocalPoint(Vector3 worldPoint)
     {
         Matrix4x4.Invert(LocalToWorld, out var inverse);
         return Vector3.Transform(worldPoint, inverse);
     }
 
-    public Vector3 TransformDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
+    public Vector3 ToWorldDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
 
-    public Vector3 InverseTransformDirection(Vector3 worldDirection) =>
+    public Vector3 ToLocalDirection(Vector3 worldDirection) =>
         Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
 
     /// <summary>Turns by Euler angles about the local axes (or the world axes).</summary>
@@ -143,7 +143,7 @@ public sealed class Transform
     /// <summary>Turns by an angle about an axis given in local space (or world space).</summary>
     public void Rotate(Vector3 axis, float degrees, bool worldSpace = false)
     {
-        var delta = Rotations.AngleAxis(degrees, axis);
+        var delta = Rotations.AboutAxis(degrees, axis);
         if (worldSpace)
             Rotation = delta * Rotation;
         else
@@ -192,7 +192,7 @@ public sealed class Transform
             throw new InvalidOperationException($"\"{parent.Name}\" is inside \"{Name}\" and cannot become its parent.");
         Vector3 position = Position;
         Quaternion rotation = Rotation;
-        Vector3 scale = LossyScale;
+        Vector3 scale = WorldScale;
 
         if (Parent is null)
             SceneObject.Scene.RemoveRoot(SceneObject);
@@ -214,14 +214,14 @@ public sealed class Transform
         {
             Position = position;
             Rotation = rotation;
-            Vector3 parentScale = Parent?.LossyScale ?? Vector3.One;
+            Vector3 parentScale = Parent?.WorldScale ?? Vector3.One;
             _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
         Engine.RefreshActivation(SceneObject);
     }
 
     /// <summary>Moves this transform to index <paramref name="index"/> among its siblings.</summary>
-    public void SetSiblingIndex(int index)
+    public void MoveToIndex(int index)
     {
         if (Parent is null)
         {

@@ -25,7 +25,7 @@ public sealed class BoxCollider : Collider
         Shape.SetHull(_corners);
     }
 
-    internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal)
+    internal override bool CastRay(in Ray ray, out float distance, out Vector3 normal)
     {
         var half = Vector3.Abs(Size) * 0.5f;
         Span<Plane> faces = stackalloc Plane[6];

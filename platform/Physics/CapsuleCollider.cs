@@ -33,8 +33,8 @@ public sealed class CapsuleCollider : Collider
 
     internal override void UpdateShape()
     {
-        var scale = Vector3.Abs(Transform.LossyScale);
-        var centre = Transform.TransformPoint(Center);
+        var scale = Vector3.Abs(Transform.WorldScale);
+        var centre = Transform.ToWorldPoint(Center);
         Vector3 axis;
         float along, across;
         switch (_direction)
@@ -61,7 +61,7 @@ public sealed class CapsuleCollider : Collider
         Shape.SetRound(centre - offset, centre + offset, radius);
     }
 
-    internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal)
+    internal override bool CastRay(in Ray ray, out float distance, out Vector3 normal)
     {
         UpdateShape();
         return RayShapes.Round(Shape.A, Shape.B, Shape.Radius, ray, out distance, out normal);

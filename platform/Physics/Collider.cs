@@ -20,7 +20,7 @@ public abstract class Collider : Component
     public string Tag => SceneObject.Tag;
 
     /// <summary>Whether the object carries <paramref name="tag"/>.</summary>
-    public bool CompareTag(string tag) => SceneObject.Tag == tag;
+    public bool HasTag(string tag) => SceneObject.Tag == tag;
 
     /// <summary>The world form as of the last step or raycast.</summary>
     internal WorldShape Shape;
@@ -32,5 +32,5 @@ public abstract class Collider : Component
     internal abstract void UpdateShape();
 
     /// <summary>The entry distance and normal of <paramref name="ray"/> into the shape at its current pose; false when it misses or starts inside.</summary>
-    internal abstract bool Raycast(in Ray ray, out float distance, out Vector3 normal);
+    internal abstract bool CastRay(in Ray ray, out float distance, out Vector3 normal);
 }

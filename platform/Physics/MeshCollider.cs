@@ -40,7 +40,7 @@ public sealed class MeshCollider : Collider
         Shape.SetHull(_world);
     }
 
-    internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal) =>
+    internal override bool CastRay(in Ray ray, out float distance, out Vector3 normal) =>
         RayShapes.Convex(Transform.LocalToWorld, _faces, ray, out distance, out normal);
 
     // The hull's face planes: every plane through three points with all points on its inner side.

@@ -13,7 +13,7 @@ public static class Physics
     /// layer in <paramref name="layerMask"/> (bit <c>1 &lt;&lt; layer</c>). Colliders the ray starts inside are
     /// not hit; triggers are unless <paramref name="hitTriggers"/> is false.
     /// </summary>
-    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity,
+    public static bool CastRay(Ray ray, out RayHit hit, float maxDistance = float.PositiveInfinity,
         int layerMask = AllLayers, bool hitTriggers = true)
     {
         hit = default;
@@ -22,11 +22,11 @@ public static class Physics
         {
             if (c.IsDestroyed || (layerMask & (1 << c.Layer)) == 0 || (c.IsTrigger && !hitTriggers))
                 continue;
-            if (!c.Raycast(ray, out float distance, out var normal))
+            if (!c.CastRay(ray, out float distance, out var normal))
                 continue;
             if (distance > maxDistance || (found && distance >= hit.Distance))
                 continue;
-            hit = new RaycastHit(c, ray.GetPoint(distance), normal, distance);
+            hit = new RayHit(c, ray.GetPoint(distance), normal, distance);
             found = true;
         }
         return found;

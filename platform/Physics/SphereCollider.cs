@@ -13,11 +13,11 @@ public sealed class SphereCollider : Collider
 
     internal override void UpdateShape()
     {
-        var centre = Transform.TransformPoint(Center);
-        Shape.SetRound(centre, centre, MathF.Abs(Radius) * LargestAxis(Transform.LossyScale));
+        var centre = Transform.ToWorldPoint(Center);
+        Shape.SetRound(centre, centre, MathF.Abs(Radius) * LargestAxis(Transform.WorldScale));
     }
 
-    internal override bool Raycast(in Ray ray, out float distance, out Vector3 normal)
+    internal override bool CastRay(in Ray ray, out float distance, out Vector3 normal)
     {
         UpdateShape();
         return RayShapes.Round(Shape.A, Shape.B, Shape.Radius, ray, out distance, out normal);

@@ -48,7 +48,7 @@ public static class Scenes
         {
             foreach (var root in scene.Roots)
             {
-                if (!root.IsDestroyed && root.GetComponentInChildren<T>(includeInactive) is { } found)
+                if (!root.IsDestroyed && root.GetInTree<T>(includeInactive) is { } found)
                     return found;
             }
         }
@@ -66,7 +66,7 @@ public static class Scenes
             foreach (var root in scene.Roots)
             {
                 if (!root.IsDestroyed)
-                    root.GetComponentsInChildren(results, includeInactive);
+                    root.GetAllInTree(results, includeInactive);
             }
         }
     }

@@ -42,5 +42,5 @@ public static class Resources
 
     // A template stands for its root's components too.
     private static T? AsType<T>(object asset) where T : class =>
-        asset as T ?? (asset is SceneObject root ? root.GetComponent<T>() : null);
+        asset as T ?? (asset is SceneObject root ? root.Get<T>() : null);
 }

@@ -42,22 +42,22 @@ internal sealed class PointerDispatch : IEngineModule
         }
 
         bool touch = Input.TouchCount > 0;
-        var phase = touch ? Input.GetTouch(0).Phase : default;
-        bool down = touch ? phase == TouchPhase.Began : present && Input.GetMouseButtonDown(0);
-        bool released = touch ? phase == TouchPhase.Ended : present && Input.GetMouseButtonUp(0);
+        var phase = touch ? Input.TouchAt(0).Phase : default;
+        bool down = touch ? phase == TouchPhase.Began : present && Input.WasButtonPressed(0);
+        bool released = touch ? phase == TouchPhase.Ended : present && Input.WasButtonReleased(0);
         bool canceled = touch && phase == TouchPhase.Canceled;
 
         if (down)
         {
-            _clickTarget = FindHandler<IPointerClickHandler>(target);
-            if (FindHandler<IPointerDownHandler>(target) is { } pressed)
+            _clickTarget = FindHandler<IClickListener>(target);
+            if (FindHandler<IPressListener>(target) is { } pressed)
                 Send(pressed, EventKind.Down, pointer);
         }
         if (released || canceled)
         {
             var pressed = _clickTarget;
             _clickTarget = null;
-            if (released && pressed is not null && pressed.IsAlive() && FindHandler<IPointerClickHandler>(target) == pressed)
+            if (released && pressed is not null && pressed.IsAlive() && FindHandler<IClickListener>(target) == pressed)
                 Send(pressed, EventKind.Click, pointer);
             // A lifted finger is no longer anywhere on screen.
             if (touch)
@@ -109,14 +109,14 @@ internal sealed class PointerDispatch : IEngineModule
             {
                 switch (kind)
                 {
-                    case EventKind.Down when c is IPointerDownHandler h:
-                        h.OnPointerDown(pointer);
+                    case EventKind.Down when c is IPressListener h:
+                        h.OnPressed(pointer);
                         break;
-                    case EventKind.Exit when c is IPointerExitHandler h:
-                        h.OnPointerExit(pointer);
+                    case EventKind.Exit when c is IExitListener h:
+                        h.OnExited(pointer);
                         break;
-                    case EventKind.Click when c is IPointerClickHandler h:
-                        h.OnPointerClick(pointer);
+                    case EventKind.Click when c is IClickListener h:
+                        h.OnClicked(pointer);
                         break;
                 }
             }

@@ -57,7 +57,7 @@ public static class UI
     {
         if (Input.TouchCount > 0)
         {
-            var touch = Input.GetTouch(0);
+            var touch = Input.TouchAt(0);
             pointer = new PointerEvent(touch.Position, touch.FingerId);
             return true;
         }

@@ -33,7 +33,7 @@ internal readonly struct UILayout
     public UILayout Child(SceneObject obj)
     {
         var scale = new Vector2(obj.Transform.LocalScale.X, obj.Transform.LocalScale.Y);
-        return obj.GetComponent<UIRect>() is { } rect
+        return obj.Get<UIRect>() is { } rect
             ? Child(rect.AnchorMin, rect.AnchorMax, rect.Pivot, rect.AnchoredPosition, rect.Size, scale)
             : Child(Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero, scale);
     }

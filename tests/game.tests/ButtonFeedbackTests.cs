@@ -23,14 +23,14 @@ public class ButtonFeedbackTests
         public Fixture(Action<ButtonFeedback>? author = null)
         {
             var canvas = new SceneObject("Canvas");
-            canvas.AddComponent<Canvas>();
+            canvas.Attach<Canvas>();
             var control = new SceneObject("Button", canvas.Transform);
-            control.AddComponent<UIRect>().Size = new Vector2(400f, 200f);
-            control.AddComponent<Image>();
-            control.AddComponent<Button>().OnClick.Add(() => Clicks++);
+            control.Attach<UIRect>().Size = new Vector2(400f, 200f);
+            control.Attach<Image>();
+            control.Attach<Button>().OnClick.Add(() => Clicks++);
             control.Transform.LocalScale = Rest;
             Control = control.Transform;
-            Feedback = control.AddComponent<ButtonFeedback>();
+            Feedback = control.Attach<ButtonFeedback>();
             author?.Invoke(Feedback);
             Host.Step(Delta);
         }
@@ -191,10 +191,10 @@ public class ButtonFeedbackTests
         using var flow = new FlowFixture();
         var buttons = Scenes.FindAll<Button>(includeInactive: true);
         Assert.Equal(new[] { "Play Button", "Retry Button", "Retry Button" }, buttons.Select(b => b.SceneObject.Name));
-        Assert.All(buttons, b => Assert.NotNull(b.GetComponent<ButtonFeedback>()));
+        Assert.All(buttons, b => Assert.NotNull(b.Get<ButtonFeedback>()));
 
         var play = buttons[0];
-        flow.Host.Input.Press(play.GetComponent<UIRect>()!.ScreenRect.Center);
+        flow.Host.Input.Press(play.Get<UIRect>()!.ScreenRect.Center);
         flow.Host.Step(20, FlowFixture.Delta);
 
         Assert.Equal(new Vector3(0.9f), play.Transform.LocalScale);

@@ -12,7 +12,7 @@ public class CameraShakeTests
 
     private static CameraController Rig()
     {
-        var rig = new SceneObject("Camera Rig").AddComponent<CameraController>();
+        var rig = new SceneObject("Camera Rig").Attach<CameraController>();
         rig.Transform.LocalPosition = RestPosition;
         rig.Transform.LocalRotation = RestRotation;
         return rig;

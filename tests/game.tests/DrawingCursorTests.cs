@@ -5,11 +5,11 @@ public class DrawingCursorTests
     private static PlayerCursor BuildCursor(HeadlessHost host, out TrailRenderer trail)
     {
         var obj = new SceneObject("Cursor");
-        var cursor = obj.AddComponent<PlayerCursor>();
-        cursor.cursorImage = new SceneObject("Image", obj.Transform).AddComponent<SpriteRenderer>();
-        trail = new SceneObject("Trail", obj.Transform).AddComponent<TrailRenderer>();
+        var cursor = obj.Attach<PlayerCursor>();
+        cursor.cursorImage = new SceneObject("Image", obj.Transform).Attach<SpriteRenderer>();
+        trail = new SceneObject("Trail", obj.Transform).Attach<TrailRenderer>();
         cursor.validationTrails = new[] { trail };
-        cursor.coloredTrails = new[] { new SceneObject("Trail 2", obj.Transform).AddComponent<TrailRenderer>() };
+        cursor.coloredTrails = new[] { new SceneObject("Trail 2", obj.Transform).Attach<TrailRenderer>() };
         cursor.trailMaterials = new[] { new Material("A", Color.White), new Material("B", Color.White) };
         return cursor;
     }

@@ -32,7 +32,7 @@ internal sealed class DrawingFixture : IDisposable
     /// <summary>The screen pixel at which the camera shows <paramref name="world"/>.</summary>
     public static Vector2 Pixel(Vector3 world)
     {
-        var p = Camera.Main!.WorldToScreenPoint(world);
+        var p = Camera.Main!.WorldToScreen(world);
         return new Vector2(p.X, p.Y);
     }
 

@@ -64,7 +64,7 @@ internal sealed class FlowFixture : IDisposable
     public void Click(string name)
     {
         var button = Assert.Single(Scenes.FindAll<Button>(), b => b.SceneObject.Name == name);
-        var at = button.GetComponent<UIRect>()!.ScreenRect.Center;
+        var at = button.Get<UIRect>()!.ScreenRect.Center;
         Host.Input.Press(at).Release(at);
         Host.Step(2, Delta);
     }

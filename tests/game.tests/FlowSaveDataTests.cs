@@ -111,7 +111,7 @@ public class FlowSaveDataTests
     public void A_manager_placed_in_a_scene_is_not_the_instance()
     {
         using var host = new HeadlessHost();
-        var placed = new SceneObject("Placed").AddComponent<SaveDataManager>();
+        var placed = new SceneObject("Placed").Attach<SaveDataManager>();
 
         Assert.NotSame(placed, SaveDataManager.Instance);
         Assert.Equal("SaveDataManager", SaveDataManager.Instance.SceneObject.Name);
@@ -129,7 +129,7 @@ public class FlowSaveDataTests
     public void The_manager_saves_before_components_of_the_default_order_hear_of_a_pause()
     {
         using var host = new HeadlessHost();
-        var witness = new SceneObject("Witness").AddComponent<PauseWitness>();
+        var witness = new SceneObject("Witness").Attach<PauseWitness>();
         _ = SaveDataManager.Instance;
 
         Engine.SetPaused(true);

@@ -12,11 +12,11 @@ public class OutcomeEffectsTests
         {
             new SceneEntry("Victory Fixture", _ =>
             {
-                new SceneObject("Game").AddComponent<GameController>();
+                new SceneObject("Game").Attach<GameController>();
                 var effect = new SceneObject("Victory Particles");
-                effect.AddComponent<VictoryParticle>();
-                burst = new SceneObject("Burst", effect.Transform).AddComponent<ParticleSystem>();
-                sparks = new SceneObject("Sparks", burst.Transform).AddComponent<ParticleSystem>();
+                effect.Attach<VictoryParticle>();
+                burst = new SceneObject("Burst", effect.Transform).Attach<ParticleSystem>();
+                sparks = new SceneObject("Sparks", burst.Transform).Attach<ParticleSystem>();
                 foreach (var system in new[] { burst, sparks })
                 {
                     system.Duration = 1f;
@@ -55,11 +55,11 @@ public class OutcomeEffectsTests
         SceneObject Splash()
         {
             var splash = new SceneObject("Splash");
-            splash.AddComponent<DeathParticle>();
+            splash.Attach<DeathParticle>();
             splashes.Add(splash);
             return splash;
         }
-        var template = Scenes.CreateTemplate("Splash Template", root => root.AddComponent<DeathParticle>());
+        var template = Scenes.CreateTemplate("Splash Template", root => root.Attach<DeathParticle>());
         Splash();
         var second = Splash();
         Splash();
@@ -68,34 +68,34 @@ public class OutcomeEffectsTests
         Engine.Destroy(second);
         host.Step();
         Assert.Equal(2, DeathParticle.deathParticles.Count);
-        Assert.DoesNotContain(second.GetComponent<DeathParticle>(), DeathParticle.deathParticles);
+        Assert.DoesNotContain(second.Get<DeathParticle>(), DeathParticle.deathParticles);
 
         var copy = Instantiation.Instantiate(template, null);
         var dormant = new SceneObject("Dormant");
         dormant.SetActive(false);
-        dormant.AddComponent<DeathParticle>();
+        dormant.Attach<DeathParticle>();
         Assert.Equal(3, DeathParticle.deathParticles.Count);
-        Assert.Same(copy.GetComponent<DeathParticle>(), DeathParticle.deathParticles[^1]);
+        Assert.Same(copy.Get<DeathParticle>(), DeathParticle.deathParticles[^1]);
 
         Engine.Destroy(copy);
         Engine.Destroy(dormant);
         Engine.Destroy(splashes[0]);
         host.Step();
-        Assert.Equal(new[] { splashes[2].GetComponent<DeathParticle>() }, DeathParticle.deathParticles);
+        Assert.Equal(new[] { splashes[2].Get<DeathParticle>() }, DeathParticle.deathParticles);
     }
 
     [Fact]
     public void A_scene_load_takes_the_scene_s_instances_out_of_the_registry()
     {
         using var host = new HeadlessHost();
-        new SceneObject("Splash").AddComponent<DeathParticle>();
+        new SceneObject("Splash").Attach<DeathParticle>();
         var kept = new SceneObject("Kept");
         kept.KeepAcrossLoads();
-        kept.AddComponent<DeathParticle>();
+        kept.Attach<DeathParticle>();
 
         Scenes.Load(0);
         host.Step();
 
-        Assert.Equal(new[] { kept.GetComponent<DeathParticle>() }, DeathParticle.deathParticles);
+        Assert.Equal(new[] { kept.Get<DeathParticle>() }, DeathParticle.deathParticles);
     }
 }

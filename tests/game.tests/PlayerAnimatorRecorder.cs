@@ -27,8 +27,8 @@ internal sealed class AnimatorRecorder : Component
     // Runs before the looks pass, so a trigger shows one frame later; the tests step past it.
     protected override void OnFrame()
     {
-        if (PlayerController.Instance.GetComponent<PlayerVisualModelSpawner>()?.colorObject is { } shown && shown.IsAlive())
-            Record(shown.GetComponent<SkinAttributes>()!.anim);
+        if (PlayerController.Instance.Get<PlayerVisualModelSpawner>()?.colorObject is { } shown && shown.IsAlive())
+            Record(shown.Get<SkinAttributes>()!.anim);
     }
 
     private void Record(Animator animator)

@@ -168,13 +168,13 @@ public class PlayerControllerTests
     {
         using var f = new PlayerFixture(configure: p =>
         {
-            p.SceneObject.AddComponent<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
-            p.SceneObject.AddComponent<KinematicBody>();
+            p.SceneObject.Attach<BoxCollider>().Size = new Vector3(0.5f, 1f, 0.5f);
+            p.SceneObject.Attach<KinematicBody>();
         }, buildLevel: () =>
         {
             var trap = new SceneObject("Spikes") { Tag = tag };
             trap.Transform.Position = new Vector3(0f, 0f, 1f);
-            trap.AddComponent<BoxCollider>().IsTrigger = true;
+            trap.Attach<BoxCollider>().IsTrigger = true;
         });
         f.Feed(new Vector3(0f, 0f, 5f));
 

@@ -16,11 +16,11 @@ internal sealed class PlayerFixture : IDisposable
         {
             new SceneEntry("Player Fixture", _ =>
             {
-                new SceneObject("Game").AddComponent<GameController>();
+                new SceneObject("Game").Attach<GameController>();
                 var root = new SceneObject("Character");
                 root.Transform.Position = start;
                 root.Transform.EulerAngles = new Vector3(0f, yaw, 0f);
-                var controller = root.AddComponent<PlayerController>();
+                var controller = root.Attach<PlayerController>();
                 configure?.Invoke(controller);
                 buildLevel?.Invoke();
             }),

@@ -15,8 +15,8 @@ public class SkinAuthoringTests
 
         foreach (var skin in skins)
         {
-            var attributes = skin.GetComponent<SkinAttributes>()!;
-            var renderers = skin.SceneObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            var attributes = skin.Get<SkinAttributes>()!;
+            var renderers = skin.SceneObject.GetAllInTree<MeshRenderer>(includeInactive: true);
             foreach (var part in RigParts)
                 Assert.Contains(renderers, r => r.SceneObject.Name == part);
             Assert.Contains(renderers, r => r.SceneObject.Name == "Body" && r.Color == skin.color);
@@ -26,7 +26,7 @@ public class SkinAuthoringTests
             foreach (var trigger in SkinAnimations.States)
                 Assert.NotNull(controller.FindState(trigger)?.Clip);
 
-            var splash = attributes.splashDeathEffect.GetComponentsInChildren<MeshRenderer>(includeInactive: true);
+            var splash = attributes.splashDeathEffect.GetAllInTree<MeshRenderer>(includeInactive: true);
             Assert.NotEmpty(splash);
             Assert.All(splash, r => Assert.Equal(skin.color, r.Color));
         }
@@ -40,18 +40,18 @@ public class SkinAuthoringTests
     public void Each_trigger_moves_the_shown_rig(string trigger, string joint, float after)
     {
         using var f = new DrawingFixture();
-        var anim = PlayerController.Instance.GetComponent<PlayerVisualModelSpawner>()!.colorObject!.GetComponent<SkinAttributes>()!.anim;
+        var anim = PlayerController.Instance.Get<PlayerVisualModelSpawner>()!.colorObject!.Get<SkinAttributes>()!.anim;
         var part = joint.Length == 0 ? anim.Transform : Find(anim.Transform, joint);
         f.Host.Step(40, DrawingFixture.Delta);
         var rest = part.LocalRotation;
 
-        anim.SetTrigger(trigger);
+        anim.Fire(trigger);
         f.Host.RunFor(after, DrawingFixture.Delta);
         Assert.True(anim.IsInState(trigger));
         Assert.True(Rotations.Angle(rest, part.LocalRotation) > 20f, $"{joint} turned {Rotations.Angle(rest, part.LocalRotation)}");
 
         // Idle again puts every joint back.
-        anim.SetTrigger("DynIdle");
+        anim.Fire("DynIdle");
         f.Host.Step(DrawingFixture.Delta);
         Assert.True(Rotations.Angle(rest, part.LocalRotation) < 5f);
     }
@@ -63,23 +63,23 @@ public class SkinAuthoringTests
         f.Host.RunFor(0.2f, DrawingFixture.Delta); // the first skin's colour has faded in
         var character = PlayerController.Instance.SceneObject;
         Assert.Equal("Player", character.Tag);
-        Assert.NotNull(character.GetComponent<PlayerVisualModelSpawner>());
-        Assert.NotNull(character.GetComponent<PlayerAnimatorController>());
-        Assert.NotNull(character.GetComponent<Collider>());
-        Assert.NotNull(character.GetComponent<KinematicBody>());
+        Assert.NotNull(character.Get<PlayerVisualModelSpawner>());
+        Assert.NotNull(character.Get<PlayerAnimatorController>());
+        Assert.NotNull(character.Get<Collider>());
+        Assert.NotNull(character.Get<KinematicBody>());
 
         var start = Scenes.FindObject("Start Area")!;
         var finish = Scenes.FindObject("Finish Area")!;
         Assert.Equal(("Start", GameLayers.Ground), (start.Tag, start.Layer));
         Assert.Equal(("Finish", GameLayers.Ground), (finish.Tag, finish.Layer));
         Assert.Equal(GameLayers.Ground, Scenes.FindObject("Ground")!.Layer);
-        Assert.True(Physics.Raycast(new Ray(LevelAttributes.Instance.finishPoint.Position + Vector3.UnitY, -Vector3.UnitY), out var hit, 5f, GameLayers.GroundMask));
+        Assert.True(Physics.CastRay(new Ray(LevelAttributes.Instance.finishPoint.Position + Vector3.UnitY, -Vector3.UnitY), out var hit, 5f, GameLayers.GroundMask));
         Assert.Same(finish, hit.Collider.SceneObject);
 
         var sprites = Scenes.FindAll<ColoredSprite>(includeInactive: true);
         Assert.True(sprites.Count >= 3);
         Assert.Contains(sprites, s => s.bounceScale);
-        Assert.All(sprites, s => Assert.Equal(GameColorController.Instance.currentColor, s.GetComponent<SpriteRenderer>()!.Color));
+        Assert.All(sprites, s => Assert.Equal(GameColorController.Instance.currentColor, s.Get<SpriteRenderer>()!.Color));
         Assert.True(PlayerCursor.Instance.trailMaterials.Length >= 2);
     }
 

@@ -26,14 +26,14 @@ internal sealed class SkinFixture : IDisposable
                     Skins[i] = BuildSkin("Skin " + i, Palette[i]);
                 Resources.Add(ColoredPlayersHolder.scriptableName, new ColoredPlayersHolder { Name = ColoredPlayersHolder.scriptableName, skins = Skins });
 
-                new SceneObject("Game").AddComponent<GameController>();
-                new SceneObject("Colours").AddComponent<GameColorController>();
+                new SceneObject("Game").Attach<GameController>();
+                new SceneObject("Colours").Attach<GameColorController>();
                 var root = new SceneObject("Character");
-                root.AddComponent<PlayerController>();
-                root.AddComponent<PlayerVisualModelSpawner>().forceCharacterIndex = forceCharacterIndex;
-                root.AddComponent<PlayerAnimatorController>();
+                root.Attach<PlayerController>();
+                root.Attach<PlayerVisualModelSpawner>().forceCharacterIndex = forceCharacterIndex;
+                root.Attach<PlayerAnimatorController>();
 
-                new SceneObject("Animator Recorder").AddComponent<AnimatorRecorder>();
+                new SceneObject("Animator Recorder").Attach<AnimatorRecorder>();
                 ActiveSprite = BuildSprite("Sprite", new Vector3(2f, 1f, 1f));
                 InactiveSprite = BuildSprite("Hidden Sprite", Vector3.One);
                 InactiveSprite.SceneObject.SetActive(false);
@@ -43,13 +43,13 @@ internal sealed class SkinFixture : IDisposable
         Host.Step();
     }
 
-    public PlayerVisualModelSpawner Spawner => PlayerController.Instance.GetComponent<PlayerVisualModelSpawner>()!;
+    public PlayerVisualModelSpawner Spawner => PlayerController.Instance.Get<PlayerVisualModelSpawner>()!;
 
     public ColorObject Shown => Spawner.colorObject!;
 
     public int ShownIndex => Array.FindIndex(Palette, c => c == Shown.color);
 
-    public Animator ShownAnimator => Shown.GetComponent<SkinAttributes>()!.anim;
+    public Animator ShownAnimator => Shown.Get<SkinAttributes>()!.anim;
 
     /// <summary>The triggers the shown model's animator has taken, in order.</summary>
     public List<string> Fired => AnimatorRecorder.Instance.Fired(ShownAnimator);
@@ -64,20 +64,20 @@ internal sealed class SkinFixture : IDisposable
     {
         var root = Scenes.CreateTemplate(name, r =>
         {
-            r.AddComponent<ColorObject>().color = color;
-            var skin = r.AddComponent<SkinAttributes>();
-            skin.anim = new SceneObject("Rig", r.Transform).AddComponent<Animator>();
+            r.Attach<ColorObject>().color = color;
+            var skin = r.Attach<SkinAttributes>();
+            skin.anim = new SceneObject("Rig", r.Transform).Attach<Animator>();
             skin.anim.Controller = AnimatorRecorder.CountingController;
         });
-        return root.GetComponent<ColorObject>()!;
+        return root.Get<ColorObject>()!;
     }
 
     private static SpriteRenderer BuildSprite(string name, Vector3 scale)
     {
         var obj = new SceneObject(name);
         obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<SpriteRenderer>();
-        obj.AddComponent<ColoredSprite>().bounceScale = true;
+        var renderer = obj.Attach<SpriteRenderer>();
+        obj.Attach<ColoredSprite>().bounceScale = true;
         return renderer;
     }
 }

@@ -115,7 +115,7 @@ public class SkinBounceTests
         Assert.Equal(new Vector3(2f), sprite.LocalScale);
 
         sprite.LocalScale = new Vector3(2f, 1f, 1f);
-        f.ActiveSprite.GetComponent<ColoredSprite>()!.bounceScale = false;
+        f.ActiveSprite.Get<ColoredSprite>()!.bounceScale = false;
         GameColorController.Instance.ChangeColor(Color.Blue);
         f.Host.RunFor(0.5f);
         Assert.Equal(new Vector3(2f, 1f, 1f), sprite.LocalScale);

@@ -20,15 +20,15 @@ public class TrapAnimationTests
 
         var rig = new SceneObject("Trap Rig");
         new SceneObject("Hammer", rig.Transform);
-        var anim = rig.AddComponent<Animator>();
+        var anim = rig.Attach<Animator>();
         anim.Controller = controller;
 
         var sensor = new SceneObject("Sensor");
         sensor.Transform.Position = Sensor;
-        var volume = sensor.AddComponent<BoxCollider>();
+        var volume = sensor.Attach<BoxCollider>();
         volume.IsTrigger = true;
         volume.Size = new Vector3(2f, 4f, 2f);
-        sensor.AddComponent<TrapAnimationActivator>().anim = anim;
+        sensor.Attach<TrapAnimationActivator>().anim = anim;
         return anim;
     }
 
@@ -63,8 +63,8 @@ public class TrapAnimationTests
         {
             anim = AddSensor();
             crate = new SceneObject("Crate") { Tag = "Untagged" };
-            crate.AddComponent<KinematicBody>();
-            crate.AddComponent<SphereCollider>();
+            crate.Attach<KinematicBody>();
+            crate.Attach<SphereCollider>();
         });
 
         crate.Transform.Position = Sensor;

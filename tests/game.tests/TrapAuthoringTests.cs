@@ -21,12 +21,12 @@ public class TrapAuthoringTests
 
         foreach (var trap in traps)
         {
-            var volume = trap.SceneObject.GetComponent<BoxCollider>();
+            var volume = trap.SceneObject.Get<BoxCollider>();
             Assert.True(volume is { IsTrigger: true }, $"{trap} has its trigger volume");
             var model = trap.Transform.GetChild(0);
-            var anim = model.SceneObject.GetComponent<Animator>();
+            var anim = model.SceneObject.Get<Animator>();
             Assert.NotNull(anim);
-            Assert.NotNull(model.SceneObject.GetComponentInChildren<MeshCollider>());
+            Assert.NotNull(model.SceneObject.GetInTree<MeshCollider>());
             var sensor = Assert.Single(Scenes.FindAll<TrapAnimationActivator>(), a => a.anim == anim);
             Assert.False(sensor.Transform.IsChildOf(trap.Transform), "the sensor stays on when the trap switches off");
             Assert.Equal("Action", sensor.triggerKey);
@@ -43,7 +43,7 @@ public class TrapAuthoringTests
         flow.PressPlay();
         var trap = Find(kind);
         var player = PlayerController.Instance;
-        var sensed = trap.Transform.GetChild(0).SceneObject.GetComponent<Animator>()!;
+        var sensed = trap.Transform.GetChild(0).SceneObject.Get<Animator>()!;
 
         player.Transform.Position = trap.Transform.Position;
         flow.RunFor(0.7f);
@@ -70,7 +70,7 @@ public class TrapAuthoringTests
         host.Step(FlowFixture.Delta);
 
         var camera = Camera.Main!;
-        var zoom = camera.SceneObject.GetComponent<CameraRatioZoomController>()!;
+        var zoom = camera.SceneObject.Get<CameraRatioZoomController>()!;
         Assert.Same(CameraController.Instance.Transform, camera.Transform.Parent);
         var expected = Vector3.Lerp(zoom.minZoom, zoom.maxZoom, towardsWide);
         Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 1e-4f, $"camera at {camera.Transform.Position}");
@@ -84,7 +84,7 @@ public class TrapAuthoringTests
         using var flow = new FlowFixture();
         flow.PressPlay();
         var effect = Assert.Single(Scenes.FindAll<VictoryParticle>());
-        var systems = effect.SceneObject.GetComponentsInChildren<ParticleSystem>();
+        var systems = effect.SceneObject.GetAllInTree<ParticleSystem>();
         Assert.True(Vector3.Distance(GameSceneBuilder.FinishPointPosition, effect.Transform.Position) < 1f);
         Assert.DoesNotContain(systems, s => s.IsPlaying);
 

@@ -159,8 +159,8 @@ public class TrapContactTests
         {
             trap = TrapFixture.AddTrap<Trap_Fan>(FirstTrap);
             crate = new SceneObject("Crate");
-            crate.AddComponent<KinematicBody>();
-            crate.AddComponent<BoxCollider>();
+            crate.Attach<KinematicBody>();
+            crate.Attach<BoxCollider>();
         });
 
         crate.Transform.Position = FirstTrap + Vector3.UnitY;

@@ -27,19 +27,19 @@ internal sealed class TrapFixture : IDisposable
             {
                 var skins = new[] { Skin("Red", new Color(1f, 0.2f, 0.2f)), Skin("Blue", new Color(0.2f, 0.5f, 1f)) };
                 Resources.Add(ColoredPlayersHolder.scriptableName, new ColoredPlayersHolder { Name = ColoredPlayersHolder.scriptableName, skins = skins });
-                new SceneObject("Game").AddComponent<GameController>();
+                new SceneObject("Game").Attach<GameController>();
                 var rig = new SceneObject("Camera Rig");
                 rig.Transform.Position = CameraRest;
-                rig.AddComponent<CameraController>();
+                rig.Attach<CameraController>();
                 Camera = rig.Transform;
 
                 var character = new SceneObject("Character");
-                character.AddComponent<PlayerController>();
-                character.AddComponent<PlayerTrapController>();
-                character.AddComponent<PlayerVisualModelSpawner>();
-                character.AddComponent<KinematicBody>();
+                character.Attach<PlayerController>();
+                character.Attach<PlayerTrapController>();
+                character.Attach<PlayerVisualModelSpawner>();
+                character.Attach<KinematicBody>();
                 character.Tag = "Player";
-                PlayerCollider = character.AddComponent<SphereCollider>();
+                PlayerCollider = character.Attach<SphereCollider>();
                 PlayerCollider.Center = new Vector3(0f, 0.5f, 0f);
                 PlayerCollider.Radius = 0.4f;
                 buildLevel(this);
@@ -54,7 +54,7 @@ internal sealed class TrapFixture : IDisposable
 
     public static GameState Game => GameController.Instance.GetGameState();
 
-    public static ColorObject Model => Player.GetComponent<PlayerVisualModelSpawner>()!.colorObject!;
+    public static ColorObject Model => Player.Get<PlayerVisualModelSpawner>()!.colorObject!;
 
     /// <summary>The splashes left in the scene, oldest first.</summary>
     public static List<DeathParticle> Splashes => DeathParticle.deathParticles;
@@ -64,22 +64,22 @@ internal sealed class TrapFixture : IDisposable
     {
         var root = new SceneObject(typeof(T).Name);
         root.Transform.Position = at;
-        var volume = root.AddComponent<BoxCollider>();
+        var volume = root.Attach<BoxCollider>();
         volume.IsTrigger = true;
         volume.Center = new Vector3(0f, 1f, 0f);
         volume.Size = new Vector3(2f);
         var model = new SceneObject("Model", root.Transform);
-        model.AddComponent<MeshCollider>();
+        model.Attach<MeshCollider>();
         var anchor = new SceneObject("Anchor", root.Transform);
         anchor.Transform.LocalPosition = anchorOffset;
-        var trap = root.AddComponent<T>();
+        var trap = root.Attach<T>();
         trap.delay = delay;
         return trap;
     }
 
     public static bool Armed(TrapBase trap)
     {
-        var colliders = trap.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true);
+        var colliders = trap.SceneObject.GetAllInTree<Collider>(includeInactive: true);
         Assert.Equal(2, colliders.Count);
         Assert.Equal(colliders[0].Enabled, colliders[1].Enabled);
         return colliders[0].Enabled;
@@ -128,12 +128,12 @@ internal sealed class TrapFixture : IDisposable
 
     private static ColorObject Skin(string name, Color color)
     {
-        var splash = Scenes.CreateTemplate(name + " Splash", s => s.AddComponent<DeathParticle>());
+        var splash = Scenes.CreateTemplate(name + " Splash", s => s.Attach<DeathParticle>());
         var root = Scenes.CreateTemplate(name, r =>
         {
-            r.AddComponent<ColorObject>().color = color;
-            r.AddComponent<SkinAttributes>().splashDeathEffect = splash;
+            r.Attach<ColorObject>().color = color;
+            r.Attach<SkinAttributes>().splashDeathEffect = splash;
         });
-        return root.GetComponent<ColorObject>()!;
+        return root.Get<ColorObject>()!;
     }
 }

@@ -48,7 +48,7 @@ public class TrapKillTests
         Assert.Equal(at, model.Transform.Position);
         // Tipped by -90 degrees about x: the splash's forward axis points straight up at any heading.
         Assert.True(Vector3.Distance(Vector3.UnitY, splash.Forward) < 1e-5f, $"forward {splash.Forward}");
-        Assert.Equal(model.GetComponent<SkinAttributes>()!.splashDeathEffect.Name, splash.SceneObject.Name);
+        Assert.Equal(model.Get<SkinAttributes>()!.splashDeathEffect.Name, splash.SceneObject.Name);
     }
 
     [Fact]

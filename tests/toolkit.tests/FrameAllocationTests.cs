@@ -42,7 +42,7 @@ public class FrameAllocationTests
     public void Taking_copies_back_and_handing_them_out_again_allocates_nothing()
     {
         using var host = new HeadlessHost();
-        var template = Scenes.CreateTemplate("Bullet", static root => root.AddComponent<Bullet>());
+        var template = Scenes.CreateTemplate("Bullet", static root => root.Attach<Bullet>());
         var copies = new List<Bullet>();
         for (int i = 0; i < 100; i++)
             copies.Add(PoolManager.Create<Bullet>(template, Vector3.Zero, Quaternion.Identity)!);

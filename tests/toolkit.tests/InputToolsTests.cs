@@ -180,6 +180,6 @@ public class InputToolsCameraTests
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
         obj.Transform.EulerAngles = new Vector3(50f, 0f, 0f);
-        return obj.AddComponent<Camera>();
+        return obj.Attach<Camera>();
     }
 }

@@ -62,7 +62,7 @@ public sealed class AudioManager : Component
             if (!_instance.IsAlive())
             {
                 var host = new SceneObject("");
-                _instance = host.AddComponent<AudioManager>();
+                _instance = host.Attach<AudioManager>();
                 host.KeepAcrossLoads();
             }
             return _instance;
@@ -82,7 +82,7 @@ public sealed class AudioManager : Component
         }
         audioOptions ??= new AudioPlayOptions();
 
-        var source = new SceneObject(clip.Name).AddComponent<SoundSource>();
+        var source = new SceneObject(clip.Name).Attach<SoundSource>();
         source.Clip = clip;
         _audioSources.Add(source);
 

@@ -15,7 +15,7 @@ public static partial class ExtensionMethods
         if (!cam.IsAlive())
             return false;
         Span<Plane> planes = stackalloc Plane[6];
-        cam.GetFrustumPlanes(planes);
+        cam.FillFrustumPlanes(planes);
         foreach (var plane in planes)
         {
             if (Plane.DotCoordinate(plane, point) < 0f)

@@ -24,13 +24,13 @@ public class InputTools
     }
 
     /// <summary>The world point at screen pixels (x, y) and distance z in front of the camera.</summary>
-    public static Vector3 GetWorldPosition(Vector3 screenPosition) => GetCamera()?.ScreenToWorldPoint(screenPosition) ?? Vector3.Zero;
+    public static Vector3 GetWorldPosition(Vector3 screenPosition) => GetCamera()?.ScreenToWorld(screenPosition) ?? Vector3.Zero;
 
     /// <summary>The screen pixels (x, y) of a world point, with z its distance in front of the camera.</summary>
-    public static Vector3 GetScreenPosition(Vector3 worldPosition) => GetCamera()?.WorldToScreenPoint(worldPosition) ?? Vector3.Zero;
+    public static Vector3 GetScreenPosition(Vector3 worldPosition) => GetCamera()?.WorldToScreen(worldPosition) ?? Vector3.Zero;
 
     /// <summary>("Horizontal", "Vertical", 0).</summary>
-    public static Vector3 axisInput => new(Input.GetAxis(Input.HorizontalAxis), Input.GetAxis(Input.VerticalAxis), 0f);
+    public static Vector3 axisInput => new(Input.ReadAxis(Input.HorizontalAxis), Input.ReadAxis(Input.VerticalAxis), 0f);
 
     /// <summary>The pointer's screen position in pixels from the bottom-left corner; (0, 0, 0) with no finger down on mobile.</summary>
     public static Vector3 mousePosition
@@ -41,7 +41,7 @@ public class InputTools
                 return new Vector3(Input.MousePosition, 0f);
             if (Input.TouchCount <= 0)
                 return Vector3.Zero;
-            return new Vector3(Input.GetTouch(0).Position, 0f);
+            return new Vector3(Input.TouchAt(0).Position, 0f);
         }
     }
 
@@ -63,36 +63,36 @@ public class InputTools
     private static bool IsMouseDown()
     {
         if (!Input.IsMobilePlatform)
-            return Input.GetMouseButtonDown(LeftButton);
-        return Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Began;
+            return Input.WasButtonPressed(LeftButton);
+        return Input.TouchCount > 0 && Input.TouchAt(0).Phase == TouchPhase.Began;
     }
 
     private static bool IsMouseUp()
     {
         if (!Input.IsMobilePlatform)
-            return Input.GetMouseButtonUp(LeftButton);
-        return Input.TouchCount > 0 && Input.GetTouch(0).Phase == TouchPhase.Ended;
+            return Input.WasButtonReleased(LeftButton);
+        return Input.TouchCount > 0 && Input.TouchAt(0).Phase == TouchPhase.Ended;
     }
 
     private static bool IsMouseHolding()
     {
         if (!Input.IsMobilePlatform)
-            return Input.GetMouseButton(LeftButton);
+            return Input.IsButtonHeld(LeftButton);
         return Input.TouchCount > 0
-            && (Input.GetTouch(0).Phase == TouchPhase.Stationary
-                || Input.GetTouch(0).Phase == TouchPhase.Began
-                || Input.GetTouch(0).Phase == TouchPhase.Moved);
+            && (Input.TouchAt(0).Phase == TouchPhase.Stationary
+                || Input.TouchAt(0).Phase == TouchPhase.Began
+                || Input.TouchAt(0).Phase == TouchPhase.Moved);
     }
 
-    private static float GetMouseZoom() => -Input.GetAxis(Input.ScrollWheelAxis);
+    private static float GetMouseZoom() => -Input.ReadAxis(Input.ScrollWheelAxis);
 
     // The change of the distance between the first two fingers since the previous frame, as a fraction of the screen width.
     private static float GetTouchZoom()
     {
         if (Input.TouchCount < 2)
             return 0f;
-        var first = Input.GetTouch(0);
-        var second = Input.GetTouch(1);
+        var first = Input.TouchAt(0);
+        var second = Input.TouchAt(1);
         float previous = ((first.Position - first.DeltaPosition) - (second.Position - second.DeltaPosition)).Length();
         float current = (first.Position - second.Position).Length();
         return -(current - previous) / Screen.Width;

@@ -13,7 +13,7 @@ public sealed class PlatformSpecificString
     public string iosString = "";
 
     /// <summary>True when running on Android.</summary>
-    public bool IsAndroid => Input.Platform == RuntimePlatform.Android;
+    public bool IsAndroid => Input.Platform == PlatformKind.Android;
 
     /// <summary>The text for the running platform.</summary>
     public string Value => IsAndroid ? androidString : iosString;

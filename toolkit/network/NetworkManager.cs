@@ -81,7 +81,7 @@ public sealed partial class NetworkManager : Component
     {
         if (_instance.IsAlive())
             return;
-        _instance = new SceneObject("Network Manager").AddComponent<NetworkManager>();
+        _instance = new SceneObject("Network Manager").Attach<NetworkManager>();
     }
 
     /// <summary>
@@ -131,7 +131,7 @@ public sealed partial class NetworkManager : Component
     protected override void OnFirstFrame()
     {
         new Thread(CheckConnectivity) { IsBackground = true, Name = "Connectivity check" }.Start();
-        if (Input.Platform != RuntimePlatform.WindowsPlayer)
+        if (Input.Platform != PlatformKind.Windows)
             StartRoutine(MeasurePing());
     }
 

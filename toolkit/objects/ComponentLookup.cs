@@ -12,7 +12,7 @@ internal static class ComponentLookup
             return self;
         if (obj.Transform is T transform)
             return transform;
-        return obj.GetComponent<T>();
+        return obj.Get<T>();
     }
 
     /// <summary>Adds everything of type <typeparamref name="T"/> on <paramref name="obj"/>, in the order of <see cref="First{T}"/>.</summary>
@@ -22,7 +22,7 @@ internal static class ComponentLookup
             into.Add(self);
         if (obj.Transform is T transform)
             into.Add(transform);
-        obj.GetComponents(into);
+        obj.GetAll(into);
     }
 
     /// <summary>The transform of a candidate found by <see cref="AddAll{T}"/>.</summary>

@@ -119,12 +119,12 @@ public sealed class PoolManager : Component
             Log.Error("The type " + pooledComponent.Name + " doesn't use IPooledObject interface and was requested to be added into a pooledObject");
             return;
         }
-        if (selectedObject.GetComponent(pooledComponent) is IPooledObject)
+        if (selectedObject.Get(pooledComponent) is IPooledObject)
         {
-            selectedObject.GetComponent<IPooledObject>()!.OnRespawned();
+            selectedObject.Get<IPooledObject>()!.OnRespawned();
             return;
         }
-        ((IPooledObject)selectedObject.AddComponent(pooledComponent)).Initialize();
+        ((IPooledObject)selectedObject.Attach(pooledComponent)).Initialize();
     }
 
     private static void WatchSceneLoads()

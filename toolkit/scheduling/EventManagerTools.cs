@@ -37,7 +37,7 @@ public sealed class EventManagerTools : Component
                 _entriesCount = 0;
                 time = timeScale = deltaTime = unscaledDeltaTime = 0f;
                 var host = new SceneObject("EventManagerTools");
-                _instance = host.AddComponent<EventManagerTools>();
+                _instance = host.Attach<EventManagerTools>();
                 host.KeepAcrossLoads();
             }
             return _instance;

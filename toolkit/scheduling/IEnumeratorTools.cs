@@ -59,7 +59,7 @@ public sealed class IEnumeratorTools : Component
             if (_instance is null)
             {
                 var host = new SceneObject("IEnumerator Tools");
-                _instance = host.AddComponent<IEnumeratorTools>();
+                _instance = host.Attach<IEnumeratorTools>();
                 host.KeepAcrossLoads();
             }
             return _instance;

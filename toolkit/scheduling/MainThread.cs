@@ -20,7 +20,7 @@ public sealed class MainThread : Component
     public static void Init()
     {
         var host = new SceneObject("Main Thread");
-        _instance = host.AddComponent<MainThread>();
+        _instance = host.Attach<MainThread>();
         host.KeepAcrossLoads();
     }
 

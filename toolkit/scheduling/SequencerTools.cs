@@ -20,7 +20,7 @@ public sealed class SequencerTools : Component
             if (!_instance.IsAlive())
             {
                 var host = new SceneObject("Sequencer Tools");
-                _instance = host.AddComponent<SequencerTools>();
+                _instance = host.Attach<SequencerTools>();
                 host.KeepAcrossLoads();
                 // The previous driver may have left its subscription behind; keep exactly one.
                 Scenes.SceneLoaded -= OnSceneLoaded;

@@ -36,14 +36,14 @@ internal static class GalleryScene
     {
         var camera = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         camera.Transform.Position = new Vector3(0f, 11f, -9.5f);
-        camera.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 0.6f) - camera.Transform.Position);
-        var lens = camera.AddComponent<Camera>();
+        camera.Transform.Rotation = Rotations.Facing(new Vector3(0f, 0f, 0.6f) - camera.Transform.Position);
+        var lens = camera.Attach<Camera>();
         lens.FieldOfView = 55f;
         lens.BackgroundColor = new Color(0.7f, 0.84f, 0.93f);
 
         var light = new SceneObject("Light");
-        light.Transform.Rotation = Rotations.LookRotation(new Vector3(-0.4f, -1f, 0.35f));
-        light.AddComponent<Light>().Color = new Color(0.82f, 0.79f, 0.74f);
+        light.Transform.Rotation = Rotations.Facing(new Vector3(-0.4f, -1f, 0.35f));
+        light.Attach<Light>().Color = new Color(0.82f, 0.79f, 0.74f);
     }
 
     private static void AddPrimitives()
@@ -52,9 +52,9 @@ internal static class GalleryScene
         AddShape("Start Pad", PrimitiveShape.Box, new Vector3(0f, 0.05f, -5.6f), new Vector3(2.6f, 0.1f, 1.6f), new Color(0.3f, 0.77f, 0.42f), shadow: false);
         AddShape("Finish Pad", PrimitiveShape.Box, new Vector3(0f, 0.05f, 6.4f), new Vector3(2.6f, 0.1f, 1.6f), new Color(0.98f, 0.6f, 0.24f), shadow: false);
         AddShape("Box", PrimitiveShape.Box, BoxPosition, Vector3.One, new Color(0.9f, 0.25f, 0.27f), shadow: true)
-            .AddComponent<SteadySpin>();
+            .Attach<SteadySpin>();
         var sphere = AddShape("Sphere", PrimitiveShape.Sphere, new Vector3(2.3f, 0.7f, 1.6f), new Vector3(1.2f), new Color(0.27f, 0.47f, 0.92f), shadow: true);
-        var bob = sphere.AddComponent<CircleMotion>();
+        var bob = sphere.Attach<CircleMotion>();
         bob.Centre = sphere.Transform.Position;
         bob.Radius = 0f;
         bob.Bob = 0.35f;
@@ -66,14 +66,14 @@ internal static class GalleryScene
         // An authored shape: a four-sided pyramid with its own vertex colours.
         var pyramid = new SceneObject("Pyramid");
         pyramid.Transform.Position = new Vector3(-2.7f, 0f, -2.6f);
-        var mesh = pyramid.AddComponent<MeshRenderer>();
+        var mesh = pyramid.Attach<MeshRenderer>();
         mesh.Mesh = new Mesh(
             "Pyramid",
             [new(-0.6f, 0f, -0.6f), new(0.6f, 0f, -0.6f), new(0.6f, 0f, 0.6f), new(-0.6f, 0f, 0.6f), new(0f, 1.3f, 0f)],
             [0, 4, 1, 1, 4, 2, 2, 4, 3, 3, 4, 0, 0, 1, 2, 0, 2, 3],
             [new(0.95f, 0.5f, 0.2f), new(0.95f, 0.5f, 0.2f), new(0.95f, 0.5f, 0.2f), new(0.95f, 0.5f, 0.2f), new(1f, 0.9f, 0.4f)]);
         mesh.CastsShadow = true;
-        pyramid.AddComponent<SteadySpin>().DegreesPerSecond = -30f;
+        pyramid.Attach<SteadySpin>().DegreesPerSecond = -30f;
     }
 
     private static SceneObject AddShape(string name, PrimitiveShape shape, Vector3 position, Vector3 scale, Color color, bool shadow)
@@ -81,7 +81,7 @@ internal static class GalleryScene
         var obj = new SceneObject(name);
         obj.Transform.Position = position;
         obj.Transform.LocalScale = scale;
-        var renderer = obj.AddComponent<MeshRenderer>();
+        var renderer = obj.Attach<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Color = color;
         renderer.CastsShadow = shadow;
@@ -94,7 +94,7 @@ internal static class GalleryScene
         var ring = new SceneObject("Ring Sprite");
         ring.Transform.Position = BoxPosition with { Y = 0.02f };
         ring.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        var ringLook = ring.AddComponent<SpriteRenderer>();
+        var ringLook = ring.Attach<SpriteRenderer>();
         ringLook.Sprite = Sprite.FromShape(SpriteShape.Ring);
         ringLook.Size = new Vector2(2.6f);
         ringLook.Color = new Color(0.9f, 0.25f, 0.27f, 0.8f);
@@ -102,7 +102,7 @@ internal static class GalleryScene
         var arrow = new SceneObject("Arrow Sprite");
         arrow.Transform.Position = new Vector3(0f, 0.02f, -3.6f);
         arrow.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        var arrowLook = arrow.AddComponent<SpriteRenderer>();
+        var arrowLook = arrow.Attach<SpriteRenderer>();
         arrowLook.Sprite = Sprite.FromShape(SpriteShape.Arrow);
         arrowLook.Size = new Vector2(1.4f);
         arrowLook.Color = new Color(0.24f, 0.6f, 0.35f, 0.9f);
@@ -110,7 +110,7 @@ internal static class GalleryScene
         // A sprite cut from an image in memory: a standing checkerboard sign.
         var sign = new SceneObject("Checker Sprite");
         sign.Transform.Position = new Vector3(2.5f, 0.8f, 4.6f);
-        var signLook = sign.AddComponent<SpriteRenderer>();
+        var signLook = sign.Attach<SpriteRenderer>();
         signLook.Sprite = Sprite.Create(Checkerboard(64, 8), 0, 0, 64, 64, new Vector2(0.5f, 0.5f), pixelsPerUnit: 48f);
     }
 
@@ -136,19 +136,19 @@ internal static class GalleryScene
     private static void AddTrail()
     {
         var emitter = new SceneObject("Trail Emitter");
-        var motion = emitter.AddComponent<CircleMotion>();
+        var motion = emitter.Attach<CircleMotion>();
         motion.Centre = new Vector3(0.2f, 0.9f, 0.4f);
         motion.Radius = 1.6f;
         motion.Bob = 0.4f;
         emitter.Transform.Position = motion.Centre;
-        var trail = emitter.AddComponent<TrailRenderer>();
+        var trail = emitter.Attach<TrailRenderer>();
         trail.Time = 1.4f;
         trail.Width = 0.5f;
         trail.WidthMultiplier = 0.8f;
         trail.MinVertexDistance = 0.05f;
         trail.StartColor = new Color(0.15f, 0.55f, 1f, 1f);
         trail.EndColor = new Color(0.75f, 0.3f, 1f, 0f);
-        var head = emitter.AddComponent<MeshRenderer>();
+        var head = emitter.Attach<MeshRenderer>();
         head.Shape = PrimitiveShape.Sphere;
         head.Color = Color.White;
         emitter.Transform.LocalScale = new Vector3(0.35f);
@@ -158,8 +158,8 @@ internal static class GalleryScene
     {
         var fountain = new SceneObject("Fountain");
         fountain.Transform.Position = new Vector3(0f, 0.2f, 6.4f);
-        fountain.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY, Vector3.UnitZ);
-        var particles = fountain.AddComponent<ParticleSystem>();
+        fountain.Transform.Rotation = Rotations.Facing(Vector3.UnitY, Vector3.UnitZ);
+        var particles = fountain.Attach<ParticleSystem>();
         particles.Loop = true;
         particles.PlayOnEnable = true;
         particles.EmissionRate = 60f;
@@ -178,7 +178,7 @@ internal static class GalleryScene
         var rig = new SceneObject("Rig");
         rig.Transform.Position = new Vector3(0f, 0f, -1.2f);
         var body = AddPart(rig, "Body", PrimitiveShape.Capsule, new Vector3(0f, 0.9f, 0f), new Vector3(0.7f, 0.45f, 0.7f), new Color(0.3f, 0.77f, 0.42f));
-        body.GetComponent<MeshRenderer>()!.CastsShadow = true;
+        body.Get<MeshRenderer>()!.CastsShadow = true;
         AddPart(rig, "Head", PrimitiveShape.Sphere, new Vector3(0f, 1.75f, 0f), new Vector3(0.6f), new Color(0.98f, 0.86f, 0.72f));
         AddArm(rig, "Arm L", -0.42f);
         AddArm(rig, "Arm R", 0.42f);
@@ -189,7 +189,7 @@ internal static class GalleryScene
             .Key("Body", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0f, 0.9f, 0f)), new PartKey(0.5f, new Vector3(0f, 1.05f, 0f)), new PartKey(1f, new Vector3(0f, 0.9f, 0f)));
         var controller = new AnimatorController("Gallery Rig");
         controller.AddState("Wave", wave, loop: true);
-        rig.AddComponent<Animator>().Controller = controller;
+        rig.Attach<Animator>().Controller = controller;
     }
 
     /// <summary>An arm turning at the shoulder: an unscaled joint with the limb hanging below it.</summary>
@@ -205,7 +205,7 @@ internal static class GalleryScene
         var part = new SceneObject(name, rig.Transform);
         part.Transform.LocalPosition = position;
         part.Transform.LocalScale = scale;
-        var renderer = part.AddComponent<MeshRenderer>();
+        var renderer = part.Attach<MeshRenderer>();
         renderer.Shape = shape;
         renderer.Color = color;
         return part;
@@ -214,36 +214,36 @@ internal static class GalleryScene
     private static void AddInterface()
     {
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Attach<Canvas>();
 
         AddText(canvas, "Title", "GALLERY", 130f, Color.White, new Vector2(0f, 820f), new Vector2(1000f, 180f));
 
         var panel = new SceneObject("Panel", canvas.Transform);
-        var panelRect = panel.AddComponent<UIRect>();
+        var panelRect = panel.Attach<UIRect>();
         panelRect.Size = new Vector2(900f, 380f);
         panelRect.AnchoredPosition = new Vector2(0f, -720f);
-        panel.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.RoundedSquare);
-        panel.GetComponent<Image>()!.Color = PanelColor;
+        panel.Attach<Image>().Sprite = Sprite.FromShape(SpriteShape.RoundedSquare);
+        panel.Get<Image>()!.Color = PanelColor;
         AddText(panel, "Caption", "Every look at once:\n<color=#E04048>meshes</color>, sprites, trails", 52f, Ink, new Vector2(0f, 90f), new Vector2(880f, 160f));
 
         var button = new SceneObject("Button", panel.Transform);
-        var buttonRect = button.AddComponent<UIRect>();
+        var buttonRect = button.Attach<UIRect>();
         buttonRect.Size = new Vector2(440f, 130f);
         buttonRect.AnchoredPosition = new Vector2(0f, -90f);
-        button.AddComponent<Image>().Sprite = Sprite.FromShape(SpriteShape.RoundedSquare);
-        button.GetComponent<Image>()!.Color = ButtonColor;
-        button.AddComponent<Button>();
+        button.Attach<Image>().Sprite = Sprite.FromShape(SpriteShape.RoundedSquare);
+        button.Get<Image>()!.Color = ButtonColor;
+        button.Attach<Button>();
         Text label = AddText(button, "Label", "PRESS", 68f, Color.White, Vector2.Zero, new Vector2(440f, 130f));
-        button.GetComponent<Button>()!.OnClick.Add(() => label.Content = "PRESSED");
+        button.Get<Button>()!.OnClick.Add(() => label.Content = "PRESSED");
     }
 
     private static Text AddText(SceneObject parent, string name, string content, float size, Color color, Vector2 position, Vector2 box)
     {
         var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
+        var rect = obj.Attach<UIRect>();
         rect.Size = box;
         rect.AnchoredPosition = position;
-        var text = obj.AddComponent<Text>();
+        var text = obj.Attach<Text>();
         text.Content = content;
         text.FontSize = size;
         text.Color = color;

@@ -51,7 +51,7 @@ internal sealed class WobbleNode : TweenNode
             node._keys[j] = direction * (strength * size);
             Vector3 axis = VectorMath.Normalized(Vector3.Cross(direction, RandomDirection(random)));
             float turn = (random.NextSingle() * 2f - 1f) * randomness;
-            direction = axis == Vector3.Zero ? -direction : Vector3.Transform(-direction, Rotations.AngleAxis(turn, axis));
+            direction = axis == Vector3.Zero ? -direction : Vector3.Transform(-direction, Rotations.AboutAxis(turn, axis));
         }
         return node;
     }

@@ -41,7 +41,7 @@ public class TouchTrackerTests
         var touches = new List<(int, Vector2, TouchPhase)>();
         for (int i = 0; i < frame.TouchCount; i++)
         {
-            Touch t = frame.GetTouch(i);
+            Touch t = frame.TouchAt(i);
             touches.Add((t.FingerId, t.Position, t.Phase));
         }
 

@@ -19,7 +19,7 @@ public class RaylibSoundDeviceTests(ITestOutputHelper output)
         {
             using var host = new HeadlessHost();
             SoundDevice.Use(device);
-            var source = new SceneObject("Speaker").AddComponent<SoundSource>();
+            var source = new SceneObject("Speaker").Attach<SoundSource>();
             source.Volume = 0.05f;
             source.Clip = Tone(0.25f);
 

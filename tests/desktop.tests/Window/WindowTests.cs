@@ -35,10 +35,10 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
 
         using Image frame = DrawFrames(1);
 
-        Vector3 seen = camera!.WorldToScreenPoint(cube);
+        Vector3 seen = camera!.WorldToScreen(cube);
         Raylib_cs.Color atCube = frame.At(seen);
-        Raylib_cs.Color atMirrorX = frame.At(camera.WorldToScreenPoint(mirroredX));
-        Raylib_cs.Color atMirrorZ = frame.At(camera.WorldToScreenPoint(mirroredZ));
+        Raylib_cs.Color atMirrorX = frame.At(camera.WorldToScreen(mirroredX));
+        Raylib_cs.Color atMirrorZ = frame.At(camera.WorldToScreen(mirroredZ));
         // Pure magenta lit from the front: strong red and blue, no green.
         Assert.True(atCube.R > 150 && atCube.B > 150 && atCube.G < 40, $"cube pixel at {seen} is {atCube}");
         Assert.Equal((0, 0, 0), (atMirrorX.R, atMirrorX.G, atMirrorX.B));
@@ -62,7 +62,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
             Assert.Equal(800f / 600f, camera!.Aspect);
 
             using Image frame = DrawFrames(1, 800, 600);
-            Vector3 seen = camera.WorldToScreenPoint(cube);
+            Vector3 seen = camera.WorldToScreen(cube);
             Raylib_cs.Color atCube = frame.At(seen);
             Assert.True(atCube.R > 150 && atCube.B > 150 && atCube.G < 40, $"cube pixel at {seen} is {atCube}");
         }
@@ -138,17 +138,17 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
     {
         var eye = new SceneObject("Camera");
         eye.Transform.Position = new Vector3(0.5f, 7f, -8f);
-        eye.Transform.Rotation = Rotations.LookRotation(new Vector3(0f, 0f, 1f) - eye.Transform.Position);
-        var camera = eye.AddComponent<Camera>();
+        eye.Transform.Rotation = Rotations.Facing(new Vector3(0f, 0f, 1f) - eye.Transform.Position);
+        var camera = eye.Attach<Camera>();
         camera.BackgroundColor = Color.Black;
 
         var light = new SceneObject("Light");
-        light.Transform.Rotation = Rotations.LookRotation(new Vector3(0.2f, -1f, 0.6f));
-        light.AddComponent<Light>().AmbientColor = new Color(0.3f, 0.3f, 0.3f);
+        light.Transform.Rotation = Rotations.Facing(new Vector3(0.2f, -1f, 0.6f));
+        light.Attach<Light>().AmbientColor = new Color(0.3f, 0.3f, 0.3f);
 
         var box = new SceneObject("Cube");
         box.Transform.Position = cube;
-        box.AddComponent<MeshRenderer>().Color = new Color(1f, 0f, 1f);
+        box.Attach<MeshRenderer>().Color = new Color(1f, 0f, 1f);
         return camera;
     }
 

@@ -29,7 +29,7 @@ public class AmbientMotionTests
     private static Vector3 Framed(int width, int height, float minRatio, float maxRatio)
     {
         using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
-        var zoom = new SceneObject("Camera Rig").AddComponent<CameraRatioZoomController>();
+        var zoom = new SceneObject("Camera Rig").Attach<CameraRatioZoomController>();
         zoom.minZoomRatio = minRatio;
         zoom.maxZoomRatio = maxRatio;
         zoom.minZoom = Narrow;
@@ -46,7 +46,7 @@ public class AmbientMotionTests
     public void The_pulse_starts_in_the_middle_growing_and_repeats_every_four_seconds()
     {
         using var host = new HeadlessHost();
-        var pulse = new SceneObject("Hint").AddComponent<ScaleAnimationLoop>();
+        var pulse = new SceneObject("Hint").Attach<ScaleAnimationLoop>();
         var seen = new List<float>();
         for (int second = 0; second <= 4; second++)
         {
@@ -63,7 +63,7 @@ public class AmbientMotionTests
     public void The_pulse_restarts_when_enabled_and_stands_still_at_time_scale_zero()
     {
         using var host = new HeadlessHost();
-        var pulse = new SceneObject("Hint").AddComponent<ScaleAnimationLoop>();
+        var pulse = new SceneObject("Hint").Attach<ScaleAnimationLoop>();
         host.Step(50, 0.02f);
         pulse.Enabled = false;
         pulse.Enabled = true;
@@ -81,7 +81,7 @@ public class AmbientMotionTests
     public void A_spin_turns_by_its_angles_times_speed_per_second(float speed, float expectedYaw)
     {
         using var host = new HeadlessHost();
-        var spin = new SceneObject("Fan").AddComponent<Rotate>();
+        var spin = new SceneObject("Fan").Attach<Rotate>();
         spin.eulerAngles = new Vector3(0, 90, 0);
         spin.speed = speed;
         host.Step(0f);

@@ -25,7 +25,7 @@ public class ClockTests
     public void Fixed_steps_follow_the_scaled_and_capped_frame_time(float delta, float scale, int frames, int steps)
     {
         using var host = new HeadlessHost();
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        var counter = new SceneObject("c").Attach<StepCounter>();
         host.Step(0f); // first-frame calls
         host.TimeScale = scale;
         host.Step(frames, delta);
@@ -36,7 +36,7 @@ public class ClockTests
     public void Changing_the_time_scale_midway_keeps_the_accumulated_remainder_and_fixed_steps_read_their_length()
     {
         using var host = new HeadlessHost();
-        var counter = new SceneObject("c").AddComponent<StepCounter>();
+        var counter = new SceneObject("c").Attach<StepCounter>();
         host.Step(0f);
         host.Step(3, 0.015f);            // 0.045 s: two steps, 0.005 left
         host.TimeScale = 0.5f;

@@ -7,10 +7,10 @@ public class DestructionAndSceneTests
     {
         var calls = new List<string>();
         using var host = new HeadlessHost();
-        var parent = new SceneObject("p").AddComponent<CallRecorder>();
+        var parent = new SceneObject("p").Attach<CallRecorder>();
         parent.Calls = calls;
         parent.Label = "p";
-        var child = new SceneObject("c", parent.Transform).AddComponent<CallRecorder>();
+        var child = new SceneObject("c", parent.Transform).Attach<CallRecorder>();
         child.Calls = calls;
         child.Label = "c";
         host.Step();
@@ -53,8 +53,8 @@ public class DestructionAndSceneTests
 
     private static SceneEntry[] TwoScenes() => new[]
     {
-        new SceneEntry("A", _ => new SceneObject("a").AddComponent<SceneWatcher>().Label = "a"),
-        new SceneEntry("B", _ => new SceneObject("b").AddComponent<SceneWatcher>().Label = "b"),
+        new SceneEntry("A", _ => new SceneObject("a").Attach<SceneWatcher>().Label = "a"),
+        new SceneEntry("B", _ => new SceneObject("b").Attach<SceneWatcher>().Label = "b"),
     };
 
     [Fact]
@@ -114,14 +114,14 @@ public class DestructionAndSceneTests
         using var host = new HeadlessHost();
         var r1 = new SceneObject("r1");
         var r1a = new SceneObject("r1a", r1.Transform);
-        new SceneObject("r1a1", r1a.Transform).AddComponent<Marker>();
-        r1.AddComponent<Marker>();
-        new SceneObject("r1b", r1.Transform).AddComponent<Marker>();
+        new SceneObject("r1a1", r1a.Transform).Attach<Marker>();
+        r1.Attach<Marker>();
+        new SceneObject("r1b", r1.Transform).Attach<Marker>();
         var inactive = new SceneObject("r2");
-        inactive.AddComponent<Marker>();
+        inactive.Attach<Marker>();
         inactive.SetActive(false);
         var survivor = new SceneObject("s");
-        survivor.AddComponent<Marker>();
+        survivor.Attach<Marker>();
         survivor.KeepAcrossLoads();
 
         Assert.Equal(new[] { "r1", "r1a1", "r1b", "s" }, Scenes.FindAll<Marker>().Select(m => m.SceneObject.Name));

@@ -19,7 +19,7 @@ public class FrameAllocationTests
     {
         using var host = new HeadlessHost();
         for (int i = 0; i < 1000; i++)
-            new SceneObject("o" + i).AddComponent<Spinner>();
+            new SceneObject("o" + i).Attach<Spinner>();
         host.Step(60);
 
         long before = GC.GetAllocatedBytesForCurrentThread();

@@ -31,14 +31,14 @@ public class InstantiationTests
         var template = Scenes.CreateTemplate("Rig", root =>
         {
             var hand = new SceneObject("Hand", root.Transform);
-            var rig = root.AddComponent<Rig>();
+            var rig = root.Attach<Rig>();
             rig.Hand = hand.Transform;
             rig.Self = rig;
             rig.Parts.Add(hand.Transform);
             rig.Shared = data;
             rig.Outside = outside;
         });
-        var original = template.GetComponent<Rig>()!;
+        var original = template.Get<Rig>()!;
         Assert.Equal(0, original.CreatedCount);
 
         var parent = new SceneObject("parent");
@@ -66,11 +66,11 @@ public class InstantiationTests
         var template = Scenes.CreateTemplate("T", root =>
         {
             var off = new SceneObject("off", root.Transform);
-            off.AddComponent<Rig>();
+            off.Attach<Rig>();
             off.SetActive(false);
         });
         var copy = Instantiation.Instantiate(template);
-        var rig = copy.GetComponentInChildren<Rig>(includeInactive: true)!;
+        var rig = copy.GetInTree<Rig>(includeInactive: true)!;
         Assert.Equal(0, rig.CreatedCount);
         rig.SceneObject.SetActive(true);
         Assert.Equal(1, rig.CreatedCount);

@@ -6,7 +6,7 @@ public class LifecycleTests
     {
         var obj = new SceneObject(label, parent);
         obj.SetActive(false);
-        var c = obj.AddComponent<T>();
+        var c = obj.Attach<T>();
         c.Label = label;
         c.Calls = calls;
         return c;
@@ -20,10 +20,10 @@ public class LifecycleTests
         {
             new SceneEntry("Test", _ =>
             {
-                var late = new SceneObject("late").AddComponent<CallRecorder>();
+                var late = new SceneObject("late").Attach<CallRecorder>();
                 late.Label = "late";
                 late.Calls = calls;
-                var early = new SceneObject("early").AddComponent<EarlyRecorder>();
+                var early = new SceneObject("early").Attach<EarlyRecorder>();
                 early.Label = "early";
                 early.Calls = calls;
             }),
@@ -41,7 +41,7 @@ public class LifecycleTests
     {
         var calls = new List<string>();
         using var host = new HeadlessHost();
-        var spawner = new SceneObject("spawner").AddComponent<Spawner>();
+        var spawner = new SceneObject("spawner").Attach<Spawner>();
         spawner.Calls = calls;
         host.Step();
         Assert.Equal(new[] { "spawned", "child.created", "child.enabled" }, calls);
@@ -121,9 +121,9 @@ public class LifecycleTests
     public void An_exception_in_one_component_is_logged_and_the_others_still_run()
     {
         using var host = new HeadlessHost();
-        new SceneObject("bad").AddComponent<Thrower>();
+        new SceneObject("bad").Attach<Thrower>();
         var calls = new List<string>();
-        var ok = new SceneObject("ok").AddComponent<CallRecorder>();
+        var ok = new SceneObject("ok").Attach<CallRecorder>();
         ok.Label = "ok";
         ok.Calls = calls;
         host.Step();
@@ -140,7 +140,7 @@ public class LifecycleTests
     public void Focus_pause_and_quit_reach_live_components()
     {
         using var host = new HeadlessHost();
-        var watcher = new SceneObject("w").AddComponent<AppWatcher>();
+        var watcher = new SceneObject("w").Attach<AppWatcher>();
         Engine.SetFocus(false);
         Engine.SetPaused(true);
         Engine.SetPaused(false);

@@ -36,7 +36,7 @@ public class RoutineReleaseTests
     {
         using var host = new HeadlessHost();
         var obj = new SceneObject("holder");
-        var holder = obj.AddComponent<Holder>();
+        var holder = obj.Attach<Holder>();
         // A wait of game seconds at time scale 0 never resumes by itself.
         host.TimeScale = ending == "finish" ? 1f : 0f;
         var routine = holder.Self = holder.StartRoutine(holder.Hold(ending == "finish" ? null : new WaitSeconds(1f)));
@@ -58,7 +58,7 @@ public class RoutineReleaseTests
     public void A_routine_that_stops_itself_is_released_after_its_step()
     {
         using var host = new HeadlessHost();
-        var holder = new SceneObject("holder").AddComponent<Holder>();
+        var holder = new SceneObject("holder").Attach<Holder>();
         var routine = holder.Self = holder.StartRoutine(holder.Hold(null, stopSelf: true));
         host.Step();
         Assert.True(routine.IsDone);

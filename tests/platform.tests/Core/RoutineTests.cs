@@ -33,7 +33,7 @@ public class RoutineTests
     public void Each_wait_resumes_its_routine_in_the_expected_frame(string wait, int frames)
     {
         using var host = new HeadlessHost();
-        var runner = new SceneObject("r").AddComponent<Runner>();
+        var runner = new SceneObject("r").Attach<Runner>();
         object? instruction = wait switch
         {
             "null" => null,
@@ -57,8 +57,8 @@ public class RoutineTests
     public void Game_time_waits_freeze_at_time_scale_zero_and_real_time_waits_do_not()
     {
         using var host = new HeadlessHost();
-        var game = new SceneObject("g").AddComponent<Runner>();
-        var real = new SceneObject("r").AddComponent<Runner>();
+        var game = new SceneObject("g").Attach<Runner>();
+        var real = new SceneObject("r").Attach<Runner>();
         game.StartRoutine(game.Body(new WaitSeconds(0.1f)));
         real.StartRoutine(real.Body(new WaitRealSeconds(0.1f)));
         host.TimeScale = 0f;
@@ -71,8 +71,8 @@ public class RoutineTests
     public void A_stopped_routine_or_one_whose_component_is_destroyed_never_resumes()
     {
         using var host = new HeadlessHost();
-        var a = new SceneObject("a").AddComponent<Runner>();
-        var b = new SceneObject("b").AddComponent<Runner>();
+        var a = new SceneObject("a").Attach<Runner>();
+        var b = new SceneObject("b").Attach<Runner>();
         a.StartRoutine(a.Body(null)).Stop();
         b.StartRoutine(b.Body(null));
         Engine.Destroy(b.SceneObject);
@@ -85,7 +85,7 @@ public class RoutineTests
     public void A_failing_routine_is_logged_and_ends()
     {
         using var host = new HeadlessHost();
-        var a = new SceneObject("a").AddComponent<Runner>();
+        var a = new SceneObject("a").Attach<Runner>();
         a.StartRoutine(a.Body(new WaitUntil(() => throw new InvalidOperationException("bad predicate"))));
         host.Step(3);
         Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("bad predicate"));

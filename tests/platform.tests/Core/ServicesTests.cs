@@ -103,7 +103,7 @@ public class ServicesTests
         var q = Rotations.Euler(x, y, z);
         var back = Rotations.Euler(Rotations.ToEuler(q));
         Assert.True(Rotations.Angle(q, back) < 0.01f);
-        var stepwise = Rotations.AngleAxis(y, Vector3.UnitY) * Rotations.AngleAxis(x, Vector3.UnitX) * Rotations.AngleAxis(z, Vector3.UnitZ);
+        var stepwise = Rotations.AboutAxis(y, Vector3.UnitY) * Rotations.AboutAxis(x, Vector3.UnitX) * Rotations.AboutAxis(z, Vector3.UnitZ);
         Assert.True(Rotations.Angle(q, stepwise) < 0.01f);
     }
 

@@ -30,8 +30,8 @@ public class InputTests
             host.Step();
             Assert.Equal(frame.At, Input.MousePosition);
             Assert.Equal((frame.Down, frame.Held, frame.Up),
-                (Input.GetMouseButtonDown(0), Input.GetMouseButton(0), Input.GetMouseButtonUp(0)));
-            Assert.False(Input.GetMouseButton(1));
+                (Input.WasButtonPressed(0), Input.IsButtonHeld(0), Input.WasButtonReleased(0)));
+            Assert.False(Input.IsButtonHeld(1));
         }
         Assert.Equal(0, host.Input.Pending);
     }
@@ -42,11 +42,11 @@ public class InputTests
         using var host = new HeadlessHost();
         host.Input.Press(A, button: 1);
         host.Step();
-        Assert.True(Input.GetMouseButtonDown(1));
+        Assert.True(Input.WasButtonPressed(1));
         host.Step(3);
-        Assert.True(Input.GetMouseButton(1));
-        Assert.False(Input.GetMouseButtonDown(1));
-        Assert.False(Input.GetMouseButton(0));
+        Assert.True(Input.IsButtonHeld(1));
+        Assert.False(Input.WasButtonPressed(1));
+        Assert.False(Input.IsButtonHeld(0));
     }
 
     [Fact]
@@ -66,12 +66,12 @@ public class InputTests
         {
             host.Step();
             Assert.Equal(1, Input.TouchCount);
-            var touch = Input.GetTouch(0);
+            var touch = Input.TouchAt(0);
             Assert.Equal((3, frame.Phase, frame.At, frame.Delta), (touch.FingerId, touch.Phase, touch.Position, touch.DeltaPosition));
         }
         host.Step();
         Assert.Equal(0, Input.TouchCount);
-        Assert.Throws<ArgumentOutOfRangeException>(() => Input.GetTouch(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.TouchAt(0));
     }
 
     [Fact]
@@ -83,16 +83,16 @@ public class InputTests
 
         host.Step();
         Assert.Equal(2, Input.TouchCount);
-        Assert.Equal((0, 1), (Input.GetTouch(0).FingerId, Input.GetTouch(1).FingerId));
+        Assert.Equal((0, 1), (Input.TouchAt(0).FingerId, Input.TouchAt(1).FingerId));
 
         host.Step();
-        Assert.Equal((TouchPhase.Canceled, A), (Input.GetTouch(0).Phase, Input.GetTouch(0).Position));
-        Assert.Equal((TouchPhase.Moved, B - C), (Input.GetTouch(1).Phase, Input.GetTouch(1).DeltaPosition));
+        Assert.Equal((TouchPhase.Canceled, A), (Input.TouchAt(0).Phase, Input.TouchAt(0).Position));
+        Assert.Equal((TouchPhase.Moved, B - C), (Input.TouchAt(1).Phase, Input.TouchAt(1).DeltaPosition));
 
         host.Step();
         Assert.Equal(1, Input.TouchCount);
-        Assert.Equal((1, TouchPhase.Stationary), (Input.GetTouch(0).FingerId, Input.GetTouch(0).Phase));
-        Assert.False(Input.GetMouseButton(0));
+        Assert.Equal((1, TouchPhase.Stationary), (Input.TouchAt(0).FingerId, Input.TouchAt(0).Phase));
+        Assert.False(Input.IsButtonHeld(0));
     }
 
     [Fact]
@@ -109,12 +109,12 @@ public class InputTests
         using var host = new HeadlessHost();
         host.Input.SetAxis("Horizontal", -1f).SetAxis("Vertical", 0.5f).Scroll(2f);
         host.Step();
-        Assert.Equal((-1f, 0.5f, 2f), (Input.GetAxis("Horizontal"), Input.GetAxis("Vertical"), Input.GetAxis("Mouse ScrollWheel")));
-        Assert.Equal(new Vector2(0f, 2f), Input.MouseScrollDelta);
+        Assert.Equal((-1f, 0.5f, 2f), (Input.ReadAxis("Horizontal"), Input.ReadAxis("Vertical"), Input.ReadAxis("Mouse ScrollWheel")));
+        Assert.Equal(new Vector2(0f, 2f), Input.ScrollDelta);
         host.Step();
-        Assert.Equal((-1f, 0f), (Input.GetAxis("Horizontal"), Input.GetAxis("Mouse ScrollWheel")));
+        Assert.Equal((-1f, 0f), (Input.ReadAxis("Horizontal"), Input.ReadAxis("Mouse ScrollWheel")));
 
-        var error = Assert.Throws<ArgumentException>(() => Input.GetAxis("Jump"));
+        var error = Assert.Throws<ArgumentException>(() => Input.ReadAxis("Jump"));
         Assert.Contains("\"Jump\"", error.Message);
     }
 
@@ -123,13 +123,13 @@ public class InputTests
     {
         using (var host = new HeadlessHost())
         {
-            Assert.Equal((RuntimePlatform.LinuxPlayer, false), (Input.Platform, Input.IsMobilePlatform));
-            host.Input.Platform = RuntimePlatform.Android;
+            Assert.Equal((PlatformKind.Linux, false), (Input.Platform, Input.IsMobilePlatform));
+            host.Input.Platform = PlatformKind.Android;
             host.Input.IsMobilePlatform = true;
-            Assert.Equal((RuntimePlatform.Android, true), (Input.Platform, Input.IsMobilePlatform));
+            Assert.Equal((PlatformKind.Android, true), (Input.Platform, Input.IsMobilePlatform));
         }
         using var next = new HeadlessHost();
-        Assert.Equal((RuntimePlatform.LinuxPlayer, false), (Input.Platform, Input.IsMobilePlatform));
+        Assert.Equal((PlatformKind.Linux, false), (Input.Platform, Input.IsMobilePlatform));
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class InputTests
         for (int i = 0; i < 200; i++)
         {
             Engine.Frame(1f / 60f);
-            _ = Input.GetTouch(1).Position + Input.MousePosition * Input.GetAxis("Horizontal");
+            _ = Input.TouchAt(1).Position + Input.MousePosition * Input.ReadAxis("Horizontal");
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

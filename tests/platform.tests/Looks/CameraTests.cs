@@ -6,7 +6,7 @@ public class CameraTests
 {
     private static Camera MakeCamera(Vector3 position, Vector3 euler, float fieldOfView = 52f)
     {
-        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag }.Attach<Camera>();
         camera.Transform.Position = position;
         camera.Transform.EulerAngles = euler;
         camera.FieldOfView = fieldOfView;
@@ -24,12 +24,12 @@ public class CameraTests
         using var host = new HeadlessHost(screenWidth: 1080, screenHeight: 1920);
         var camera = MakeCamera(new Vector3(0, 0, -10), Vector3.Zero);
 
-        AssertNear(new Vector3(540, 960, 10), camera.WorldToScreenPoint(Vector3.Zero), 1e-3f);
-        var rightUp = camera.WorldToScreenPoint(new Vector3(1, 1, 0));
+        AssertNear(new Vector3(540, 960, 10), camera.WorldToScreen(Vector3.Zero), 1e-3f);
+        var rightUp = camera.WorldToScreen(new Vector3(1, 1, 0));
         Assert.True(rightUp.X > 540 && rightUp.Y > 960, $"right and up went to {rightUp}");
         // Half the vertical field of view reaches the top edge.
         float top = 10f * MathF.Tan(26f * Rotations.Deg2Rad);
-        AssertNear(new Vector3(540, 1920, 10), camera.WorldToScreenPoint(new Vector3(0, top, 0)), 1e-2f);
+        AssertNear(new Vector3(540, 1920, 10), camera.WorldToScreen(new Vector3(0, top, 0)), 1e-2f);
     }
 
     public static TheoryData<Vector3, Vector3, Vector3> Poses => new()
@@ -46,10 +46,10 @@ public class CameraTests
         using var host = new HeadlessHost();
         var camera = MakeCamera(position, euler);
 
-        var world = camera.ScreenToWorldPoint(screen);
-        AssertNear(screen, camera.WorldToScreenPoint(world), 2e-3f * MathF.Max(1f, screen.Z));
-        var viewport = camera.WorldToViewportPoint(world);
-        AssertNear(world, camera.ViewportToWorldPoint(viewport), 1e-3f * MathF.Max(1f, screen.Z));
+        var world = camera.ScreenToWorld(screen);
+        AssertNear(screen, camera.WorldToScreen(world), 2e-3f * MathF.Max(1f, screen.Z));
+        var viewport = camera.WorldToViewport(world);
+        AssertNear(world, camera.ViewportToWorld(viewport), 1e-3f * MathF.Max(1f, screen.Z));
         Assert.Equal(screen.Z, Vector3.Dot(world - position, camera.Transform.Forward), 2);
     }
 
@@ -59,7 +59,7 @@ public class CameraTests
     {
         using var host = new HeadlessHost();
         var camera = MakeCamera(position, euler);
-        var world = camera.ScreenToWorldPoint(screen);
+        var world = camera.ScreenToWorld(screen);
 
         var clip = Vector4.Transform(new Vector4(world, 1f), camera.View * camera.Projection);
         var pixel = new Vector2((clip.X / clip.W + 1f) * 0.5f * Screen.Width, (clip.Y / clip.W + 1f) * 0.5f * Screen.Height);
@@ -92,18 +92,18 @@ public class CameraTests
     {
         using var host = new HeadlessHost();
         var camera = MakeCamera(position, euler);
-        var target = camera.ScreenToWorldPoint(screen with { Z = MathF.Max(screen.Z, 3f) });
-        var box = new SceneObject("Target").AddComponent<BoxCollider>();
+        var target = camera.ScreenToWorld(screen with { Z = MathF.Max(screen.Z, 3f) });
+        var box = new SceneObject("Target").Attach<BoxCollider>();
         box.Transform.Position = target;
         box.Size = new Vector3(0.2f);
-        var decoy = new SceneObject("Decoy").AddComponent<BoxCollider>();
+        var decoy = new SceneObject("Decoy").Attach<BoxCollider>();
         decoy.Transform.Position = target + camera.Transform.Right * 0.5f;
         decoy.Size = new Vector3(0.2f);
         host.Step();
 
-        var ray = camera.ScreenPointToRay(camera.WorldToScreenPoint(target));
+        var ray = camera.RayThroughScreen(camera.WorldToScreen(target));
 
-        Assert.True(Physics.Raycast(ray, out var hit));
+        Assert.True(Physics.CastRay(ray, out var hit));
         Assert.Same(box, hit.Collider);
         Assert.True(Vector3.Distance(target, hit.Point) < 0.2f);
         Assert.True(Vector3.Distance(ray.Origin, camera.Transform.Position) < camera.Near * 2f);
@@ -116,7 +116,7 @@ public class CameraTests
         var camera = MakeCamera(new Vector3(0, 10, -8), new Vector3(50, 0, 0));
         camera.Far = 100f;
         var planes = new Plane[6];
-        camera.GetFrustumPlanes(planes);
+        camera.FillFrustumPlanes(planes);
 
         bool Visible(Vector3 p)
         {
@@ -128,15 +128,15 @@ public class CameraTests
             return true;
         }
 
-        Assert.True(Visible(camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 20))));
-        Assert.True(Visible(camera.ViewportToWorldPoint(new Vector3(0.999f, 0.001f, 99))));
-        Assert.False(Visible(camera.ViewportToWorldPoint(new Vector3(-0.01f, 0.5f, 20))));
-        Assert.False(Visible(camera.ViewportToWorldPoint(new Vector3(0.5f, 1.01f, 20))));
-        Assert.False(Visible(camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 0.1f))));
-        Assert.False(Visible(camera.ViewportToWorldPoint(new Vector3(0.5f, 0.5f, 101))));
+        Assert.True(Visible(camera.ViewportToWorld(new Vector3(0.5f, 0.5f, 20))));
+        Assert.True(Visible(camera.ViewportToWorld(new Vector3(0.999f, 0.001f, 99))));
+        Assert.False(Visible(camera.ViewportToWorld(new Vector3(-0.01f, 0.5f, 20))));
+        Assert.False(Visible(camera.ViewportToWorld(new Vector3(0.5f, 1.01f, 20))));
+        Assert.False(Visible(camera.ViewportToWorld(new Vector3(0.5f, 0.5f, 0.1f))));
+        Assert.False(Visible(camera.ViewportToWorld(new Vector3(0.5f, 0.5f, 101))));
         Assert.False(Visible(camera.Transform.Position - camera.Transform.Forward));
         // The left plane passes through the left edge of the picture.
-        Assert.Equal(0f, Plane.DotCoordinate(planes[0], camera.ViewportToWorldPoint(new Vector3(0f, 0.3f, 40))), 3);
+        Assert.Equal(0f, Plane.DotCoordinate(planes[0], camera.ViewportToWorld(new Vector3(0f, 0.3f, 40))), 3);
         Assert.Equal(1f, planes[0].Normal.Length(), 5);
     }
 
@@ -145,10 +145,10 @@ public class CameraTests
     {
         using var host = new HeadlessHost();
         Assert.Null(Camera.Main);
-        var plain = new SceneObject("Plain").AddComponent<Camera>();
+        var plain = new SceneObject("Plain").Attach<Camera>();
         Assert.Same(plain, Camera.Main);
 
-        var tagged = new SceneObject("Tagged") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        var tagged = new SceneObject("Tagged") { Tag = Camera.MainCameraTag }.Attach<Camera>();
         Assert.Same(tagged, Camera.Main);
 
         tagged.Enabled = false;

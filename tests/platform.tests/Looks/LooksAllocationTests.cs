@@ -21,18 +21,18 @@ public class LooksAllocationTests
     public void Emitting_trails_playing_particles_running_tweens_and_animators_allocate_nothing_per_frame()
     {
         using var host = new HeadlessHost();
-        new SceneObject("Camera") { Tag = Camera.MainCameraTag }.AddComponent<Camera>();
+        new SceneObject("Camera") { Tag = Camera.MainCameraTag }.Attach<Camera>();
         for (int i = 0; i < 20; i++)
         {
             var cursor = new SceneObject("Cursor " + i);
-            cursor.AddComponent<Circler>().Phase = i;
-            var trail = cursor.AddComponent<TrailRenderer>();
+            cursor.Attach<Circler>().Phase = i;
+            var trail = cursor.Attach<TrailRenderer>();
             trail.MinVertexDistance = 0.01f;
             trail.Time = 0.5f;
         }
         for (int i = 0; i < 5; i++)
         {
-            var system = new SceneObject("Particles " + i).AddComponent<ParticleSystem>();
+            var system = new SceneObject("Particles " + i).Attach<ParticleSystem>();
             system.Loop = true;
             system.EmissionRate = 200f;
             system.Bursts = new[] { new ParticleBurst(0.1f, 20) };
@@ -44,7 +44,7 @@ public class LooksAllocationTests
         controller.AddState("Spin", clip, loop: true);
         controller.AddState("Hop", clip, returnTo: "Spin");
         controller.FromAnyState("Hop", "Hop");
-        var animator = new SceneObject("Rig").AddComponent<Animator>();
+        var animator = new SceneObject("Rig").Attach<Animator>();
         animator.Controller = controller;
 
         float value = 0f;
@@ -52,7 +52,7 @@ public class LooksAllocationTests
         for (int i = 0; i < 10; i++)
         {
             var t = new SceneObject("Tweened " + i).Transform;
-            var sprite = t.SceneObject.AddComponent<SpriteRenderer>();
+            var sprite = t.SceneObject.Attach<SpriteRenderer>();
             t.MoveTo(new Vector3(i, 0, 0), 100f);
             t.ScaleTo(2f, 100f).WithEase(Ease.InOutSine);
             sprite.ColorTo(Color.Red, 100f).SetUnscaled();
@@ -69,7 +69,7 @@ public class LooksAllocationTests
         for (int i = 0; i < 200; i++)
         {
             if (i % 50 == 0)
-                animator.SetTrigger("Hop");
+                animator.Fire("Hop");
             Engine.Frame(1f / 60f);
         }
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;

@@ -15,7 +15,7 @@ public class LooksAnimatorTests
             var root = new SceneObject("Skin");
             Hips = new SceneObject("Hips", root.Transform).Transform;
             Arm = new SceneObject("Arm_L", Hips).Transform;
-            Animator = root.AddComponent<Animator>();
+            Animator = root.Attach<Animator>();
             var idle = new AnimationClip("Idle")
                 .Key("Hips", PartChannel.LocalPosition, new PartKey(0f, Vector3.Zero), new PartKey(1f, new Vector3(0, 0.1f, 0)));
             var run = new AnimationClip("Run")
@@ -43,7 +43,7 @@ public class LooksAnimatorTests
         Assert.True(rig.Animator.IsInState("DynIdle"));
         Assert.Equal(0.05f, rig.Hips.LocalPosition.Y, 4);
 
-        rig.Animator.SetTrigger("Running");
+        rig.Animator.Fire("Running");
         host.Step(0.25f);
 
         Assert.True(rig.Animator.IsInState("Running"));
@@ -60,7 +60,7 @@ public class LooksAnimatorTests
         var rig = new Rig();
         host.Step();
 
-        rig.Animator.SetTrigger("WaveDance");
+        rig.Animator.Fire("WaveDance");
         host.Step(0.1f);
         Assert.True(rig.Animator.IsInState("Wave"));
         host.Step(2, 0.1f);
@@ -76,15 +76,15 @@ public class LooksAnimatorTests
     {
         using var host = new HeadlessHost();
         var rig = new Rig();
-        rig.Animator.SetTrigger("Chicken");
+        rig.Animator.Fire("Chicken");
         host.Step();
         Assert.True(rig.Animator.IsInState("DynIdle"));
 
-        rig.Animator.SetTrigger("Death");
+        rig.Animator.Fire("Death");
         host.Step();
         Assert.True(rig.Animator.IsInState("Dead"));
-        rig.Animator.SetTrigger("Chicken");
-        rig.Animator.SetTrigger("DynIdle");
+        rig.Animator.Fire("Chicken");
+        rig.Animator.Fire("DynIdle");
         host.Step();
         Assert.True(rig.Animator.IsInState("DynIdle"));
     }
@@ -98,7 +98,7 @@ public class LooksAnimatorTests
         var copy = Instantiation.Instantiate(rig.Animator);
         var copyArm = copy.Transform.Find("Hips")!.Find("Arm_L")!;
 
-        copy.SetTrigger("Running");
+        copy.Fire("Running");
         host.Step(0.25f);
 
         Assert.Equal(45f, copyArm.LocalEulerAngles.X, 2);

@@ -6,7 +6,7 @@ public class LooksParticleTests
 {
     private static ParticleSystem MakeSystem(string name, Transform? parent = null)
     {
-        var system = new SceneObject(name, parent).AddComponent<ParticleSystem>();
+        var system = new SceneObject(name, parent).Attach<ParticleSystem>();
         system.EmissionRate = 0f;
         system.Lifetime = 1f;
         return system;
@@ -60,7 +60,7 @@ public class LooksParticleTests
     {
         using var host = new HeadlessHost();
         var system = MakeSystem("Fountain");
-        system.Transform.Rotation = Rotations.LookRotation(Vector3.UnitY);
+        system.Transform.Rotation = Rotations.Facing(Vector3.UnitY);
         system.ConeAngle = 20f;
         system.StartSpeed = 4f;
         system.Gravity = new Vector3(0, -10, 0);

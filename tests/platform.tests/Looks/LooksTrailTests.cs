@@ -8,7 +8,7 @@ public class LooksTrailTests
     public void A_trail_records_a_point_each_time_it_has_moved_its_min_distance()
     {
         using var host = new HeadlessHost();
-        var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+        var trail = new SceneObject("Trail").Attach<TrailRenderer>();
         trail.MinVertexDistance = 0.5f;
         trail.Time = 10f;
 
@@ -25,7 +25,7 @@ public class LooksTrailTests
     public void Points_older_than_the_trails_time_are_dropped_even_when_it_stops_emitting()
     {
         using var host = new HeadlessHost();
-        var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+        var trail = new SceneObject("Trail").Attach<TrailRenderer>();
         trail.Time = 0.5f;
         trail.MinVertexDistance = 0.01f;
         for (int i = 0; i < 30; i++)
@@ -48,7 +48,7 @@ public class LooksTrailTests
     public void A_full_trail_drops_its_oldest_point_and_Clear_empties_it()
     {
         using var host = new HeadlessHost();
-        var trail = new SceneObject("Trail").AddComponent<TrailRenderer>();
+        var trail = new SceneObject("Trail").Attach<TrailRenderer>();
         trail.Capacity = 4;
         trail.Time = 100f;
         for (int i = 1; i <= 6; i++)
@@ -68,7 +68,7 @@ public class LooksTrailTests
     public void A_copied_trail_records_into_its_own_buffer()
     {
         using var host = new HeadlessHost();
-        var original = new SceneObject("Cursor").AddComponent<TrailRenderer>();
+        var original = new SceneObject("Cursor").Attach<TrailRenderer>();
         original.Time = 100f;
         host.Step();
         var copy = Instantiation.Instantiate(original);

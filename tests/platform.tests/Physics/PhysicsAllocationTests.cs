@@ -34,7 +34,7 @@ public class PhysicsAllocationTests
 
         protected internal override void OnFrame()
         {
-            if (Physics.Raycast(new Ray(new Vector3(Clock.FrameCount % 20 - 10f, 10f, 0f), -Vector3.UnitY), out _, 50f, 1 << 3))
+            if (Physics.CastRay(new Ray(new Vector3(Clock.FrameCount % 20 - 10f, 10f, 0f), -Vector3.UnitY), out _, 50f, 1 << 3))
                 Hits++;
         }
     }
@@ -50,24 +50,24 @@ public class PhysicsAllocationTests
             trap.Transform.Position = new Vector3(i - 10f, 0f, (i % 3) * 0.5f);
             Collider c = (i % 4) switch
             {
-                0 => trap.AddComponent<BoxCollider>(),
-                1 => trap.AddComponent<SphereCollider>(),
-                2 => trap.AddComponent<CapsuleCollider>(),
-                _ => trap.AddComponent<MeshCollider>(),
+                0 => trap.Attach<BoxCollider>(),
+                1 => trap.Attach<SphereCollider>(),
+                2 => trap.Attach<CapsuleCollider>(),
+                _ => trap.Attach<MeshCollider>(),
             };
             c.IsTrigger = true;
-            counters.Add(trap.AddComponent<ContactCounter>());
+            counters.Add(trap.Attach<ContactCounter>());
         }
         for (int i = 0; i < 8; i++)
         {
             var runner = new SceneObject("Runner" + i);
             runner.Transform.Position = new Vector3(i * 3f - 12f, 0f, 0f);
-            runner.AddComponent<KinematicBody>();
-            runner.AddComponent<Shuttle>().Speed = 4f + i;
+            runner.Attach<KinematicBody>();
+            runner.Attach<Shuttle>().Speed = 4f + i;
             var feet = new SceneObject("Feet", runner.Transform);
-            feet.AddComponent<CapsuleCollider>().Radius = 0.3f;
+            feet.Attach<CapsuleCollider>().Radius = 0.3f;
         }
-        var prober = new SceneObject("Prober").AddComponent<Prober>();
+        var prober = new SceneObject("Prober").Attach<Prober>();
         host.Step(300, 0.02f);
         int begins = counters.Sum(c => c.Begins), ends = counters.Sum(c => c.Ends), hits = prober.Hits;
 

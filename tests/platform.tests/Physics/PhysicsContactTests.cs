@@ -14,7 +14,7 @@ public class PhysicsContactTests
     {
         protected internal override void OnContactBegin(Collider other)
         {
-            foreach (var c in SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+            foreach (var c in SceneObject.GetAllInTree<Collider>(includeInactive: true))
                 c.Enabled = false;
         }
     }
@@ -38,11 +38,11 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var trap = Make("Trap", "box", Vector3.Zero, trigger: true);
-        var trapLog = trap.AddComponent<ContactLog>();
+        var trapLog = trap.Attach<ContactLog>();
         var runner = Make("Runner", "capsuleY", new Vector3(-5f, 0f, 0f), body: true);
-        var runnerLog = runner.AddComponent<ContactLog>();
-        var at = runner.AddComponent<PositionAtContact>();
-        runner.AddComponent<Mover>().Velocity = new Vector3(10f, 0f, 0f);
+        var runnerLog = runner.Attach<ContactLog>();
+        var at = runner.Attach<PositionAtContact>();
+        runner.Attach<Mover>().Velocity = new Vector3(10f, 0f, 0f);
 
         host.Step(60, Step);
 
@@ -65,11 +65,11 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var trap = Make("Trap", "box", Vector3.Zero, trigger: true);
-        var trapLog = trap.AddComponent<ContactLog>();
+        var trapLog = trap.Attach<ContactLog>();
         var runner = Make("Runner", "sphere", Vector3.Zero, body: true);
-        var runnerLog = runner.AddComponent<ContactLog>();
+        var runnerLog = runner.Attach<ContactLog>();
         if (how == SwitchOff.ColliderOffInItsOwnBeginCall)
-            trap.AddComponent<DisarmOnContact>();
+            trap.Attach<DisarmOnContact>();
         host.Step(Step);
         Assert.Equal(["begin Runner"], trapLog.Events);
 
@@ -77,7 +77,7 @@ public class PhysicsContactTests
         switch (how)
         {
             case SwitchOff.ColliderOff:
-                side.GetComponent<Collider>()!.Enabled = false;
+                side.Get<Collider>()!.Enabled = false;
                 break;
             case SwitchOff.ObjectInactive:
                 side.SetActive(false);
@@ -107,23 +107,23 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var trap = Make("Trap", "box", Vector3.Zero, trigger: true);
-        var trapLog = trap.AddComponent<ContactLog>();
+        var trapLog = trap.Attach<ContactLog>();
         var runner = Make("Runner", "sphere", Vector3.Zero, body: true);
-        var runnerLog = runner.AddComponent<ContactLog>();
+        var runnerLog = runner.Attach<ContactLog>();
         if (how == SwitchOff.ColliderOffInItsOwnBeginCall)
-            trap.AddComponent<DisarmOnContact>();
+            trap.Attach<DisarmOnContact>();
         host.Step(Step);
         var side = trapSide ? trap : runner;
         if (how == SwitchOff.ObjectInactive)
             side.SetActive(false);
         else
-            side.GetComponent<Collider>()!.Enabled = false;
+            side.Get<Collider>()!.Enabled = false;
         host.Step(framesOff, Step);
 
         if (how == SwitchOff.ObjectInactive)
             side.SetActive(true);
         else
-            side.GetComponent<Collider>()!.Enabled = true;
+            side.Get<Collider>()!.Enabled = true;
         Assert.Single(trapLog.Events);
         host.Step(Step);
 
@@ -143,9 +143,9 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var a = Make("A", "box", Vector3.Zero, aTrigger, aBody);
-        var aLog = a.AddComponent<ContactLog>();
+        var aLog = a.Attach<ContactLog>();
         var b = Make("B", "sphere", new Vector3(0.5f, 0f, 0f), bTrigger, bBody);
-        var bLog = b.AddComponent<ContactLog>();
+        var bLog = b.Attach<ContactLog>();
 
         host.Step(Step);
 
@@ -158,9 +158,9 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var runner = Make("Runner", "capsuleY", Vector3.Zero, body: true);
-        var runnerLog = runner.AddComponent<ContactLog>();
+        var runnerLog = runner.Attach<ContactLog>();
         var sensor = new SceneObject("Sensor", runner.Transform);
-        sensor.AddComponent<SphereCollider>().IsTrigger = true;
+        sensor.Attach<SphereCollider>().IsTrigger = true;
 
         host.Step(3, Step);
 
@@ -173,16 +173,16 @@ public class PhysicsContactTests
         using var host = new HeadlessHost();
         // Only the child, one unit below the body, can reach this trap.
         var trap = Make("Trap", "box", new Vector3(3f, -1.5f, 0f), trigger: true);
-        trap.GetComponent<BoxCollider>()!.Size = Vector3.One;
-        var trapLog = trap.AddComponent<ContactLog>();
+        trap.Get<BoxCollider>()!.Size = Vector3.One;
+        var trapLog = trap.Attach<ContactLog>();
         var runner = new SceneObject("Runner");
-        runner.AddComponent<KinematicBody>();
-        var runnerLog = runner.AddComponent<ContactLog>();
-        runner.AddComponent<Mover>().Velocity = new Vector3(5f, 0f, 0f);
+        runner.Attach<KinematicBody>();
+        var runnerLog = runner.Attach<ContactLog>();
+        runner.Attach<Mover>().Velocity = new Vector3(5f, 0f, 0f);
         var feet = new SceneObject("Feet", runner.Transform);
         feet.Transform.LocalPosition = new Vector3(0f, -1f, 0f);
-        feet.AddComponent<SphereCollider>().Radius = 0.3f;
-        var feetLog = feet.AddComponent<ContactLog>();
+        feet.Attach<SphereCollider>().Radius = 0.3f;
+        var feetLog = feet.Attach<ContactLog>();
 
         host.Step(20, Step);
         Assert.Empty(trapLog.Events);
@@ -202,10 +202,10 @@ public class PhysicsContactTests
         var template = Scenes.CreateTemplate("Trap", obj =>
         {
             AddShape(obj, shape).IsTrigger = true;
-            obj.AddComponent<ContactLog>();
+            obj.Attach<ContactLog>();
         });
-        var left = Instantiation.Instantiate(template, new Vector3(-5f, 0f, 0f), Quaternion.Identity).GetComponent<ContactLog>()!;
-        var right = Instantiation.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity).GetComponent<ContactLog>()!;
+        var left = Instantiation.Instantiate(template, new Vector3(-5f, 0f, 0f), Quaternion.Identity).Get<ContactLog>()!;
+        var right = Instantiation.Instantiate(template, new Vector3(5f, 0f, 0f), Quaternion.Identity).Get<ContactLog>()!;
         Make("Runner", "sphere", new Vector3(5.2f, 0.2f, 0.2f), body: true);
 
         host.Step(Step);
@@ -219,10 +219,10 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var trap = Make("Trap", "box", Vector3.Zero, trigger: true);
-        trap.AddComponent<Thrower>();
-        var trapLog = trap.AddComponent<ContactLog>();
+        trap.Attach<Thrower>();
+        var trapLog = trap.Attach<ContactLog>();
         var runner = Make("Runner", "sphere", Vector3.Zero, body: true);
-        var runnerLog = runner.AddComponent<ContactLog>();
+        var runnerLog = runner.Attach<ContactLog>();
 
         host.Step(Step);
 
@@ -256,9 +256,9 @@ public class PhysicsContactTests
     {
         using var host = new HeadlessHost();
         var trigger = Make("Trigger", triggerShape, Vector3.Zero, trigger: true);
-        var log = trigger.AddComponent<ContactLog>();
+        var log = trigger.Attach<ContactLog>();
         var body = Make("Body", bodyShape, new Vector3(x, y, z), body: true);
-        var s = body.GetComponent<SphereCollider>();
+        var s = body.Get<SphereCollider>();
         if (s is not null && triggerShape == "tetra")
             s.Radius = 0.1f;
 

@@ -14,18 +14,18 @@ internal static class PhysicsFixtures
         switch (shape)
         {
             case "box":
-                return obj.AddComponent<BoxCollider>().With(b => b.Size = new Vector3(2f));
+                return obj.Attach<BoxCollider>().With(b => b.Size = new Vector3(2f));
             case "box45":
                 obj.Transform.Rotation = Rotations.Euler(0f, 45f, 0f);
-                return obj.AddComponent<BoxCollider>().With(b => b.Size = new Vector3(2f));
+                return obj.Attach<BoxCollider>().With(b => b.Size = new Vector3(2f));
             case "sphere":
-                return obj.AddComponent<SphereCollider>();
+                return obj.Attach<SphereCollider>();
             case "capsuleX":
             case "capsuleY":
             case "capsuleZ":
-                return obj.AddComponent<CapsuleCollider>().With(c => c.Direction = shape[^1] - 'X');
+                return obj.Attach<CapsuleCollider>().With(c => c.Direction = shape[^1] - 'X');
             case "tetra":
-                return obj.AddComponent<MeshCollider>().With(m => m.SetPoints(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
+                return obj.Attach<MeshCollider>().With(m => m.SetPoints(Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ));
             default:
                 throw new ArgumentException(shape);
         }
@@ -37,7 +37,7 @@ internal static class PhysicsFixtures
         obj.Transform.Position = position;
         AddShape(obj, shape).IsTrigger = trigger;
         if (body)
-            obj.AddComponent<KinematicBody>();
+            obj.Attach<KinematicBody>();
         return obj;
     }
 

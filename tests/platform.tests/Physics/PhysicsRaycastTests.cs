@@ -28,7 +28,7 @@ public class PhysicsRaycastTests
         Make("Middle", "box", new Vector3(0f, 0f, 6f)).Layer = 1;
         Make("Near", "sphere", new Vector3(0f, 0f, 3f), trigger: true).Layer = 2;
 
-        bool hit = Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var h, maxDistance, mask, hitTriggers);
+        bool hit = Physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out var h, maxDistance, mask, hitTriggers);
 
         Assert.Equal(expected is not null, hit);
         if (expected is null)
@@ -60,7 +60,7 @@ public class PhysicsRaycastTests
         using var host = new HeadlessHost();
         Make("Shape", shape, Vector3.Zero);
 
-        Assert.True(Physics.Raycast(new Ray(origin, direction), out var hit));
+        Assert.True(Physics.CastRay(new Ray(origin, direction), out var hit));
 
         Assert.Equal(distance, hit.Distance, Tolerance);
         AssertClose(origin + Vector3.Normalize(direction) * distance, hit.Point);
@@ -78,7 +78,7 @@ public class PhysicsRaycastTests
         using var host = new HeadlessHost();
         Make("Shape", shape, Vector3.Zero);
 
-        Assert.False(Physics.Raycast(new Ray(new Vector3(x, y, z), Vector3.UnitZ), out _));
+        Assert.False(Physics.CastRay(new Ray(new Vector3(x, y, z), Vector3.UnitZ), out _));
     }
 
     [Theory]
@@ -94,7 +94,7 @@ public class PhysicsRaycastTests
         switch (how)
         {
             case SwitchOff.ColliderOff:
-                front.GetComponent<Collider>()!.Enabled = false;
+                front.Get<Collider>()!.Enabled = false;
                 break;
             case SwitchOff.ObjectInactive:
                 front.SetActive(false);
@@ -104,7 +104,7 @@ public class PhysicsRaycastTests
                 break;
         }
 
-        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
+        Assert.True(Physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
         Assert.Equal("Behind", hit.Collider.SceneObject.Name);
     }
 
@@ -115,16 +115,16 @@ public class PhysicsRaycastTests
         var parent = new SceneObject("Parent");
         var child = new SceneObject("Child", parent.Transform);
         child.Transform.LocalPosition = new Vector3(1f, 0f, 0f);
-        child.AddComponent<BoxCollider>();
+        child.Attach<BoxCollider>();
         host.Step(0.02f);
 
         // Turned so that the child's local +x points along world +z, twice the size, ten units ahead.
         parent.Transform.Position = new Vector3(0f, 0f, 10f);
-        parent.Transform.Rotation = Rotations.LookRotation(-Vector3.UnitX);
+        parent.Transform.Rotation = Rotations.Facing(-Vector3.UnitX);
         parent.Transform.LocalScale = new Vector3(2f);
         AssertClose(new Vector3(0f, 0f, 12f), child.Transform.Position);
 
-        Assert.True(Physics.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
+        Assert.True(Physics.CastRay(new Ray(Vector3.Zero, Vector3.UnitZ), out var hit));
         Assert.Equal(11f, hit.Distance, Tolerance);
     }
 

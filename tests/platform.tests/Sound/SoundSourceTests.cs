@@ -38,7 +38,7 @@ public class SoundSourceTests
 
     private static SoundSource NewSource(float length, float pitch = 1f, bool loop = false)
     {
-        var source = new SceneObject("Sound").AddComponent<SoundSource>();
+        var source = new SceneObject("Sound").Attach<SoundSource>();
         source.Clip = new SoundClip("clip", length);
         source.Pitch = pitch;
         source.Loop = loop;
@@ -197,7 +197,7 @@ public class SoundSourceTests
     public void A_source_without_a_clip_or_on_an_inactive_object_does_not_play_and_says_why()
     {
         using var host = new HeadlessHost();
-        var bare = new SceneObject("Bare").AddComponent<SoundSource>();
+        var bare = new SceneObject("Bare").Attach<SoundSource>();
         var hidden = NewSource(1f);
         hidden.SceneObject.SetActive(false);
 

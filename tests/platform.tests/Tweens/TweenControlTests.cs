@@ -170,7 +170,7 @@ public class TweenControlTests
     {
         using var host = new HeadlessHost();
         var doomed = new SceneObject("Doomed");
-        var sprite = doomed.AddComponent<SpriteRenderer>();
+        var sprite = doomed.Attach<SpriteRenderer>();
         var survivor = new SceneObject("Survivor").Transform;
         bool called = false;
         doomed.Transform.MoveTo(Vector3.One, 1f).OnComplete(() => called = true);

@@ -47,7 +47,7 @@ public class TweenMotionTests
     public void A_colour_tween_takes_the_sprite_renderer_to_its_colour()
     {
         using var host = new HeadlessHost();
-        var sprite = new SceneObject("Sprite").AddComponent<SpriteRenderer>();
+        var sprite = new SceneObject("Sprite").Attach<SpriteRenderer>();
         var target = new Color(0.2f, 0.4f, 0.6f, 0.5f);
 
         sprite.ColorTo(target, 0.1f);

@@ -10,9 +10,9 @@ public class CanvasGroupFadeTests
     {
         using var host = new HeadlessHost();
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
-        var group = canvas.AddComponent<CanvasGroup>();
-        new SceneObject("Image", canvas.Transform).AddComponent<Image>();
+        canvas.Attach<Canvas>();
+        var group = canvas.Attach<CanvasGroup>();
+        new SceneObject("Image", canvas.Transform).Attach<Image>();
 
         group.FadeTo(0f, 0.5f);
         host.Step(15, 1f / 60f);
@@ -26,7 +26,7 @@ public class CanvasGroupFadeTests
     public void Completing_the_group_tweens_jumps_the_fade_to_its_end()
     {
         using var host = new HeadlessHost();
-        var group = new SceneObject("Group").AddComponent<CanvasGroup>();
+        var group = new SceneObject("Group").Attach<CanvasGroup>();
         group.Alpha = 0f;
         group.FadeTo(1f, 2f);
         host.Step();

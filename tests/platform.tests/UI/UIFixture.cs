@@ -3,13 +3,13 @@ using System.Numerics;
 namespace Trailblaze.Platform.Tests.UI;
 
 /// <summary>Writes the pointer events its object hears to a shared log as "Name.event".</summary>
-public sealed class PointerRecorder : Component, IPointerDownHandler, IPointerExitHandler, IPointerClickHandler
+public sealed class PointerRecorder : Component, IPressListener, IExitListener, IClickListener
 {
     public List<string> Log = new();
 
-    public void OnPointerDown(PointerEvent e) => Log.Add(SceneObject.Name + ".down");
-    public void OnPointerExit(PointerEvent e) => Log.Add(SceneObject.Name + ".exit");
-    public void OnPointerClick(PointerEvent e) => Log.Add(SceneObject.Name + ".click");
+    public void OnPressed(PointerEvent e) => Log.Add(SceneObject.Name + ".down");
+    public void OnExited(PointerEvent e) => Log.Add(SceneObject.Name + ".exit");
+    public void OnClicked(PointerEvent e) => Log.Add(SceneObject.Name + ".click");
 }
 
 /// <summary>
@@ -33,12 +33,12 @@ public sealed class UIFixture
     public UIFixture()
     {
         Canvas = new SceneObject("Canvas");
-        Canvas.AddComponent<Canvas>();
+        Canvas.Attach<Canvas>();
         Back = Control("Back", Canvas, Vector2.Zero, new Vector2(600f, 600f));
         Front = Control("Front", Canvas, new Vector2(200f, 200f), new Vector2(400f, 400f));
         Label = new SceneObject("Label", Front.Transform);
-        Label.AddComponent<UIRect>().Size = new Vector2(100f, 50f);
-        Label.AddComponent<Text>().Content = "Go";
+        Label.Attach<UIRect>().Size = new Vector2(100f, 50f);
+        Label.Attach<Text>().Content = "Go";
     }
 
     public string Events => string.Join(" ", Log);
@@ -46,11 +46,11 @@ public sealed class UIFixture
     private SceneObject Control(string name, SceneObject parent, Vector2 position, Vector2 size)
     {
         var obj = new SceneObject(name, parent.Transform);
-        var rect = obj.AddComponent<UIRect>();
+        var rect = obj.Attach<UIRect>();
         rect.AnchoredPosition = position;
         rect.Size = size;
-        obj.AddComponent<Image>();
-        obj.AddComponent<PointerRecorder>().Log = Log;
+        obj.Attach<Image>();
+        obj.Attach<PointerRecorder>().Log = Log;
         return obj;
     }
 }

@@ -8,7 +8,7 @@ public class UILayoutTests
 {
     private static UIRect Rect(string name, Transform parent, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
     {
-        var rect = new SceneObject(name, parent).AddComponent<UIRect>();
+        var rect = new SceneObject(name, parent).Attach<UIRect>();
         rect.AnchorMin = anchorMin;
         rect.AnchorMax = anchorMax;
         rect.Pivot = pivot;
@@ -32,7 +32,7 @@ public class UILayoutTests
     {
         using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Attach<Canvas>();
         // Pinned to the top-left corner by its own top-left corner.
         var cornerRect = Rect("Corner", canvas.Transform, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(40f, -40f), new(200f, 100f));
         // Stretched along the bottom, 50 reference pixels in from each side.
@@ -51,7 +51,7 @@ public class UILayoutTests
     {
         using var host = new HeadlessHost();
         var canvas = new SceneObject("Canvas");
-        canvas.AddComponent<Canvas>();
+        canvas.Attach<Canvas>();
         var parent = Rect("Parent", canvas.Transform, new(0f, 0f), new(0f, 0f), new(0f, 0f), new(100f, 100f), new(200f, 200f));
         var child = Rect("Child", parent.Transform, new(1f, 1f), new(1f, 1f), new(1f, 1f), Vector2.Zero, new(50f, 50f));
         parent.Transform.LocalScale = new Vector3(2f, 2f, 1f);
@@ -65,22 +65,22 @@ public class UILayoutTests
     {
         using var host = new HeadlessHost(screenWidth: 540, screenHeight: 960);
         var top = new SceneObject("Top");
-        top.AddComponent<Canvas>().SortOrder = 1;
-        var topImage = new SceneObject("TopImage", top.Transform).AddComponent<Image>();
+        top.Attach<Canvas>().SortOrder = 1;
+        var topImage = new SceneObject("TopImage", top.Transform).Attach<Image>();
 
         var bottom = new SceneObject("Bottom");
-        bottom.AddComponent<Canvas>();
+        bottom.Attach<Canvas>();
         var screen = new SceneObject("Screen", bottom.Transform);
-        screen.AddComponent<UIRect>().Stretch();
-        screen.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var panel = screen.AddComponent<Panel>();
+        screen.Attach<UIRect>().Stretch();
+        screen.Attach<CanvasGroup>().Alpha = 0.5f;
+        var panel = screen.Attach<Panel>();
         panel.Color = new Color(1f, 0f, 0f, 0.8f);
         var title = new SceneObject("Title", screen.Transform);
-        title.AddComponent<CanvasGroup>().Alpha = 0.5f;
-        var text = title.AddComponent<Text>();
+        title.Attach<CanvasGroup>().Alpha = 0.5f;
+        var text = title.Attach<Text>();
         title.Transform.LocalScale = new Vector3(1.5f, 1.5f, 1f);
-        new SceneObject("Hidden", screen.Transform).AddComponent<Image>().SceneObject.SetActive(false);
-        new SceneObject("Off", screen.Transform).AddComponent<Image>().Enabled = false;
+        new SceneObject("Hidden", screen.Transform).Attach<Image>().SceneObject.SetActive(false);
+        new SceneObject("Off", screen.Transform).Attach<Image>().Enabled = false;
 
         var items = UI.BuildDrawList();
 

@@ -43,7 +43,7 @@ public class UIPointerTests
     {
         using var host = new HeadlessHost();
         var ui = new UIFixture();
-        var group = ui.Front.AddComponent<CanvasGroup>();
+        var group = ui.Front.Attach<CanvasGroup>();
         group.Interactable = interactable;
         group.BlocksPointer = blocksPointer;
 
@@ -81,7 +81,7 @@ public class UIPointerTests
         using var host = new HeadlessHost();
         var ui = new UIFixture();
         var calls = new List<string>();
-        var button = ui.Front.AddComponent<Button>();
+        var button = ui.Front.Attach<Button>();
         button.OnClick.Add(() => calls.Add("first"));
         button.OnClick.Add(() => calls.Add("second"));
 
@@ -96,8 +96,8 @@ public class UIPointerTests
     {
         using var host = new HeadlessHost();
         var ui = new UIFixture();
-        ui.Front.AddComponent<Button>().OnClick.Add(() => throw new InvalidOperationException("boom"));
-        ui.Front.AddComponent<PointerRecorder>().Log = ui.Log;
+        ui.Front.Attach<Button>().OnClick.Add(() => throw new InvalidOperationException("boom"));
+        ui.Front.Attach<PointerRecorder>().Log = ui.Log;
 
         host.Input.Press(FrontOnly).Release();
         host.Step(2);
@@ -106,12 +106,12 @@ public class UIPointerTests
         Assert.Contains(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("boom"));
     }
 
-    private sealed class Counter : Component, IPointerDownHandler, IPointerExitHandler, IPointerClickHandler
+    private sealed class Counter : Component, IPressListener, IExitListener, IClickListener
     {
         public int Count;
-        public void OnPointerDown(PointerEvent e) => Count++;
-        public void OnPointerExit(PointerEvent e) => Count++;
-        public void OnPointerClick(PointerEvent e) => Count++;
+        public void OnPressed(PointerEvent e) => Count++;
+        public void OnExited(PointerEvent e) => Count++;
+        public void OnClicked(PointerEvent e) => Count++;
     }
 
     [Fact]
@@ -119,10 +119,10 @@ public class UIPointerTests
     {
         using var host = new HeadlessHost();
         var ui = new UIFixture();
-        var counter = ui.Front.AddComponent<Counter>();
+        var counter = ui.Front.Attach<Counter>();
         // The recorders build strings; only the dispatch is measured.
-        Engine.Destroy(ui.Front.GetComponent<PointerRecorder>());
-        Engine.Destroy(ui.Back.GetComponent<PointerRecorder>());
+        Engine.Destroy(ui.Front.Get<PointerRecorder>());
+        Engine.Destroy(ui.Back.Get<PointerRecorder>());
         for (int i = 0; i < 100; i++)
             host.Input.Press(Overlap).MoveTo(BackOnly).MoveTo(FrontOnly).Release();
         host.Step(8);

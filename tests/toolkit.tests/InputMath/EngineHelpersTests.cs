@@ -21,7 +21,7 @@ public class EngineHelpersTests
     public void SetColor_replaces_only_the_given_channels_of_the_renderer()
     {
         using var host = new HeadlessHost();
-        var renderer = new SceneObject("s").AddComponent<SpriteRenderer>();
+        var renderer = new SceneObject("s").Attach<SpriteRenderer>();
         renderer.Color = new Color(0.1f, 0.2f, 0.3f, 0.4f);
 
         renderer.SetColor(a: 1f);
@@ -31,15 +31,15 @@ public class EngineHelpersTests
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.Android, true, "play store")]
-    [InlineData(RuntimePlatform.IPhonePlayer, false, "app store")]
-    [InlineData(RuntimePlatform.LinuxPlayer, false, "app store")]
-    [InlineData(RuntimePlatform.WindowsPlayer, false, "app store")]
-    public void A_platform_text_is_the_android_one_only_on_android(RuntimePlatform platform, bool android, string expected)
+    [InlineData(PlatformKind.Android, true, "play store")]
+    [InlineData(PlatformKind.IOS, false, "app store")]
+    [InlineData(PlatformKind.Linux, false, "app store")]
+    [InlineData(PlatformKind.Windows, false, "app store")]
+    public void A_platform_text_is_the_android_one_only_on_android(PlatformKind platform, bool android, string expected)
     {
         var text = new PlatformSpecificString { androidString = "play store", iosString = "app store" };
         var previous = (Input.Platform, Input.IsMobilePlatform);
-        Input.SetPlatform(platform, platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer);
+        Input.SetPlatform(platform, platform is PlatformKind.Android or PlatformKind.IOS);
         try
         {
             Assert.Equal(android, text.IsAndroid);
@@ -56,7 +56,7 @@ public class EngineHelpersTests
     public void Hiding_a_canvas_group_stops_the_pointer_at_once_fades_it_out_and_then_deactivates_it()
     {
         using var host = new HeadlessHost();
-        var group = new SceneObject("panel").AddComponent<CanvasGroup>();
+        var group = new SceneObject("panel").Attach<CanvasGroup>();
 
         group.ToggleCanvasFade(false, duration: 0.5f);
 
@@ -75,7 +75,7 @@ public class EngineHelpersTests
     public void Showing_a_deactivated_canvas_group_activates_it_before_fading_it_in()
     {
         using var host = new HeadlessHost();
-        var group = new SceneObject("panel").AddComponent<CanvasGroup>();
+        var group = new SceneObject("panel").Attach<CanvasGroup>();
         group.Alpha = 0f;
         group.Interactable = group.BlocksPointer = false;
         group.SceneObject.SetActive(false);
@@ -96,7 +96,7 @@ public class EngineHelpersTests
     {
         using var host = new HeadlessHost();
         host.TimeScale = 0.5f;
-        var group = new SceneObject("panel").AddComponent<CanvasGroup>();
+        var group = new SceneObject("panel").Attach<CanvasGroup>();
 
         group.ToggleCanvasFade(false, duration: 0.5f);
         host.Step(3, 0.2f);
@@ -108,7 +108,7 @@ public class EngineHelpersTests
     public void A_new_toggle_completes_the_running_fade_without_its_callbacks()
     {
         using var host = new HeadlessHost();
-        var group = new SceneObject("panel").AddComponent<CanvasGroup>();
+        var group = new SceneObject("panel").Attach<CanvasGroup>();
         group.Alpha = 0f;
         group.ToggleCanvasFade(true, duration: 1f);
         host.Step(0.1f);
@@ -134,7 +134,7 @@ public class EngineHelpersTests
     public void A_point_is_in_view_when_inside_all_six_frustum_planes(float yaw, float x, float y, float z, bool expected)
     {
         using var host = new HeadlessHost();
-        var cam = new SceneObject("camera").AddComponent<Camera>();
+        var cam = new SceneObject("camera").Attach<Camera>();
         cam.Transform.Rotation = Rotations.Euler(0f, yaw, 0f);
 
         Assert.Equal(expected, cam.IsInView(new Vector3(x, y, z)));
@@ -144,7 +144,7 @@ public class EngineHelpersTests
     public void Without_a_live_camera_nothing_is_in_view()
     {
         using var host = new HeadlessHost();
-        var cam = new SceneObject("camera").AddComponent<Camera>();
+        var cam = new SceneObject("camera").Attach<Camera>();
         Engine.Destroy(cam.SceneObject);
 
         Assert.False(cam.IsInView(new Vector3(0, 0, 10)));

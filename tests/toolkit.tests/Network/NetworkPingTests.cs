@@ -17,9 +17,9 @@ public class NetworkPingTests : NetworkFixture
     }
 
     [Theory]
-    [InlineData(RuntimePlatform.LinuxPlayer, -1)]
-    [InlineData(RuntimePlatform.WindowsPlayer, 0)]
-    public void The_ping_routine_stores_each_measurement_except_on_windows(RuntimePlatform platform, int expected)
+    [InlineData(PlatformKind.Linux, -1)]
+    [InlineData(PlatformKind.Windows, 0)]
+    public void The_ping_routine_stores_each_measurement_except_on_windows(PlatformKind platform, int expected)
     {
         // A host that cannot be one fails at once, so every measurement reads "no answer".
         NetworkManager.pingHost = "not a host";

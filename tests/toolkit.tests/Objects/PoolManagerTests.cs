@@ -28,9 +28,9 @@ public class PoolManagerTests
     private static SceneObject BulletTemplate(bool active = true, bool withTracker = false) =>
         Scenes.CreateTemplate("Bullet", root =>
         {
-            root.AddComponent<Bullet>();
+            root.Attach<Bullet>();
             if (withTracker)
-                root.AddComponent<Tracker>();
+                root.Attach<Tracker>();
             root.SetActive(active);
         });
 
@@ -250,14 +250,14 @@ public class PoolManagerTests
         var template = BulletTemplate();
 
         var bullet = Request(template, pooled: typeof(Tracker));
-        var tracker = bullet.GetComponent<Tracker>()!;
+        var tracker = bullet.Get<Tracker>()!;
         Assert.Equal((1, 0), (tracker.Initialized, tracker.Respawned));
         PoolManager.Remove(bullet);
         Request(template, pooled: typeof(Tracker));
         PoolManager.Remove(bullet);
         Request(template, pooled: typeof(Tracker));
 
-        Assert.Same(tracker, bullet.GetComponent<Tracker>());
+        Assert.Same(tracker, bullet.Get<Tracker>());
         Assert.Equal((1, 2), (tracker.Initialized, tracker.Respawned));
     }
 
@@ -267,7 +267,7 @@ public class PoolManagerTests
         using var host = new HeadlessHost();
         var template = BulletTemplate(withTracker: true);
 
-        var tracker = Request(template, pooled: typeof(Tracker)).GetComponent<Tracker>()!;
+        var tracker = Request(template, pooled: typeof(Tracker)).Get<Tracker>()!;
 
         Assert.Equal((0, 1), (tracker.Initialized, tracker.Respawned));
     }

@@ -18,11 +18,11 @@ public class ResourcesToolsTests
     private static SceneEntry Level(string name, Func<List<object>> resources) => new(name, _ =>
     {
         var group = new SceneObject("Managers");
-        new SceneObject("Loader", group.Transform).AddComponent<ResourcesTools>().resources.AddRange(resources());
+        new SceneObject("Loader", group.Transform).Attach<ResourcesTools>().resources.AddRange(resources());
     });
 
     private static SceneObject EnemyTemplate(string name, string kind) =>
-        Scenes.CreateTemplate(name, root => root.AddComponent<Enemy>().Kind = kind);
+        Scenes.CreateTemplate(name, root => root.Attach<Enemy>().Kind = kind);
 
     [Fact]
     public void Loading_by_type_and_name_keeps_list_order_and_duplicates()

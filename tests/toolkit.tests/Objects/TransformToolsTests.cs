@@ -38,7 +38,7 @@ public class TransformToolsTests : IDisposable
     private SceneObject Node(string key, string name, SceneObject? parent)
     {
         var obj = new SceneObject(name, parent?.Transform);
-        obj.AddComponent<Part>();
+        obj.Attach<Part>();
         _nodes[key] = obj;
         return obj;
     }

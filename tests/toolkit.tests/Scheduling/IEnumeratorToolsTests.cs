@@ -189,7 +189,7 @@ public class IEnumeratorToolsTests
         IEnumeratorTools? placed = null;
         var scenes = new[]
         {
-            new SceneEntry("with tools", _ => placed = new SceneObject("placed").AddComponent<IEnumeratorTools>()),
+            new SceneEntry("with tools", _ => placed = new SceneObject("placed").Attach<IEnumeratorTools>()),
             new SceneEntry("empty", static _ => { }),
         };
         using var host = new HeadlessHost(scenes);

@@ -1,11 +1,11 @@
 namespace Trailblaze.Platform;
 
 /// <summary>The kind of device and system the game runs on.</summary>
-public enum RuntimePlatform
+public enum PlatformKind
 {
-    WindowsPlayer,
-    LinuxPlayer,
-    OSXPlayer,
+    Windows,
+    Linux,
+    MacOS,
     Android,
-    IPhonePlayer,
+    IOS,
 }

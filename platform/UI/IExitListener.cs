@@ -1,7 +1,7 @@
 namespace Trailblaze.Platform;
 
 /// <summary>A component of a UI object that hears the pointer leave it and its children.</summary>
-public interface IPointerExitHandler
+public interface IExitListener
 {
-    void OnPointerExit(PointerEvent e);
+    void OnExited(PointerEvent e);
 }

@@ -1,7 +1,7 @@
 namespace Trailblaze.Platform;
 
 /// <summary>A component of a UI object that hears the pointer go down on it (or on a child with no such handler).</summary>
-public interface IPointerDownHandler
+public interface IPressListener
 {
-    void OnPointerDown(PointerEvent e);
+    void OnPressed(PointerEvent e);
 }

@@ -1,7 +1,7 @@
 namespace Trailblaze.Platform;
 
 /// <summary>A component of a UI object that hears a click: a release over the object the press went to.</summary>
-public interface IPointerClickHandler
+public interface IClickListener
 {
-    void OnPointerClick(PointerEvent e);
+    void OnClicked(PointerEvent e);
 }

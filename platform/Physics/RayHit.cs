@@ -3,9 +3,9 @@ using System.Numerics;
 namespace Trailblaze.Platform;
 
 /// <summary>Where a ray met a collider first.</summary>
-public readonly struct RaycastHit
+public readonly struct RayHit
 {
-    internal RaycastHit(Collider collider, Vector3 point, Vector3 normal, float distance)
+    internal RayHit(Collider collider, Vector3 point, Vector3 normal, float distance)
     {
         Collider = collider;
         Point = point;
