@@ -17,7 +17,7 @@ public static partial class GameSceneBuilder
     static partial void AddGround(GameSceneParts parts)
     {
         // Top at y = 0 from behind the "Start" pad to beyond the "Finish" pad.
-        parts.Ground = GroundPiece("Ground", parts.Level.Transform, new Vector3(0f, -0.25f, 6f), new Vector3(7f, 0.5f, 19f), GroundColor);
+        parts.Ground = GroundPiece("Ground", parts.Level.Transform, LevelLayout.GroundCenter, LevelLayout.GroundSize, GroundColor);
         // The pads rise a hair above the ground, so the pointer ray meets them first.
         parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, StartPosition + PadDrop, StartPadSize, StartColor);
         parts.StartArea.Tag = DrawingController.StartTag;

@@ -8,7 +8,7 @@ using Trailblaze.Platform;
 public static partial class GameSceneBuilder
 {
     /// <summary>The finish point, at the far end of the level along z.</summary>
-    public static readonly Vector3 FinishPointPosition = new(0f, 0f, 12f);
+    public static readonly Vector3 FinishPointPosition = LevelLayout.FinishPoint;
 
     public static void Build(Scene scene) => Build();
 

@@ -2,14 +2,17 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The traps: one of each kind along the level's left edge, each a trap object with its trigger volume, its
-/// model (child 0, animated, with a mesh collider) and, for the fall, the hole as child 1; beside it a
-/// sensing volume, larger than the trap, that starts the model's animation as the character comes near.
+/// The traps, one of each kind where <see cref="LevelLayout"/> puts them: each a trap object with a body, its
+/// model (child 0, animated) whose moving parts carry the trigger volumes that kill and, for the fall, the
+/// hole as child 1; beside it a sensing volume that starts the model's animation as the character comes near.
 /// </summary>
 public static partial class GameSceneBuilder
 {
     private const string TrapAction = "Action";
     private const string TrapIdle = "Idle";
+
+    /// <summary>The traps are modelled small and shown this much larger on the course.</summary>
+    public const float TrapScale = 1.5f;
 
     private static readonly Color Steel = Color.FromHex("#8D99AE");
     private static readonly Color DarkSteel = Color.FromHex("#4A4E69");
@@ -24,67 +27,82 @@ public static partial class GameSceneBuilder
     static partial void AddTraps(GameSceneParts parts)
     {
         var traps = new SceneObject("Traps", parts.Level.Transform).Transform;
-        // One row along the left edge: the rest of the ground stays free for any path from "Start" to "Finish".
-        var at = new Vector3(-2.2f, 0f, 1.8f);
-        var step = new Vector3(0f, 0f, 1.35f);
-        AddBallSmash(parts, traps, at);
-        AddFan(parts, traps, at + step);
-        AddFanGrinder(parts, traps, at + 2f * step);
-        AddPress(parts, traps, at + 3f * step);
-        AddSpikes(parts, traps, at + 4f * step);
-        AddWallSmash(parts, traps, at + 5f * step);
-        AddGroundFall(parts, traps, at + 6f * step);
+        AddFan(parts, traps, LevelLayout.Fan);
+        AddGroundFall(parts, traps, LevelLayout.GroundFall);
+        AddSpikes(parts, traps, LevelLayout.Spikes);
+        AddPress(parts, traps, LevelLayout.Press);
+        AddFanGrinder(parts, traps, LevelLayout.FanGrinder);
+        AddWallSmash(parts, traps, LevelLayout.WallSmash);
+        AddBallSmash(parts, traps, LevelLayout.BallSmash);
     }
+
+    // The strike timings below assume the character's default speed of 10 units per second (6.7 in the
+    // traps' own units): a sensor reaches as far ahead as the character runs while the part comes down,
+    // so a straight run through the trap meets the strike.
 
     private static void AddBallSmash(GameSceneParts parts, Transform parent, Vector3 at)
     {
         var model = TrapModel(parent, at, "Trap_BallSmash", out var group);
         Shapes.Part("Post", model, PrimitiveShape.Cylinder, new Vector3(-0.7f, 1.3f, 0f), new Vector3(0.14f, 1.3f, 0.14f), DarkSteel);
         Shapes.Part("Arm", model, PrimitiveShape.Box, new Vector3(-0.35f, 2.6f, 0f), new Vector3(0.8f, 0.12f, 0.12f), DarkSteel);
-        var ball = Shapes.Joint("Ball", model, new Vector3(0f, 2.2f, 0f));
+        // A pendulum from the arm's tip, held up on the far side; it swings down through the lane on the approach.
+        var swing = Shapes.Joint("Swing", model, new Vector3(0f, 2.6f, 0f));
+        swing.LocalEulerAngles = new Vector3(-70f, 0f, 0f);
+        Shapes.Part("Chain", swing, PrimitiveShape.Cylinder, new Vector3(0f, -1f, 0f), new Vector3(0.05f, 1f, 0.05f), DarkSteel);
+        var ball = Shapes.Joint("Ball", swing, new Vector3(0f, -2.15f, 0f));
         Shapes.Part("Sphere", ball, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.9f), Danger).CastsShadow = true;
-        // Dropped on the approach, held on the ground, pulled back up.
-        Animate(model, "Ball Smash", new AnimationClip("Ball Drop").Key("Ball", PartChannel.LocalPosition,
-            new PartKey(0f, new Vector3(0f, 2.2f, 0f)), new PartKey(0.15f, new Vector3(0f, 0.45f, 0f)),
-            new PartKey(0.6f, new Vector3(0f, 0.45f, 0f)), new PartKey(1.2f, new Vector3(0f, 2.2f, 0f))));
-        FinishTrap<Trap_BallSmash>(parts, group, model, new Vector3(1.2f, 2f, 1.2f), delay: 0f);
+        var volume = ball.SceneObject.Attach<SphereCollider>();
+        volume.IsTrigger = true;
+        volume.Radius = 0.45f;
+        var held = new AnimationClip("Ball Held").Key("Swing", PartChannel.LocalRotation, new PartKey(0f, new Vector3(-70f, 0f, 0f)));
+        var swingDown = new AnimationClip("Ball Swing").Key("Swing", PartChannel.LocalRotation,
+            new PartKey(0f, new Vector3(-70f, 0f, 0f)), new PartKey(0.1f, new Vector3(-45f, 0f, 0f)), new PartKey(0.18f, new Vector3(-22f, 0f, 0f)),
+            new PartKey(0.25f, Vector3.Zero), new PartKey(0.32f, new Vector3(22f, 0f, 0f)), new PartKey(0.42f, new Vector3(40f, 0f, 0f)),
+            new PartKey(0.55f, new Vector3(22f, 0f, 0f)), new PartKey(0.7f, Vector3.Zero), new PartKey(1f, new Vector3(-35f, 0f, 0f)),
+            new PartKey(1.4f, new Vector3(-70f, 0f, 0f)));
+        Animate(model, "Ball Smash", held, swingDown);
+        // The ball is at the bottom 0.25 s after the sensor fires.
+        FinishTrap<Trap_BallSmash>(parts, group, new Vector3(1.3f, 2f, 2.9f), delay: 0f);
     }
 
     private static void AddFan(GameSceneParts parts, Transform parent, Vector3 at)
     {
         var model = TrapModel(parent, at, "Trap_Fan", out var group);
-        Shapes.Part("Stand", model, PrimitiveShape.Cylinder, new Vector3(-0.3f, 0.45f, 0f), new Vector3(0.16f, 0.45f, 0.16f), DarkSteel);
-        // The blades face the lane (+x).
-        var hub = Shapes.Joint("Hub", model, new Vector3(-0.15f, 0.9f, 0f));
-        hub.LocalEulerAngles = new Vector3(0f, 90f, 0f);
+        Shapes.Part("Stand", model, PrimitiveShape.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.2f, 0.5f), DarkSteel);
+        // A floor fan: its blades sweep flat at knee height, and the hub kills whoever runs into it.
+        var hub = Shapes.Joint("Hub", model, new Vector3(0f, 0.45f, 0f));
         var blades = Shapes.Joint("Blades", hub, Vector3.Zero);
-        Shapes.Part("Cap", blades, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.22f), Steel);
+        Shapes.Part("Cap", blades, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.3f), Danger);
+        KillVolume(blades, Vector3.Zero, new Vector3(0.5f));
         for (int i = 0; i < 3; i++)
         {
             var arm = Shapes.Joint("Blade Arm " + i, blades, Vector3.Zero);
-            arm.LocalEulerAngles = new Vector3(0f, 0f, i * 120f);
-            Shapes.Part("Blade " + i, arm, PrimitiveShape.Box, new Vector3(0f, 0.38f, 0f), new Vector3(0.2f, 0.6f, 0.03f), Blade);
+            arm.LocalEulerAngles = new Vector3(0f, i * 120f, 0f);
+            Shapes.Part("Blade " + i, arm, PrimitiveShape.Box, new Vector3(0f, 0f, 0.42f), new Vector3(0.22f, 0.05f, 0.7f), Blade).CastsShadow = true;
+            KillVolume(arm, new Vector3(0f, 0f, 0.42f), new Vector3(0.26f, 0.5f, 0.7f));
         }
-        Animate(model, "Fan", Spin("Fan Idle", "Hub/Blades", 1.2f, 1f), Spin("Fan Burst", "Hub/Blades", 0.8f, 3f));
-        FinishTrap<Trap_Fan>(parts, group, model, new Vector3(1.2f, 1.8f, 1.2f), delay: 0f);
+        Animate(model, "Fan", SpinAbout("Fan Idle", "Hub/Blades", 1.2f, 1f, Vector3.UnitY), SpinAbout("Fan Burst", "Hub/Blades", 0.8f, 3f, Vector3.UnitY));
+        FinishTrap<Trap_Fan>(parts, group, new Vector3(2.6f, 1f, 2.6f), delay: 0f);
     }
 
     private static void AddFanGrinder(GameSceneParts parts, Transform parent, Vector3 at)
     {
         var model = TrapModel(parent, at, "Trap_FanGrinder", out var group);
         Shapes.Part("Pit", model, PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(1.4f, 0.04f, 1.1f), Hole);
-        // A roller along x, toothed, turning about its own axis.
+        // A roller along x, toothed, turning about its own axis; there is no stepping over it.
         var roller = Shapes.Joint("Roller", model, new Vector3(0f, 0.25f, 0f));
         var drum = Shapes.Part("Drum", roller, PrimitiveShape.Cylinder, Vector3.Zero, new Vector3(0.35f, 0.6f, 0.35f), Steel);
         drum.Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        KillVolume(roller, Vector3.Zero, new Vector3(1.2f, 0.45f, 0.45f));
         for (int i = 0; i < 4; i++)
         {
             var tooth = Shapes.Joint("Teeth " + i, roller, Vector3.Zero);
             tooth.LocalEulerAngles = new Vector3(i * 90f, 0f, 0f);
             Shapes.Part("Tooth Row " + i, tooth, PrimitiveShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.14f, 0.06f), Danger);
+            KillVolume(tooth, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.16f, 0.1f));
         }
         Animate(model, "Fan Grinder", SpinAbout("Grinder Idle", "Roller", 0.8f, 1f, Vector3.UnitX), SpinAbout("Grinder Burst", "Roller", 0.8f, 3f, Vector3.UnitX));
-        FinishTrap<Trap_FanGrinder>(parts, group, model, new Vector3(1.3f, 1f, 1.1f), delay: 0f);
+        FinishTrap<Trap_FanGrinder>(parts, group, new Vector3(2.4f, 1f, 2.1f), delay: 0f);
     }
 
     private static void AddPress(GameSceneParts parts, Transform parent, Vector3 at)
@@ -94,20 +112,23 @@ public static partial class GameSceneBuilder
         Shapes.Part("Pillar R", model, PrimitiveShape.Box, new Vector3(0.7f, 1.3f, 0f), new Vector3(0.15f, 2.6f, 0.15f), DarkSteel);
         Shapes.Part("Beam", model, PrimitiveShape.Box, new Vector3(0f, 2.65f, 0f), new Vector3(1.55f, 0.15f, 0.3f), DarkSteel);
         var head = Shapes.Joint("Head", model, new Vector3(0f, 2.2f, 0f));
-        Shapes.Part("Block", head, PrimitiveShape.Box, Vector3.Zero, new Vector3(1.2f, 0.5f, 1.1f), Steel).CastsShadow = true;
+        var block = Shapes.Part("Block", head, PrimitiveShape.Box, Vector3.Zero, new Vector3(1.2f, 0.5f, 1.1f), Steel);
+        block.CastsShadow = true;
         Shapes.Part("Stripe", head, PrimitiveShape.Box, new Vector3(0f, 0f, -0.56f), new Vector3(1.2f, 0.12f, 0.02f), Danger);
+        KillVolume(head, Vector3.Zero, new Vector3(1.2f, 0.5f, 1.1f));
+        // A short wind-up, then the slam; the head meets the character at 0.21 s and the floor at 0.25 s.
         Animate(model, "Press", new AnimationClip("Press Slam").Key("Head", PartChannel.LocalPosition,
-            new PartKey(0f, new Vector3(0f, 2.2f, 0f)), new PartKey(0.12f, new Vector3(0f, 0.3f, 0f)),
-            new PartKey(0.5f, new Vector3(0f, 0.3f, 0f)), new PartKey(1.1f, new Vector3(0f, 2.2f, 0f))));
-        // The kill waits for the head to come down.
-        FinishTrap<Trap_Press>(parts, group, model, new Vector3(1.2f, 2f, 1.1f), delay: 0.12f);
+            new PartKey(0f, new Vector3(0f, 2.2f, 0f)), new PartKey(0.15f, new Vector3(0f, 2.35f, 0f)), new PartKey(0.25f, new Vector3(0f, 0.3f, 0f)),
+            new PartKey(0.55f, new Vector3(0f, 0.3f, 0f)), new PartKey(1.1f, new Vector3(0f, 2.2f, 0f))));
+        FinishTrap<Trap_Press>(parts, group, new Vector3(1.5f, 2f, 2.4f), delay: 0.04f);
     }
 
     private static void AddSpikes(GameSceneParts parts, Transform parent, Vector3 at)
     {
         var model = TrapModel(parent, at, "Trap_Spikes", out var group);
         Shapes.Part("Plate", model, PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.3f), DarkSteel);
-        var bed = Shapes.Joint("Bed", model, new Vector3(0f, -0.35f, 0f));
+        // Below the ground at rest, tips and all.
+        var bed = Shapes.Joint("Bed", model, new Vector3(0f, -0.5f, 0f));
         for (int x = -1; x <= 1; x++)
         {
             for (int z = -1; z <= 1; z++)
@@ -116,26 +137,33 @@ public static partial class GameSceneBuilder
                 spike.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
             }
         }
+        KillVolume(bed, new Vector3(0f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
+        // A rattle, then the spikes shoot up: through the soles at 0.16 s, fully out at 0.22 s.
         Animate(model, "Spikes", new AnimationClip("Spikes Up").Key("Bed", PartChannel.LocalPosition,
-            new PartKey(0f, new Vector3(0f, -0.35f, 0f)), new PartKey(0.08f, new Vector3(0f, 0.05f, 0f)),
-            new PartKey(0.8f, new Vector3(0f, 0.05f, 0f)), new PartKey(1.2f, new Vector3(0f, -0.35f, 0f))));
-        FinishTrap<Trap_Spikes>(parts, group, model, new Vector3(1.3f, 1f, 1.3f), delay: 0.08f);
+            new PartKey(0f, new Vector3(0f, -0.5f, 0f)), new PartKey(0.15f, new Vector3(0f, -0.45f, 0f)), new PartKey(0.22f, new Vector3(0f, 0.05f, 0f)),
+            new PartKey(0.8f, new Vector3(0f, 0.05f, 0f)), new PartKey(1.2f, new Vector3(0f, -0.5f, 0f))));
+        FinishTrap<Trap_Spikes>(parts, group, new Vector3(1.7f, 1f, 1.7f), delay: 0.06f);
     }
 
     private static void AddWallSmash(GameSceneParts parts, Transform parent, Vector3 at)
     {
         var model = TrapModel(parent, at, "Trap_WallSmash", out var group);
         var left = Shapes.Joint("Wall L", model, new Vector3(-0.75f, 0f, 0f));
-        Shapes.Part("Panel", left, PrimitiveShape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.2f, 1.4f, 1.2f), Steel).CastsShadow = true;
+        var leftPanel = Shapes.Part("Panel", left, PrimitiveShape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.2f, 1.4f, 1.2f), Steel);
+        leftPanel.CastsShadow = true;
+        KillVolume(left, new Vector3(0f, 0.7f, 0f), new Vector3(0.2f, 1.4f, 1.2f));
         var right = Shapes.Joint("Wall R", model, new Vector3(0.75f, 0f, 0f));
-        Shapes.Part("Panel", right, PrimitiveShape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.2f, 1.4f, 1.2f), Steel).CastsShadow = true;
+        var rightPanel = Shapes.Part("Panel", right, PrimitiveShape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(0.2f, 1.4f, 1.2f), Steel);
+        rightPanel.CastsShadow = true;
+        KillVolume(right, new Vector3(0f, 0.7f, 0f), new Vector3(0.2f, 1.4f, 1.2f));
+        // The walls draw back, then clap: they reach the character at 0.22 s and meet at 0.25 s.
         var clip = new AnimationClip("Walls Close")
-            .Key("Wall L", PartChannel.LocalPosition, new PartKey(0f, new Vector3(-0.75f, 0f, 0f)), new PartKey(0.1f, new Vector3(-0.12f, 0f, 0f)),
-                new PartKey(0.6f, new Vector3(-0.12f, 0f, 0f)), new PartKey(1f, new Vector3(-0.75f, 0f, 0f)))
-            .Key("Wall R", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0.75f, 0f, 0f)), new PartKey(0.1f, new Vector3(0.12f, 0f, 0f)),
-                new PartKey(0.6f, new Vector3(0.12f, 0f, 0f)), new PartKey(1f, new Vector3(0.75f, 0f, 0f)));
+            .Key("Wall L", PartChannel.LocalPosition, new PartKey(0f, new Vector3(-0.75f, 0f, 0f)), new PartKey(0.15f, new Vector3(-0.82f, 0f, 0f)),
+                new PartKey(0.25f, new Vector3(-0.12f, 0f, 0f)), new PartKey(0.6f, new Vector3(-0.12f, 0f, 0f)), new PartKey(1f, new Vector3(-0.75f, 0f, 0f)))
+            .Key("Wall R", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0.75f, 0f, 0f)), new PartKey(0.15f, new Vector3(0.82f, 0f, 0f)),
+                new PartKey(0.25f, new Vector3(0.12f, 0f, 0f)), new PartKey(0.6f, new Vector3(0.12f, 0f, 0f)), new PartKey(1f, new Vector3(0.75f, 0f, 0f)));
         Animate(model, "Wall Smash", clip);
-        FinishTrap<Trap_WallSmash>(parts, group, model, new Vector3(1.1f, 1.4f, 1.2f), delay: 0.1f);
+        FinishTrap<Trap_WallSmash>(parts, group, new Vector3(1.3f, 1.4f, 2.5f), delay: 0.03f);
     }
 
     private static void AddGroundFall(GameSceneParts parts, Transform parent, Vector3 at)
@@ -146,15 +174,20 @@ public static partial class GameSceneBuilder
         Shapes.Part("Board", left, PrimitiveShape.Box, new Vector3(0.325f, 0f, 0f), new Vector3(0.64f, 0.04f, 1.28f), Flap);
         var right = Shapes.Joint("Flap R", model, new Vector3(0.65f, 0.02f, 0f));
         Shapes.Part("Board", right, PrimitiveShape.Box, new Vector3(-0.325f, 0f, 0f), new Vector3(0.64f, 0.04f, 1.28f), Flap);
+        // The opening: below the floor while the flaps are shut, at the floor while they hang open.
+        var drop = Shapes.Joint("Drop", model, new Vector3(0f, -0.6f, 0f));
+        KillVolume(drop, Vector3.Zero, new Vector3(1.2f, 0.4f, 1.2f));
         var clip = new AnimationClip("Trapdoor Open")
             .Key("Flap L", PartChannel.LocalRotation, new PartKey(0f, Vector3.Zero), new PartKey(0.1f, new Vector3(0f, 0f, -95f)),
                 new PartKey(1.4f, new Vector3(0f, 0f, -95f)), new PartKey(1.8f, Vector3.Zero))
             .Key("Flap R", PartChannel.LocalRotation, new PartKey(0f, Vector3.Zero), new PartKey(0.1f, new Vector3(0f, 0f, 95f)),
-                new PartKey(1.4f, new Vector3(0f, 0f, 95f)), new PartKey(1.8f, Vector3.Zero));
+                new PartKey(1.4f, new Vector3(0f, 0f, 95f)), new PartKey(1.8f, Vector3.Zero))
+            .Key("Drop", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0f, -0.6f, 0f)), new PartKey(0.1f, Vector3.Zero),
+                new PartKey(1.4f, Vector3.Zero), new PartKey(1.5f, new Vector3(0f, -0.6f, 0f)));
         Animate(model, "Ground Fall", clip);
         // The fall's anchor: the trap's second child, in the middle of the hole.
         new SceneObject("Hole Anchor", model.Parent);
-        FinishTrap<Trap_GroundFall>(parts, group, model, new Vector3(1.2f, 1f, 1.2f), delay: 0f);
+        FinishTrap<Trap_GroundFall>(parts, group, new Vector3(2.5f, 1f, 2.5f), delay: 0f);
     }
 
     /// <summary>The kind's group at <paramref name="at"/> with its trap object, and the trap's model as its first child.</summary>
@@ -162,35 +195,37 @@ public static partial class GameSceneBuilder
     {
         group = new SceneObject(name, parent).Transform;
         group.Position = at;
+        group.LocalScale = new Vector3(TrapScale);
         var trap = new SceneObject("Trap", group);
         return new SceneObject("Model", trap.Transform).Transform;
     }
 
+    /// <summary>A trigger box on an animated part, so the kill reaches only where the part is.</summary>
+    private static void KillVolume(Transform part, Vector3 center, Vector3 size)
+    {
+        var volume = part.SceneObject.Attach<BoxCollider>();
+        volume.IsTrigger = true;
+        volume.Center = center;
+        volume.Size = size;
+    }
+
     /// <summary>
-    /// Gives the trap its trigger volume and the kind's component, and puts beside it a sensing volume half
-    /// as large again that fires the model's animation; the model gets a mesh collider of the volume's size.
+    /// Gives the trap object its body, which gathers the contacts of the kill volumes on its moving parts,
+    /// and the kind's component; beside it, a sensing volume of <paramref name="sensorSize"/> fires the model's animation.
     /// </summary>
-    private static void FinishTrap<T>(GameSceneParts parts, Transform group, Transform model, Vector3 volumeSize, float delay)
+    private static void FinishTrap<T>(GameSceneParts parts, Transform group, Vector3 sensorSize, float delay)
         where T : TrapBase, new()
     {
-        var trapObject = model.Parent!.SceneObject;
-        var volume = trapObject.Attach<BoxCollider>();
-        volume.IsTrigger = true;
-        volume.Center = new Vector3(0f, volumeSize.Y * 0.5f, 0f);
-        volume.Size = volumeSize;
-
-        var body = new SceneObject("Body", model);
-        body.Transform.LocalPosition = volume.Center;
-        body.Transform.LocalScale = volumeSize;
-        body.Attach<MeshCollider>();
+        var trapObject = group.GetChild(0).SceneObject;
+        trapObject.Attach<KinematicBody>();
 
         var sensor = new SceneObject("Sensor", group);
         var sensing = sensor.Attach<BoxCollider>();
         sensing.IsTrigger = true;
-        sensing.Center = volume.Center;
-        sensing.Size = new Vector3(volumeSize.X * 1.5f + 1f, volumeSize.Y, volumeSize.Z * 1.5f + 1f);
+        sensing.Center = new Vector3(0f, sensorSize.Y * 0.5f, 0f);
+        sensing.Size = sensorSize;
         var activator = sensor.Attach<TrapAnimationActivator>();
-        activator.anim = model.SceneObject.Get<Animator>()!;
+        activator.anim = trapObject.Transform.GetChild(0).SceneObject.Get<Animator>()!;
         activator.triggerKey = TrapAction;
         parts.TrapSensors.Add(activator);
 
@@ -210,9 +245,6 @@ public static partial class GameSceneBuilder
         controller.FromAnyState(TrapAction, TrapAction);
         model.SceneObject.Attach<Animator>().Controller = controller;
     }
-
-    private static AnimationClip Spin(string name, string path, float seconds, float turns) =>
-        SpinAbout(name, path, seconds, turns, Vector3.UnitZ);
 
     /// <summary><paramref name="turns"/> whole turns of <paramref name="path"/> about a local axis in <paramref name="seconds"/>.</summary>
     private static AnimationClip SpinAbout(string name, string path, float seconds, float turns, Vector3 axis)

@@ -45,6 +45,15 @@ internal sealed class DrawingFixture : IDisposable
         return pixels;
     }
 
+    /// <summary>Pixels along the ground through <paramref name="points"/>, <paramref name="framesPerLeg"/> frames from each point to the next.</summary>
+    public static Vector2[] Route(IReadOnlyList<Vector3> points, int framesPerLeg)
+    {
+        var pixels = new List<Vector2>();
+        for (int i = 1; i < points.Count; i++)
+            pixels.AddRange(Line(points[i - 1], points[i], framesPerLeg));
+        return pixels.ToArray();
+    }
+
     public void Play()
     {
         GameController.Instance.PrePlay();

@@ -3,8 +3,6 @@ using Trailblaze.Platform;
 
 public class DrawingTests
 {
-    private static readonly Vector3 Detour = new(2f, 0f, 6f);
-
     private static bool CursorShown => DrawingFixture.Cursor.cursorImage.Enabled;
 
     private static TrailRenderer Validation => DrawingFixture.Cursor.validationTrails[0];
@@ -17,8 +15,7 @@ public class DrawingTests
         using var f = new DrawingFixture();
         f.Play();
         f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
-            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, Detour, 30))
-            .Drag(DrawingFixture.Line(Detour, DrawingFixture.FinishPoint, 30));
+            .Drag(DrawingFixture.Route(CourseRoutes.Safe, 8));
 
         float widest = 0f;
         while (f.Pointer.Pending > 0 && DrawingFixture.Player.GetPlayerState() == PlayerState.Stationary)
@@ -27,7 +24,7 @@ public class DrawingTests
         Assert.True(CursorShown);
         Assert.Equal(GameColorController.Instance.currentColor.R, Validation.StartColor.R, 3);
 
-        // The character follows the drawn detour; its shown position trails the real one, so it stops just short of the finish.
+        // The character follows the drawn way round the traps; its shown position trails the real one, so it stops just short of the finish.
         for (int i = 0; i < 600 && DrawingFixture.Player.GetPlayerState() == PlayerState.Moving; i++)
         {
             f.Host.Step(DrawingFixture.Delta);
@@ -36,7 +33,7 @@ public class DrawingTests
         f.Pointer.Release();
         Assert.Equal(PlayerState.Win, DrawingFixture.Player.GetPlayerState());
         Assert.Equal(GameState.PreGameComplete, DrawingFixture.Game);
-        Assert.InRange(widest, 1.5f, 2.2f);
+        Assert.InRange(widest, 2.4f, 3f);
         var end = DrawingFixture.Player.Transform.Position;
         Assert.True(Vector2.Distance(new(end.X, end.Z), new(DrawingFixture.FinishPoint.X, DrawingFixture.FinishPoint.Z)) < 1f, $"ended at {end}");
         Assert.True(Vector3.Distance(DrawingFixture.Cursor.Transform.Position, DrawingFixture.FinishPoint) < 1e-3f);
@@ -138,7 +135,7 @@ public class DrawingTests
 
         f.Play();
         f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
-            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, DrawingFixture.FinishPoint, 20));
+            .Drag(DrawingFixture.Route(CourseRoutes.Safe, 4));
         f.Run();
         Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
         f.Host.Step(30, DrawingFixture.Delta); // the cursor has glided onto the finish point

@@ -13,7 +13,7 @@ public class TrapAuthoringTests
     private static TrapBase Find(string kind) => Assert.Single(Scenes.FindAll<TrapBase>(), t => t.GetType().Name == kind);
 
     [Fact]
-    public void The_level_holds_one_trap_of_each_kind_with_its_volume_model_animation_and_sensor()
+    public void The_level_holds_one_trap_of_each_kind_with_its_body_moving_volumes_model_animation_and_sensor()
     {
         using var flow = new FlowFixture();
         var traps = Scenes.FindAll<TrapBase>();
@@ -21,12 +21,16 @@ public class TrapAuthoringTests
 
         foreach (var trap in traps)
         {
-            var volume = trap.SceneObject.Get<BoxCollider>();
-            Assert.True(volume is { IsTrigger: true }, $"{trap} has its trigger volume");
+            // The kill volumes ride on the model's moving parts; the trap's body gathers their contacts.
+            Assert.NotNull(trap.SceneObject.Get<KinematicBody>());
             var model = trap.Transform.GetChild(0);
+            var volumes = model.SceneObject.GetAllInTree<Collider>(includeInactive: true);
+            Assert.NotEmpty(volumes);
+            Assert.All(volumes, v => Assert.True(v.IsTrigger && v.SceneObject != model.SceneObject, $"{v} is a trigger on a part"));
+            // The "Trap" tag kills on its own; on a trap's volume it would kill a second time.
+            Assert.All(volumes, v => Assert.NotEqual(PlayerController.TrapTag, v.Tag));
             var anim = model.SceneObject.Get<Animator>();
             Assert.NotNull(anim);
-            Assert.NotNull(model.SceneObject.GetInTree<MeshCollider>());
             var sensor = Assert.Single(Scenes.FindAll<TrapAnimationActivator>(), a => a.anim == anim);
             Assert.False(sensor.Transform.IsChildOf(trap.Transform), "the sensor stays on when the trap switches off");
             Assert.Equal("Action", sensor.triggerKey);
