@@ -3,10 +3,13 @@ using Trailblaze.Platform;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>Above and behind the "Start" pad, looking down the level so it fills a portrait screen.</summary>
-    public static readonly Vector3 CameraPosition = new(0f, 12f, -4f);
+    /// <summary>High above the "Start" pad, looking steeply down the course so tall traps hide little behind them.</summary>
+    public static readonly Vector3 CameraPosition = new(0f, 24f, -3f);
 
-    public static readonly Vector3 CameraAngles = new(50f, 0f, 0f);
+    public static readonly Vector3 CameraAngles = new(65f, 0f, 0f);
+
+    /// <summary>Vertical field of view: narrow enough that the far end does not shrink away.</summary>
+    public const float CameraFieldOfView = 45f;
 
     // The pointer ray of the drawing goes through this camera.
     private static void AddCameraAndLight(GameSceneParts parts)
@@ -15,6 +18,7 @@ public static partial class GameSceneBuilder
         cameraObject.Transform.Position = CameraPosition;
         cameraObject.Transform.EulerAngles = CameraAngles;
         parts.Camera = cameraObject.Attach<Camera>();
+        parts.Camera.FieldOfView = CameraFieldOfView;
         parts.Camera.BackgroundColor = Color.FromHex("#8FC3E8");
         AddCameraRig(parts, cameraObject);
 

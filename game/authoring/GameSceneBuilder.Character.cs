@@ -46,11 +46,16 @@ public static partial class GameSceneBuilder
 
         var materials = GameAssets.TrailMaterials();
         cursor.trailMaterials = materials;
-        cursor.coloredTrails = new[] { Trail(obj, materials[0], "Colored Trail", 0f, 0.22f, 1.6f, new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.6f)) };
+        cursor.coloredTrails = new[] { Trail(obj, materials[0], "Colored Trail", 0f, 0.22f, TrailTime, new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.6f)) };
         // The thin validation trail runs just above the coloured one, so its flashes show.
-        cursor.validationTrails = new[] { Trail(obj, materials[0], "Validation Trail", 0.01f, 0.08f, 1.6f, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)) };
+        cursor.validationTrails = new[] { Trail(obj, materials[0], "Validation Trail", 0.01f, 0.08f, TrailTime, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)) };
         return cursor;
     }
+
+    // The whole drawn path stays on the ground while the character runs it: a drawing and its run take a
+    // few seconds, and the course's longest way fits in a trail's points at this spacing.
+    private const float TrailTime = 6f;
+    private const float TrailPointSpacing = 0.15f;
 
     private static TrailRenderer Trail(SceneObject cursor, Material material, string name, float height, float width, float time, Color start, Color end)
     {
@@ -59,6 +64,7 @@ public static partial class GameSceneBuilder
         var trail = obj.Attach<TrailRenderer>();
         trail.Width = width;
         trail.Time = time;
+        trail.MinVertexDistance = TrailPointSpacing;
         trail.StartColor = start;
         trail.EndColor = end;
         trail.SharedMaterial = material;

@@ -58,11 +58,11 @@ public static partial class GameSceneBuilder
         var level = parts.Level.Transform;
         parts.ColoredSprites.Add(GroundSprite("Start Ring", level, StartPosition + new Vector3(0f, 0.02f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
         parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, FinishPointPosition + new Vector3(0f, 0.02f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
-        for (int i = 0; i < 4; i++)
+        for (int i = 0; i < 6; i++)
         {
-            float z = 2.5f + i * 2.2f;
-            parts.ColoredSprites.Add(GroundSprite("Side Dot L" + i, level, new Vector3(-3.1f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
-            parts.ColoredSprites.Add(GroundSprite("Side Dot R" + i, level, new Vector3(3.1f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
+            float z = 1.5f + i * 3f;
+            parts.ColoredSprites.Add(GroundSprite("Side Dot L" + i, level, new Vector3(-3.7f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
+            parts.ColoredSprites.Add(GroundSprite("Side Dot R" + i, level, new Vector3(3.7f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
         }
     }
 

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trailblaze.Desktop.App.Stages;
 using Trailblaze.Desktop.Audio;
 using Trailblaze.Desktop.Input;
 using Trailblaze.Desktop.Rendering;
@@ -72,9 +73,10 @@ internal static class DesktopApp
         for (int frame = 0; ; frame++)
         {
             events.Poll();
-            bool last = frame + 1 == options.Frames;
             Raylib.BeginDrawing();
             Engine.Frame(Raylib.GetFrameTime(), renderer);
+            // A staged moment ends the run as soon as it is on screen.
+            bool last = frame + 1 == options.Frames || StagedMoment.Reached;
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             Raylib.EndDrawing();

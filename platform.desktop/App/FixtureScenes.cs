@@ -1,4 +1,5 @@
 using Trailblaze.Desktop.App.Gallery;
+using Trailblaze.Desktop.App.Stages;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.App;
@@ -16,6 +17,7 @@ internal static class FixtureScenes
         "trap-splash" => TrapShowcase.BuildList("Trap_BallSmash"),
         "trap-fall" => TrapShowcase.BuildList("Trap_GroundFall"),
         "button-press" => TrapShowcase.BuildList(null),
+        _ when Array.IndexOf(StagedMoment.Names, name) >= 0 => StagedMoment.BuildList(name),
         _ => null,
     };
 }

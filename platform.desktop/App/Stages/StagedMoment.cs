@@ -1,0 +1,147 @@
+using System.Collections;
+using System.Numerics;
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.App.Stages;
+
+/// <summary>
+/// Plays the real game with a scripted pointer up to one moment worth a picture (the menu, a drawing, the
+/// run, a splash, a fall, the victory, the win or the lose screen), then says it is done so the app saves the frame
+/// and quits. The pointer goes through the same screen pixels a player's mouse would.
+/// </summary>
+internal sealed class StagedMoment : Component
+{
+    // World units the scripted finger moves per frame.
+    private const float DragStep = 0.3f;
+
+    private readonly ScriptedInput _pointer = new();
+
+    /// <summary>The moment to reach: one of <see cref="Names"/>.</summary>
+    public string moment = Menu;
+
+    public const string Menu = "menu";
+    public const string Drawing = "drawing";
+    public const string Run = "run";
+    public const string Splash = "splash";
+    public const string Fall = "fall";
+    public const string Victory = "victory";
+    public const string Win = "win";
+    public const string Lose = "lose";
+
+    public static readonly string[] Names = { Menu, Drawing, Run, Splash, Fall, Victory, Win, Lose };
+
+    /// <summary>True once the moment is on screen.</summary>
+    public static bool Reached { get; private set; }
+
+    /// <summary>The start-up scene, then the game scene with a director for <paramref name="name"/>.</summary>
+    public static IReadOnlyList<SceneEntry> BuildList(string name) => new[]
+    {
+        new SceneEntry("Startup", StartupSceneBuilder.Build),
+        new SceneEntry("Game", scene =>
+        {
+            GameSceneBuilder.Build(scene);
+            new SceneObject("Staged Moment").Attach<StagedMoment>().moment = name;
+        }),
+    };
+
+    protected internal override void OnCreated()
+    {
+        Reached = false;
+        Platform.Input.UseSource(_pointer);
+    }
+
+    protected internal override void OnFirstFrame() => StartRoutine(Direct());
+
+    private IEnumerator Direct()
+    {
+        yield return new WaitSeconds(0.6f);
+        if (moment == Menu)
+        {
+            Reached = true;
+            yield break;
+        }
+
+        Click("Play Button");
+        yield return WaitForPointer();
+        switch (moment)
+        {
+            case Drawing:
+                Drag(CourseRoutes.Safe[..6]);
+                yield return WaitForPointer();
+                break;
+            case Run:
+                Draw(CourseRoutes.Safe);
+                yield return WaitForPointer();
+                yield return new WaitUntil(() => PlayerController.Instance.Transform.Position.Z > 8f);
+                break;
+            case Splash:
+                // The fan stands nearest the camera, and its splash lies in plain sight between the blades.
+                Draw(CourseRoutes.Into(typeof(Trap_Fan)));
+                yield return WaitForPointer();
+                yield return new WaitUntil(() => PlayerController.Instance.GetPlayerState() == PlayerState.Lose);
+                yield return new WaitSeconds(0.5f);
+                break;
+            case Fall:
+                Draw(CourseRoutes.Into(typeof(Trap_GroundFall)));
+                yield return WaitForPointer();
+                yield return new WaitUntil(() => PlayerController.Instance.GetPlayerState() == PlayerState.Falling);
+                yield return new WaitSeconds(0.2f);
+                break;
+            case Victory:
+                Draw(CourseRoutes.Safe);
+                yield return WaitForPointer();
+                yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.PreGameComplete);
+                yield return new WaitSeconds(0.45f);
+                break;
+            case Win:
+                Draw(CourseRoutes.Safe);
+                yield return WaitForPointer();
+                yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.GameComplete);
+                yield return new WaitSeconds(0.6f);
+                break;
+            case Lose:
+                foreach (var kind in new[] { typeof(Trap_Press), typeof(Trap_Spikes), typeof(Trap_Fan) })
+                {
+                    yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.Playing);
+                    Draw(CourseRoutes.Into(kind));
+                    yield return WaitForPointer();
+                    yield return new WaitUntil(() => GameController.Instance.GetGameState() != GameState.Playing);
+                }
+                yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.GameOver);
+                yield return new WaitSeconds(0.6f);
+                break;
+        }
+        Reached = true;
+    }
+
+    private void Click(string button)
+    {
+        var rect = Scenes.FindObject(button)!.Get<UIRect>()!.ScreenRect;
+        _pointer.Press(rect.Center).Release(rect.Center);
+    }
+
+    private void Draw(IReadOnlyList<Vector3> route)
+    {
+        Drag(route);
+        _pointer.Release();
+    }
+
+    private void Drag(IReadOnlyList<Vector3> route)
+    {
+        _pointer.Press(Pixel(route[0]));
+        for (int i = 1; i < route.Count; i++)
+        {
+            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(route[i - 1], route[i]) / DragStep));
+            for (int f = 1; f <= frames; f++)
+                _pointer.MoveTo(Pixel(Vector3.Lerp(route[i - 1], route[i], f / (float)frames)));
+        }
+    }
+
+    private WaitWhile WaitForPointer() => new(() => _pointer.Pending > 0);
+
+    private static Vector2 Pixel(Vector3 world)
+    {
+        var p = Camera.Main!.WorldToScreen(world);
+        return new Vector2(p.X, p.Y);
+    }
+}
