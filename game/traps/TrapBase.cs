@@ -35,24 +35,26 @@ public abstract class TrapBase : Component
             return;
 
         if (delay == 0f)
-        {
             Interact(controller);
-        }
         else
-        {
-            // Kills only if no exit of the character was reported while waiting.
-            SequenceBuilder.Sequence()
-                .WaitForSeconds(delay, false)
-                .Append(() =>
-                {
-                    if (collidingWithPlayer)
-                        Interact(controller);
-                })
-                .Run();
-        }
+            StartDelayedKill(controller);
 
         SetArmed(false);
         collidingWithPlayer = true;
+    }
+
+    // Its own method, so contacts of other bodies don't pay for the closure.
+    private void StartDelayedKill(PlayerTrapController controller)
+    {
+        // Kills only if no exit of the character was reported while waiting.
+        SequenceBuilder.Sequence()
+            .WaitForSeconds(delay, false)
+            .Append(() =>
+            {
+                if (collidingWithPlayer)
+                    Interact(controller);
+            })
+            .Run();
     }
 
     protected sealed override void OnContactEnd(Collider other)

@@ -46,7 +46,10 @@ public sealed class Animator : Component
         if (_controller is null)
             return;
         if (CurrentState is null)
+        {
+            ResolveParts(_controller);
             Enter(_controller.DefaultState, 0f);
+        }
         for (int i = 0; i < _pendingTriggers.Count; i++)
         {
             var next = _controller.Follow(CurrentState, _pendingTriggers[i]);
@@ -111,6 +114,18 @@ public sealed class Animator : Component
                     part.LocalScale = value;
                     break;
             }
+        }
+    }
+
+    // Finding every state's parts at the start keeps the first play of a state from allocating mid-game.
+    private void ResolveParts(AnimatorController controller)
+    {
+        foreach (var state in controller.States)
+        {
+            if (state.Clip is not { } clip)
+                continue;
+            for (int i = 0; i < clip.Tracks.Count; i++)
+                PartOf(clip.Tracks[i]);
         }
     }
 
