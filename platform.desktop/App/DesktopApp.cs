@@ -19,7 +19,7 @@ internal static class DesktopApp
         IReadOnlyList<SceneEntry>? buildList = FixtureScenes.BuildListFor(options.Scene);
         if (buildList is null)
         {
-            error.WriteLine($"Trailblaze: unknown scene '{options.Scene}' (known: {FixtureScenes.Gallery})");
+            error.WriteLine($"Trailblaze: unknown scene '{options.Scene}' (known: {FixtureScenes.Known})");
             return ExitUsage;
         }
 

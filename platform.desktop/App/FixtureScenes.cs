@@ -9,6 +9,9 @@ internal static class FixtureScenes
 {
     public const string Gallery = "gallery";
 
+    /// <summary>The names --scene takes, for the message about an unknown one.</summary>
+    public static string Known => string.Join(", ", new[] { Gallery, "trap-splash", "trap-fall", "button-press" }.Concat(StagedMoment.Names));
+
     /// <summary>The build list for <paramref name="name"/> (null: the game's); null when no fixture has that name.</summary>
     public static IReadOnlyList<SceneEntry>? BuildListFor(string? name) => name switch
     {
