@@ -3,14 +3,14 @@ using Trailblaze.Platform;
 
 public static partial class GameSceneBuilder
 {
-    /// <summary>Screens up to this narrow (width / height) see the level from farther back.</summary>
-    public const float NarrowScreenRatio = 0.45f;
+    /// <summary>Screens up to this narrow (width / height), tall phones at 9:21, see the level from farther back.</summary>
+    public const float NarrowScreenRatio = 9f / 21f;
 
     /// <summary>Screens from this wide on, 9:16 included, see it from <see cref="CameraPosition"/>.</summary>
     public const float WideScreenRatio = 9f / 16f;
 
-    // Back along the view, so a narrow screen still shows the level's full width.
-    private const float NarrowScreenPullBack = 2f;
+    // Back along the view, so a narrow screen still shows the level's full width and the finish stays clear of the hint.
+    private const float NarrowScreenPullBack = 6f;
 
     /// <summary>
     /// Puts <paramref name="camera"/> under a rig at the origin that shakes, keeping its pose, and lets it

@@ -34,12 +34,12 @@ public static partial class GameSceneBuilder
         var pill = new SceneObject("Hint Backdrop", gameplay.Transform);
         var pillRect = pill.Attach<UIRect>();
         pillRect.Size = new Vector2(860f, 110f);
-        pillRect.AnchoredPosition = new Vector2(0f, 820f);
+        pillRect.AnchoredPosition = new Vector2(0f, 860f);
         var pillImage = pill.Attach<Image>();
         pillImage.Sprite = Sprite.FromShape(SpriteShape.RoundedSquare, "Hint Backdrop");
         pillImage.Color = new Color(0.1f, 0.12f, 0.2f, 0.5f);
         pillImage.CatchesPointer = false;
-        AddText(gameplay, "Hint", "Draw a path to the finish", 56f, new Vector2(0f, 820f), bold: true);
+        AddText(gameplay, "Hint", "Draw a path to the finish", 56f, new Vector2(0f, 860f), bold: true);
         gameplay.SetActive(false);
 
         // The screen's component sits on an object that stays active, so it is created with the scene and

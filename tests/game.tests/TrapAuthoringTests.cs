@@ -65,7 +65,7 @@ public class TrapAuthoringTests
 
     [Theory]
     [InlineData(1080, 1920, 1f)]
-    [InlineData(1080, 2400, 0f)]
+    [InlineData(1080, 2520, 0f)]
     [InlineData(1200, 1600, 1f)]
     public void The_camera_rig_frames_the_level_by_the_screen_s_shape(int width, int height, float towardsWide)
     {
