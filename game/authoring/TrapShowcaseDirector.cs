@@ -38,9 +38,8 @@ public sealed class TrapShowcaseDirector : Component
                 trap = candidate;
         }
         var player = PlayerController.Instance;
-        var at = trap.Transform.Position;
-        // Up the free middle, then across into the trap and a little beyond, so the path does not end first.
-        player.FeedMovementPath(new List<Vector3> { player.Transform.Position, new(0f, 0f, at.Z), at - Vector3.UnitX });
+        // The course's short cut into the trap, which meets no trap before it.
+        player.FeedMovementPath(new List<Vector3>(CourseRoutes.Into(trap.GetType())));
         yield return new WaitWhile(() => player.GetPlayerState() == PlayerState.Moving);
         yield return new WaitSeconds(hold);
         Clock.TimeScale = 0f;
