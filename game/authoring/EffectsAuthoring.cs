@@ -3,8 +3,12 @@ using Trailblaze.Platform;
 
 public static partial class GameSceneBuilder
 {
-    private static readonly Color ConfettiGold = Color.FromHex("#FFD23F");
-    private static readonly Color ConfettiPink = Color.FromHex("#FF5D8F");
+    private static readonly Color[] ConfettiColors =
+    {
+        Color.FromHex("#FFD23F"), Color.FromHex("#FF5D8F"), Color.FromHex("#3FC1FF"),
+        Color.FromHex("#5BE38B"), Color.FromHex("#A46BFF"), Color.FromHex("#FF8A3D"),
+    };
+    private static readonly Color ConfettiFade = new(1f, 1f, 1f, 0.25f);
     private static readonly Color SparkWhite = Color.FromHex("#FFFFFF");
     private static readonly Color SparkBlue = new(0.35f, 0.75f, 1f, 0f);
 
@@ -27,8 +31,9 @@ public static partial class GameSceneBuilder
         confetti.Gravity = new Vector3(0f, -9f, 0f);
         confetti.StartSize = 0.22f;
         confetti.EndSize = 0.14f;
-        confetti.StartColor = ConfettiGold;
-        confetti.EndColor = ConfettiPink;
+        confetti.Palette = ConfettiColors;
+        confetti.StartColor = Color.White;
+        confetti.EndColor = ConfettiFade;
         confetti.MaxParticles = 128;
 
         var sparks = new SceneObject("Sparks", effect.Transform).Attach<ParticleSystem>();

@@ -16,6 +16,9 @@ public struct Particle
     /// <summary>Seconds it lives in all.</summary>
     public float Lifetime;
 
+    /// <summary>Colour picked from the system's palette at birth; it multiplies the colour over life.</summary>
+    public Color Tint;
+
     /// <summary>How far through its life, 0 at birth and 1 at death.</summary>
     public readonly float Life => Lifetime > 0f ? Math.Clamp(Age / Lifetime, 0f, 1f) : 1f;
 }

@@ -53,6 +53,9 @@ public sealed class ParticleSystem : Component
     /// <summary>Colour at death.</summary>
     public Color EndColor { get; set; } = Color.White;
 
+    /// <summary>Colours each particle picks one of at birth (confetti); null or empty keeps them untinted.</summary>
+    public Color[]? Palette { get; set; }
+
     /// <summary>Size in world units at birth.</summary>
     public float StartSize { get; set; } = 0.2f;
 
@@ -84,7 +87,7 @@ public sealed class ParticleSystem : Component
     public int AliveCount => _alive;
 
     /// <summary>The colour of a particle at its point in life.</summary>
-    public Color ColorOf(in Particle particle) => Color.Lerp(StartColor, EndColor, particle.Life);
+    public Color ColorOf(in Particle particle) => Color.Lerp(StartColor, EndColor, particle.Life) * particle.Tint;
 
     /// <summary>The size of a particle at its point in life.</summary>
     public float SizeOf(in Particle particle) => StartSize + (EndSize - StartSize) * particle.Life;
@@ -211,6 +214,7 @@ public sealed class ParticleSystem : Component
         Vector3 origin = Transform.Position;
         Quaternion rotation = Transform.Rotation;
         float cone = MathF.Tan(Math.Clamp(ConeAngle, 0f, 89f) * Rotations.Deg2Rad);
+        var palette = Palette;
         for (int n = 0; n < count && _alive < _particles.Length; n++)
         {
             // A uniform point on the cone's cap of radius tan(angle) at distance 1 gives the direction.
@@ -223,6 +227,7 @@ public sealed class ParticleSystem : Component
                 Velocity = Vector3.Transform(local, rotation) * StartSpeed,
                 Age = 0f,
                 Lifetime = Lifetime,
+                Tint = palette is { Length: > 0 } ? palette[random.Next(palette.Length)] : Color.White,
             };
         }
     }

@@ -106,4 +106,27 @@ public class LooksParticleTests
         Assert.False(system.IsPlaying);
         Assert.Equal(40, system.AliveCount);
     }
+
+    [Fact]
+    public void Each_particle_takes_one_colour_of_the_palette_over_its_colour_over_life()
+    {
+        using var host = new HeadlessHost();
+        var system = MakeSystem("Confetti");
+        var palette = new[] { Color.Red, Color.Green, Color.Blue };
+        system.Palette = palette;
+        system.EndColor = new Color(1f, 1f, 1f, 0f);
+        system.Bursts = new[] { new ParticleBurst(0f, 60) };
+
+        system.Play();
+        var seen = new HashSet<Color>();
+        foreach (var p in system.Particles)
+        {
+            Assert.Contains(system.ColorOf(p), palette);
+            seen.Add(system.ColorOf(p));
+        }
+        Assert.Equal(3, seen.Count);
+
+        host.Step(3, 0.25f);
+        Assert.All(system.Particles.ToArray(), p => Assert.Equal(0.25f, system.ColorOf(p).A, 4));
+    }
 }
