@@ -87,6 +87,45 @@ public class DrawingTests
         Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
     }
 
+    /// <summary>
+    /// The press frame places the cursor on the hit point and samples at once; the first point is measured
+    /// from the world origin, later ones from the last recorded point.
+    /// </summary>
+    [Theory]
+    [InlineData(0.8f, 0.5f, 1f / 60f)]
+    [InlineData(0.8f, 0.5f, 0.1f)] // delta × smoothing beyond 1: the cursor jumps onto its target
+    [InlineData(0.05f, 0.03f, 1f / 60f)] // within the step radius of the origin: nothing recorded
+    public void The_cursor_closes_in_on_the_finger_and_moves_only_for_steps_of_the_step_radius(float x, float z, float delta)
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        const float padTop = 0.01f;
+        float t = MathF.Min(1f, delta * 20f);
+        var press = new Vector3(x, padTop, z);
+        var lift = new Vector3(0f, 0.1f, 0f);
+
+        f.Pointer.Press(DrawingFixture.Pixel(press));
+        f.Host.Step(delta);
+        var first = new Vector2(x, z).Length() >= 0.1f ? press + lift * t : press;
+        AssertNear(first, DrawingFixture.Cursor.Transform.Position);
+
+        // A still finger, then one 0.05 to the side: both within the step radius of the last point.
+        f.Host.Step(3, delta);
+        f.Pointer.MoveTo(DrawingFixture.Pixel(press - new Vector3(0.05f, 0f, 0f)));
+        f.Host.Step(delta);
+        var rest = DrawingFixture.Cursor.Transform.Position;
+
+        var far = press + new Vector3(0f, 0f, 0.5f);
+        f.Pointer.MoveTo(DrawingFixture.Pixel(far));
+        f.Host.Step(delta);
+
+        AssertNear(first, rest);
+        AssertNear(rest + (far + lift - rest) * t, DrawingFixture.Cursor.Transform.Position);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 2e-3f, $"expected {expected}, got {actual}");
+
     [Fact]
     public void A_press_outside_start_does_nothing()
     {
