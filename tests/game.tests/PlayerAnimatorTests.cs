@@ -43,6 +43,22 @@ public class PlayerAnimatorTests
     }
 
     [Fact]
+    public void Changes_seen_without_a_live_animator_are_not_recorded()
+    {
+        using var f = new SkinFixture();
+        Engine.Destroy(f.Shown.SceneObject);
+        f.Host.Step();
+        PlayerController.Instance.SetPlayerState(PlayerState.Moving);
+        f.Host.Step(3);
+
+        // The next model's animator is compared against the last state seen with an animator: stationary.
+        f.Spawner.LoadCharacter(f.Skins[0]);
+        f.Host.Step(2);
+
+        Assert.Equal(new[] { "Running" }, f.Fired);
+    }
+
+    [Fact]
     public void States_that_last_less_than_a_frame_fire_nothing()
     {
         using var f = new SkinFixture();
