@@ -6,7 +6,7 @@ using Trailblaze.Platform;
 /// </summary>
 public sealed class GameController : Component
 {
-    private const int GameSceneIndex = 1;
+    public const int GameSceneIndex = 1;
     private const float GameCompleteDelay = 3f;
     private const float AfterLossDelay = 1f;
 

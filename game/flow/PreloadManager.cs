@@ -3,7 +3,5 @@ using Trailblaze.Platform;
 /// <summary>Leaves the start-up scene for the game scene on its first frame.</summary>
 public sealed class PreloadManager : Component
 {
-    private const int GameSceneIndex = 1;
-
-    protected override void OnFirstFrame() => Scenes.Load(GameSceneIndex);
+    protected override void OnFirstFrame() => Scenes.Load(GameController.GameSceneIndex);
 }
