@@ -30,8 +30,10 @@ public sealed class AudioManager : Component
         /// <summary>Seconds until the source's object is destroyed; 0 lets the play take the clip's length (a one-shot only).</summary>
         public float destroyTime;
 
+        /// <summary>The source's volume.</summary>
         public float volume = 1f;
 
+        /// <summary>The source's pitch until the time scale next changes.</summary>
         public float pitch = 1f;
 
         /// <summary>Spatial blend: 0 flat, 1 fully positional.</summary>
@@ -40,6 +42,7 @@ public sealed class AudioManager : Component
         /// <summary>Start on the audio clock (<see cref="SoundDevice.Time"/>); 0 starts at once.</summary>
         public float startTime;
 
+        /// <summary>Whether the source loops; a loop gets no destroy time from its clip.</summary>
         public bool loop;
 
         /// <summary>Parent of the source's object, which keeps its world pose.</summary>

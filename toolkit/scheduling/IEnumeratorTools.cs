@@ -29,6 +29,7 @@ public sealed class IEnumeratorTools : Component
     /// <summary>Options of <see cref="InfiniteLoop"/>, read afresh at every step of the running loop.</summary>
     public sealed class InfiniteLoopOptions
     {
+        /// <summary>Whether each call comes before or after its wait.</summary>
         public CallOrder callOrder = CallOrder.Before;
 
         /// <summary>The wait between calls; none waits one frame.</summary>
@@ -37,13 +38,16 @@ public sealed class IEnumeratorTools : Component
         /// <summary>Ends the loop when it returns true; none runs the loop until it is stopped.</summary>
         public Func<bool>? killSwitchPredicate;
 
+        /// <summary>Called once when the kill switch ends the loop.</summary>
         public Action? onFinishCall;
     }
 
     /// <summary>Options of <see cref="Timer"/>, read afresh at every step of the running timer.</summary>
     public sealed class TimerOptions
     {
+        /// <summary>The step the progress advances by and waits for.</summary>
         public TimerIteration timerIteration = TimerIteration.DeltaTime;
+        /// <summary>Called once after the last progress value, 1.</summary>
         public Action? onFinishCall;
     }
 
