@@ -147,9 +147,6 @@ public static class Engine
         PendingComponentDestroy.Add(component);
     }
 
-    /// <summary>Asks the host to end the loop; the quit calls run when it does.</summary>
-    public static void RequestQuit() => QuitRequested = true;
-
     /// <summary>Runs the quit calls and writes the preferences.</summary>
     public static void Quit()
     {

@@ -92,14 +92,6 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves finger <paramref name="finger"/> to <paramref name="at"/>.</summary>
     public ScriptedInput TouchMove(int finger, Vector2 at) => Touches(new Touch(finger, at, TouchPhase.Moved));
 
-    /// <summary>Moves finger <paramref name="finger"/> through <paramref name="points"/>, one frame each.</summary>
-    public ScriptedInput TouchDrag(int finger, params Vector2[] points)
-    {
-        foreach (var p in points)
-            TouchMove(finger, p);
-        return this;
-    }
-
     /// <summary>Lifts finger <paramref name="finger"/> where it is.</summary>
     public ScriptedInput TouchUp(int finger) => Touches(new Touch(finger, default, TouchPhase.Ended));
 

@@ -41,9 +41,6 @@ public sealed class TrailRenderer : Component
     /// <summary>The look shared with other trails; null draws plain colour.</summary>
     public Material? SharedMaterial { get; set; }
 
-    /// <summary>Width in world units as drawn.</summary>
-    public float DrawnWidth => Width * WidthMultiplier;
-
     /// <summary>How many points the ring holds; setting it drops the recorded points.</summary>
     public int Capacity
     {

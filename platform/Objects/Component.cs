@@ -56,9 +56,6 @@ public abstract class Component
     /// <summary>Starts a resumable routine: it runs at once up to its first wait and dies with this component.</summary>
     public Routine StartRoutine(IEnumerator routine) => Engine.Scheduler.Start(this, routine);
 
-    /// <summary>Stops a routine started by this component.</summary>
-    public void StopRoutine(Routine? routine) => routine?.Stop();
-
     /// <summary>Stops every routine this component runs.</summary>
     public void StopAllRoutines() => Engine.Scheduler.StopAll(this);
 

@@ -36,9 +36,6 @@ public sealed class Transform
 
     public Transform GetChild(int index) => _children[index];
 
-    /// <summary>Index among the parent's children (or the scene's roots).</summary>
-    public int IndexInParent => Parent is null ? SceneObject.Scene.IndexOfRoot(SceneObject) : Parent._children.IndexOf(this);
-
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -119,17 +116,6 @@ public sealed class Transform
 
     public Vector3 ToWorldPoint(Vector3 localPoint) => Vector3.Transform(localPoint, LocalToWorld);
 
-    public Vector3 ToLocalPoint(Vector3 worldPoint)
-    {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(worldPoint, inverse);
-    }
-
-    public Vector3 ToWorldDirection(Vector3 localDirection) => Vector3.Transform(localDirection, Rotation);
-
-    public Vector3 ToLocalDirection(Vector3 worldDirection) =>
-        Vector3.Transform(worldDirection, Quaternion.Inverse(Rotation));
-
     /// <summary>Turns by Euler angles about the local axes (or the world axes).</summary>
     public void Rotate(Vector3 eulerDegrees, bool worldSpace = false)
     {
@@ -150,14 +136,6 @@ public sealed class Transform
             LocalRotation = _localRotation * delta;
     }
 
-    /// <summary>Turns the forward axis towards a world point, world up as the up hint.</summary>
-    public void LookAt(Vector3 worldPoint) => Forward = worldPoint - Position;
-
-    public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
-    {
-        Position = position;
-        Rotation = rotation;
-    }
 
     /// <summary>The direct child named <paramref name="name"/>, or null.</summary>
     public Transform? Find(string name)
@@ -218,18 +196,6 @@ public sealed class Transform
             _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
         Engine.RefreshActivation(SceneObject);
-    }
-
-    /// <summary>Moves this transform to index <paramref name="index"/> among its siblings.</summary>
-    public void MoveToIndex(int index)
-    {
-        if (Parent is null)
-        {
-            SceneObject.Scene.MoveRoot(SceneObject, index);
-            return;
-        }
-        Parent._children.Remove(this);
-        Parent._children.Insert(Math.Clamp(index, 0, Parent._children.Count), this);
     }
 
     internal void AttachTo(Transform parent)

@@ -30,13 +30,5 @@ public sealed class Scene
 
     internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
 
-    internal int IndexOfRoot(SceneObject obj) => _roots.IndexOf(obj);
-
-    internal void MoveRoot(SceneObject obj, int index)
-    {
-        _roots.Remove(obj);
-        _roots.Insert(Math.Clamp(index, 0, _roots.Count), obj);
-    }
-
     public override string ToString() => Name;
 }

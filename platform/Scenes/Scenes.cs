@@ -26,9 +26,6 @@ public static class Scenes
     /// <summary>The scene that new root objects go to.</summary>
     public static Scene Active { get; private set; } = _survivors;
 
-    /// <summary>Whether a load has been asked for and not yet done.</summary>
-    public static bool IsLoadPending => _pendingLoad is not null;
-
     internal static Scene CreationTarget => _creationOverride ?? Active;
 
     internal static Scene TemplateStore => _templates;

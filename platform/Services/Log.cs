@@ -69,10 +69,4 @@ public static class Log
             CapturedLines.Clear();
         }
     }
-
-    internal static void ClearCaptured()
-    {
-        lock (Gate)
-            CapturedLines.Clear();
-    }
 }

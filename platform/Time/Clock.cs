@@ -26,9 +26,6 @@ public static class Clock
 
     public static double UnscaledTimePrecise => _unscaledTime;
 
-    /// <summary>Real time since start; the same as unscaled time.</summary>
-    public static float RealtimeSinceStartup => (float)_unscaledTime;
-
     /// <summary>Game seconds of this frame (the fixed step length inside a fixed step).</summary>
     public static float DeltaTime => _inFixedStep ? FixedDeltaTime : _deltaTime;
 
@@ -43,9 +40,6 @@ public static class Clock
 
     /// <summary>Number of frames started since the engine started.</summary>
     public static int FrameCount { get; private set; }
-
-    /// <summary>True while the fixed-step calls run.</summary>
-    public static bool InFixedStep => _inFixedStep;
 
     /// <summary>How fast game time runs against real time; 0 stops game time and fixed steps.</summary>
     public static float TimeScale
