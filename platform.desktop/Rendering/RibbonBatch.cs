@@ -57,15 +57,10 @@ internal sealed class RibbonBatch
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>
-    /// Draws a trail: width from <paramref name="startWidth"/> at the first point to <paramref name="endWidth"/> at the
-    /// last, colour likewise, each times the multiplier.
-    /// </summary>
+    /// <summary>Draws a trail of one width, its colour running from <paramref name="startColor"/> at the first point to <paramref name="endColor"/> at the last.</summary>
     public void DrawGradient(
         ReadOnlySpan<Vector3> points,
-        float startWidth,
-        float endWidth,
-        float widthMultiplier,
+        float width,
         Color startColor,
         Color endColor,
         RibbonFacing facing,
@@ -79,7 +74,7 @@ internal sealed class RibbonBatch
         for (int i = 0; i < count; i++)
         {
             float t = (float)i / (count - 1);
-            _widths[i] = float.Lerp(startWidth, endWidth, t) * widthMultiplier;
+            _widths[i] = width;
             _colors[i] = Raylib.ColorLerp(startColor, endColor, t);
         }
 

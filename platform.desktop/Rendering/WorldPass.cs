@@ -220,9 +220,7 @@ internal sealed class WorldPass : IDisposable
         Texture2D texture = trail.SharedMaterial?.Texture is { } image ? _textures.Get(image) : _kit.Sprites[SpriteShape.Square];
         _kit.Ribbons.DrawGradient(
             _ribbon.AsSpan(0, count),
-            trail.Width,
-            trail.Width,
-            trail.WidthMultiplier,
+            trail.Width * trail.WidthMultiplier,
             (trail.StartColor * tint).ToRaylib(),
             (trail.EndColor * tint).ToRaylib(),
             RibbonFacing.Camera,
