@@ -1,11 +1,5 @@
 namespace Trailblaze.Platform;
 
-/// <summary>Draws a frame; the desktop backend implements it, headless runs have none.</summary>
-public interface IFrameRenderer
-{
-    void Draw();
-}
-
 /// <summary>
 /// The frame loop and the components' lifecycle. One frame, in order:
 /// 1. the input snapshot; 2. first-frame calls of components that are waiting for one, so they come
