@@ -22,8 +22,6 @@ public static class Analytics
     /// <summary>Reports of this run, oldest first.</summary>
     public static IReadOnlyList<AnalyticsReport> Reports => SessionReports;
 
-    public static string FilePath => _path;
-
     /// <summary>Reports the start of a game.</summary>
     public static void GameStarted() => Send(new AnalyticsReport(AnalyticsReportKind.GameStarted, false, 0f));
 

@@ -18,9 +18,6 @@ public static class Preferences
     private static bool _dirty;
     private static bool _moveAsideBeforeWrite;
 
-    /// <summary>The file the store is kept in.</summary>
-    public static string FilePath => _path;
-
     public static string GetString(string key, string defaultValue = "") =>
         Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
