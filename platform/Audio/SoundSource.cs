@@ -145,6 +145,7 @@ public sealed class SoundSource : Component
         Tracked = false;
     }
 
+    /// <summary>A disabled source stops its voice, as a destroyed one does.</summary>
     protected internal override void OnDisabled() => Stop();
 
     private void StartIfDue(ISoundDevice device)

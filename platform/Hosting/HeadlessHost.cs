@@ -51,6 +51,7 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Analytics reports sent since the host started.</summary>
     public IReadOnlyList<AnalyticsReport> Reports => Analytics.Reports;
 
+    /// <summary>The clock's time scale, for tests that slow or stop game time.</summary>
     public float TimeScale
     {
         get => Clock.TimeScale;
@@ -82,6 +83,7 @@ public sealed class HeadlessHost : IDisposable
         return condition();
     }
 
+    /// <summary>Deletes the data folder the host made for itself; a folder passed in is left.</summary>
     public void Dispose()
     {
         if (_ownedFolder is not null && Directory.Exists(_ownedFolder))

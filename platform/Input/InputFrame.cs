@@ -29,6 +29,7 @@ public sealed class InputFrame
     /// <summary>The "Vertical" axis, -1 (down) to 1 (up).</summary>
     public float Vertical { get; set; }
 
+    /// <summary>Fingers on the screen in this frame.</summary>
     public int TouchCount { get; private set; }
 
     /// <summary>Whether <paramref name="button"/> is down.</summary>
@@ -37,6 +38,7 @@ public sealed class InputFrame
     /// <summary>Marks <paramref name="button"/> as down or up.</summary>
     public void SetHeld(int button, bool held) => _held[CheckButton(button)] = held;
 
+    /// <summary>The touch at <paramref name="index"/>, 0 to <see cref="TouchCount"/> − 1.</summary>
     public Touch TouchAt(int index)
     {
         if ((uint)index >= (uint)TouchCount)

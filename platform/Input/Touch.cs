@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>One finger on the screen in this frame's snapshot.</summary>
 public readonly struct Touch
 {
+    /// <summary>A touch as a backend or a test script reports it.</summary>
     public Touch(int fingerId, Vector2 position, TouchPhase phase, Vector2 deltaPosition = default)
     {
         FingerId = fingerId;
@@ -22,6 +23,7 @@ public readonly struct Touch
     /// <summary>Movement in pixels since the previous frame; zero in the frame it began.</summary>
     public Vector2 DeltaPosition { get; }
 
+    /// <summary>Where the finger is in its life: began, moved, stationary, ended or cancelled.</summary>
     public TouchPhase Phase { get; }
 
     public override string ToString() => $"finger {FingerId} {Phase} at {Position}";

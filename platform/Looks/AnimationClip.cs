@@ -5,8 +5,10 @@ public sealed class AnimationClip : Asset
 {
     private readonly List<PartTrack> _tracks = new();
 
+    /// <summary>An empty clip; add its tracks before an animator plays it.</summary>
     public AnimationClip(string name) => Name = name;
 
+    /// <summary>The clip's tracks, in the order they were keyed.</summary>
     public IReadOnlyList<PartTrack> Tracks => _tracks;
 
     /// <summary>Seconds the clip lasts: the time of its latest key.</summary>

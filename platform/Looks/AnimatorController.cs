@@ -9,11 +9,13 @@ public sealed class AnimatorController : Asset
     private readonly Dictionary<string, AnimatorState> _states = new();
     private readonly Dictionary<string, string> _fromAnyState = new();
 
+    /// <summary>A controller without states; the first state added becomes the default.</summary>
     public AnimatorController(string name) => Name = name;
 
     /// <summary>The state an animator starts in: the first state added.</summary>
     public AnimatorState? DefaultState { get; private set; }
 
+    /// <summary>Every state added, by name.</summary>
     public IReadOnlyCollection<AnimatorState> States => _states.Values;
 
     /// <summary>Adds a state; the first one added is the default.</summary>

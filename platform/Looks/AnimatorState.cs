@@ -5,12 +5,14 @@ public sealed class AnimatorState
 {
     private readonly Dictionary<string, string> _transitions = new();
 
+    /// <summary>A state that plays <paramref name="clip"/>; a null clip holds the rig still.</summary>
     public AnimatorState(string name, AnimationClip? clip)
     {
         Name = name;
         Clip = clip;
     }
 
+    /// <summary>The name that transitions and <see cref="Animator.IsInState"/> refer to.</summary>
     public string Name { get; }
 
     /// <summary>The clip played; null holds the rig as it is.</summary>

@@ -17,16 +17,22 @@ public static class Looks
     /// <summary>Live cameras, in the order they went live; likewise the lists below.</summary>
     public static LiveList<Camera> Cameras { get; } = new();
 
+    /// <summary>Live mesh renderers.</summary>
     public static LiveList<MeshRenderer> MeshRenderers { get; } = new();
 
+    /// <summary>Live sprite renderers.</summary>
     public static LiveList<SpriteRenderer> SpriteRenderers { get; } = new();
 
+    /// <summary>Live trail renderers; they record their points in the looks pass.</summary>
     public static LiveList<TrailRenderer> TrailRenderers { get; } = new();
 
+    /// <summary>Live particle systems; they move their particles in the looks pass.</summary>
     public static LiveList<ParticleSystem> ParticleSystems { get; } = new();
 
+    /// <summary>Live animators; they pose their rigs in the looks pass.</summary>
     public static LiveList<Animator> Animators { get; } = new();
 
+    /// <summary>Live lights; the first lights the scene.</summary>
     public static LiveList<Light> Lights { get; } = new();
 
     /// <summary>The first live light, which lights the scene, or null.</summary>

@@ -3,6 +3,7 @@ namespace Trailblaze.Platform;
 /// <summary>A shared look for trails and meshes: a colour and an optional texture. Renderers share one instance.</summary>
 public sealed class Material : Asset
 {
+    /// <summary>A look of a tint over an optional texture; renderers that share it change together.</summary>
     public Material(string name, Color color, Texture? texture = null)
     {
         Name = name;

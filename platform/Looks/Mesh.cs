@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>An authored shape: triangles over vertices in local space, with an optional colour per vertex.</summary>
 public sealed class Mesh : Asset
 {
+    /// <summary>A triangle list; throws when the indices do not make whole triangles of the vertices or the colours do not match them.</summary>
     public Mesh(string name, Vector3[] vertices, int[] indices, Color[]? colors = null)
     {
         if (indices.Length % 3 != 0)

@@ -9,6 +9,7 @@ public sealed class MeshRenderer : Component
     /// <summary>An authored mesh drawn instead of <see cref="Shape"/>.</summary>
     public Mesh? Mesh { get; set; }
 
+    /// <summary>Tint of the shape; an alpha below 1 draws it in the transparent pass.</summary>
     public Color Color { get; set; } = Color.White;
 
     /// <summary>Whether a soft blob shadow is drawn on the ground below it.</summary>

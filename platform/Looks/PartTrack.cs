@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>The keys of one value of one rig part, interpolated linearly between keys and held beyond them.</summary>
 public sealed class PartTrack
 {
+    /// <summary>A track of keys in time order; throws when there are none or they are out of order.</summary>
     public PartTrack(string path, PartChannel channel, PartKey[] keys)
     {
         if (keys.Length == 0)
@@ -22,8 +23,10 @@ public sealed class PartTrack
     /// <summary>The part: names of children from the animator's object down, joined by "/"; "" is the object itself.</summary>
     public string Path { get; }
 
+    /// <summary>Which local value of the part the keys set.</summary>
     public PartChannel Channel { get; }
 
+    /// <summary>The keys in time order.</summary>
     public PartKey[] Keys { get; }
 
     /// <summary>Time of the last key.</summary>

@@ -84,6 +84,7 @@ public sealed class ParticleSystem : Component
     /// <summary>The live particles.</summary>
     public ReadOnlySpan<Particle> Particles => _particles.AsSpan(0, _alive);
 
+    /// <summary>How many particles are live; 0 once a stopped system has let them all die.</summary>
     public int AliveCount => _alive;
 
     /// <summary>The colour of a particle at its point in life.</summary>
@@ -125,6 +126,7 @@ public sealed class ParticleSystem : Component
     /// <summary>Removes every live particle.</summary>
     public void Clear() => _alive = 0;
 
+    /// <summary>Starts playing when <see cref="PlayOnEnable"/> is set.</summary>
     protected internal override void OnEnabled()
     {
         if (PlayOnEnable)

@@ -31,15 +31,19 @@ public sealed class Sprite : Asset
     /// <summary>The texture, or null for a procedural shape.</summary>
     public Texture? Texture { get; }
 
+    /// <summary>The shape drawn when there is no texture.</summary>
     public SpriteShape Shape { get; }
 
     /// <summary>Region of the texture in pixels (from the top-left).</summary>
     public float X { get; }
 
+    /// <summary>Top of the region in pixels.</summary>
     public float Y { get; }
 
+    /// <summary>Width of the region in pixels.</summary>
     public float Width { get; }
 
+    /// <summary>Height of the region in pixels.</summary>
     public float Height { get; }
 
     /// <summary>Pivot as a fraction of the size, (0.5, 0.5) the centre.</summary>

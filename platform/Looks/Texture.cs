@@ -3,6 +3,7 @@ namespace Trailblaze.Platform;
 /// <summary>An RGBA8 image in memory, rows from the top; the renderer uploads it when drawn.</summary>
 public sealed class Texture : Asset
 {
+    /// <summary>Wraps <paramref name="rgba"/> (not copied); throws when its length is not width × height × 4.</summary>
     public Texture(int width, int height, byte[] rgba)
     {
         if (width <= 0 || height <= 0)
@@ -14,8 +15,10 @@ public sealed class Texture : Asset
         Pixels = rgba;
     }
 
+    /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
 
+    /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
     /// <summary>RGBA bytes, row by row from the top.</summary>
@@ -24,6 +27,7 @@ public sealed class Texture : Asset
     /// <summary>Bumped when the pixels change, so the renderer uploads them again.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Call after writing into <see cref="Pixels"/>, so the renderer uploads them again.</summary>
     public void MarkChanged() => Version++;
 
     /// <summary>Takes a new size and pixels, as decoding an image file into an existing texture does.</summary>

@@ -10,6 +10,7 @@ public struct Color : IEquatable<Color>
     public float B;
     public float A;
 
+    /// <summary>A colour from channels 0 to 1; opaque unless an alpha is given.</summary>
     public Color(float r, float g, float b, float a = 1f)
     {
         R = r;
@@ -46,6 +47,7 @@ public struct Color : IEquatable<Color>
         return LerpUnclamped(a, b, t);
     }
 
+    /// <summary>Interpolates each channel without clamping t; tweens pass an already eased t.</summary>
     public static Color LerpUnclamped(Color a, Color b, float t) =>
         new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 

@@ -59,14 +59,18 @@ public abstract class Component
     /// <summary>Stops every routine this component runs.</summary>
     public void StopAllRoutines() => Engine.Scheduler.StopAll(this);
 
+    /// <summary>The first component of type (or interface) <typeparamref name="T"/> on this object that is not destroyed.</summary>
     public T? Get<T>() where T : class => SceneObject.Get<T>();
 
+    /// <summary>Like <see cref="Get{T}"/>, as a test that hands out the component.</summary>
     public bool TryGet<T>([NotNullWhen(true)] out T? component) where T : class =>
         SceneObject.TryGet(out component);
 
+    /// <summary>The first <typeparamref name="T"/> on this object or its nearest ancestor that has one.</summary>
     public T? GetUpwards<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetUpwards<T>(includeInactive);
 
+    /// <summary>The first <typeparamref name="T"/> on this object or below it, depth first.</summary>
     public T? GetInTree<T>(bool includeInactive = false) where T : class =>
         SceneObject.GetInTree<T>(includeInactive);
 

@@ -4,5 +4,6 @@ namespace Trailblaze.Platform;
 [AttributeUsage(AttributeTargets.Class, Inherited = true, AllowMultiple = false)]
 public sealed class ExecutionOrderAttribute(int order) : Attribute
 {
+    /// <summary>Lower runs first; types without the attribute have 0.</summary>
     public int Order { get; } = order;
 }

@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>An object of a scene: a name, a tag, a layer, an active flag, a transform and components.</summary>
 public sealed class SceneObject
 {
+    /// <summary>The tag of an object that was given none.</summary>
     public const string DefaultTag = "Untagged";
 
     private static int _nextInstanceId;
@@ -31,6 +32,7 @@ public sealed class SceneObject
         ActiveInHierarchy = parent is null || parent.SceneObject.ActiveInHierarchy;
     }
 
+    /// <summary>Name for lookups such as <see cref="Scenes.FindObject"/> and for log lines.</summary>
     public string Name { get; set; }
 
     /// <summary>A free-form label, "Untagged" by default.</summary>
@@ -51,6 +53,7 @@ public sealed class SceneObject
     /// <summary>A number unique to this object for the whole run.</summary>
     public int InstanceId { get; }
 
+    /// <summary>The object's place in the tree and in the world; every object has one.</summary>
     public Transform Transform { get; }
 
     /// <summary>The object's own active flag.</summary>
@@ -65,8 +68,10 @@ public sealed class SceneObject
     /// <summary>True from the moment the object was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 
+    /// <summary>Components attached, destroyed ones included until the end of the frame.</summary>
     public int ComponentCount => Components.Count;
 
+    /// <summary>Whether the tag is exactly <paramref name="tag"/> (ordinal, case-sensitive).</summary>
     public bool HasTag(string tag) => Tag == tag;
 
     /// <summary>Sets the own active flag; components get their enabling or disabling calls at once.</summary>
@@ -107,6 +112,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>The first component that is a <paramref name="type"/> and not destroyed, for callers that hold the type only at run time.</summary>
     public Component? Get(Type type)
     {
         foreach (var c in Components)
@@ -117,6 +123,7 @@ public sealed class SceneObject
         return null;
     }
 
+    /// <summary>Like <see cref="Get{T}"/>, as a test that hands out the component.</summary>
     public bool TryGet<T>([NotNullWhen(true)] out T? component) where T : class
     {
         component = Get<T>();
@@ -172,6 +179,7 @@ public sealed class SceneObject
             Transform.GetChild(i).SceneObject.GetAllInTree(results, includeInactive);
     }
 
+    /// <summary>A new list of every <typeparamref name="T"/> here and below; pass a list to the other overload on a hot path.</summary>
     public List<T> GetAllInTree<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

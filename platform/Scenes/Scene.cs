@@ -12,6 +12,7 @@ public sealed class Scene
         IsLive = live;
     }
 
+    /// <summary>The build-list entry's name, or the engine's own name for its scenes.</summary>
     public string Name { get; }
 
     /// <summary>Index in the build list; −1 for the engine's own scenes.</summary>

@@ -68,6 +68,7 @@ public static class Scenes
         }
     }
 
+    /// <summary>A new list of every <typeparamref name="T"/> in the loaded scenes; pass a list to the other overload on a hot path.</summary>
     public static List<T> FindAll<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();

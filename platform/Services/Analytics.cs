@@ -3,6 +3,7 @@ using System.Text.Json;
 
 namespace Trailblaze.Platform;
 
+/// <summary>What an analytics report tells.</summary>
 public enum AnalyticsReportKind
 {
     GameStarted,

@@ -1,5 +1,6 @@
 namespace Trailblaze.Platform;
 
+/// <summary>How serious a log line is.</summary>
 public enum LogLevel
 {
     Info,
@@ -36,10 +37,13 @@ public static class Log
         }
     }
 
+    /// <summary>Logs a line of information.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
 
+    /// <summary>Logs a warning: something is off, and the run goes on.</summary>
     public static void Warning(string text) => Write(LogLevel.Warning, text);
 
+    /// <summary>Logs an error; engine calls that throw are logged this way.</summary>
     public static void Error(string text) => Write(LogLevel.Error, text);
 
     /// <summary>Writes a line; safe from any thread.</summary>

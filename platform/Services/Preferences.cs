@@ -18,14 +18,18 @@ public static class Preferences
     private static bool _dirty;
     private static bool _moveAsideBeforeWrite;
 
+    /// <summary>The string kept under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") =>
         Strings.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The int kept under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static int GetInt(string key, int defaultValue = 0) => Ints.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>The float kept under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static float GetFloat(string key, float defaultValue = 0f) =>
         Floats.TryGetValue(key, out var v) ? v : defaultValue;
 
+    /// <summary>Keeps a string under <paramref name="key"/>, replacing a value of any type; written at the next save.</summary>
     public static void SetString(string key, string value)
     {
         Remove(key);
@@ -33,6 +37,7 @@ public static class Preferences
         _dirty = true;
     }
 
+    /// <summary>Keeps an int under <paramref name="key"/>, replacing a value of any type; written at the next save.</summary>
     public static void SetInt(string key, int value)
     {
         Remove(key);
@@ -40,6 +45,7 @@ public static class Preferences
         _dirty = true;
     }
 
+    /// <summary>Keeps a float under <paramref name="key"/>, replacing a value of any type; written at the next save.</summary>
     public static void SetFloat(string key, float value)
     {
         Remove(key);
@@ -47,8 +53,10 @@ public static class Preferences
         _dirty = true;
     }
 
+    /// <summary>Whether a value of any type is kept under <paramref name="key"/>.</summary>
     public static bool HasKey(string key) => Strings.ContainsKey(key) || Ints.ContainsKey(key) || Floats.ContainsKey(key);
 
+    /// <summary>Forgets the value under <paramref name="key"/>; written at the next save.</summary>
     public static void DeleteKey(string key)
     {
         if (Remove(key))

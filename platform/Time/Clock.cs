@@ -24,6 +24,7 @@ public static class Clock
     /// <summary>Seconds of real time since start, ignoring the time scale.</summary>
     public static float UnscaledTime => (float)_unscaledTime;
 
+    /// <summary>Unscaled time in double precision, for due times that must not drift in long runs.</summary>
     public static double UnscaledTimePrecise => _unscaledTime;
 
     /// <summary>Game seconds of this frame (the fixed step length inside a fixed step).</summary>

@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>A screen rectangle in pixels, measured from the bottom-left corner.</summary>
 public readonly struct PixelRect : IEquatable<PixelRect>
 {
+    /// <summary>A rectangle from its bottom-left corner and size.</summary>
     public PixelRect(float x, float y, float width, float height)
     {
         X = x;
@@ -19,16 +20,22 @@ public readonly struct PixelRect : IEquatable<PixelRect>
     /// <summary>Bottom edge.</summary>
     public float Y { get; }
 
+    /// <summary>Width in pixels.</summary>
     public float Width { get; }
 
+    /// <summary>Height in pixels.</summary>
     public float Height { get; }
 
+    /// <summary>The bottom-left corner.</summary>
     public Vector2 Min => new(X, Y);
 
+    /// <summary>The top-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
+    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
+    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>The rectangle between two opposite corners, in either order.</summary>

@@ -5,6 +5,7 @@ namespace Trailblaze.Platform;
 /// <summary>What a pointer notification carries.</summary>
 public readonly struct PointerEvent
 {
+    /// <summary>An event at <paramref name="position"/> (pixels from the bottom-left) for the mouse or a finger.</summary>
     public PointerEvent(Vector2 position, int pointerId)
     {
         Position = position;

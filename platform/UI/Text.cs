@@ -17,13 +17,16 @@ public enum TextAlignment
 /// <summary>A line or block of text in the shipped font, drawn inside the rectangle.</summary>
 public sealed class Text : UIElement
 {
+    /// <summary>The text; with <see cref="RichText"/> on, colour tags recolour what they enclose and style tags are dropped.</summary>
     public string Content { get; set; } = "";
 
     /// <summary>Height of a line in reference pixels.</summary>
     public float FontSize { get; set; } = 36f;
 
+    /// <summary>Where the text sits in the rectangle.</summary>
     public TextAlignment Alignment { get; set; } = TextAlignment.Center;
 
+    /// <summary>Asks for the bold face; the shipped font is bold already, so the renderer draws every text alike.</summary>
     public bool Bold { get; set; }
 
     /// <summary>Whether markup tags in <see cref="Content"/> are for the renderer to read rather than to show.</summary>

@@ -11,8 +11,10 @@ namespace Trailblaze.Platform;
 /// </summary>
 public sealed class UIRect : Component
 {
+    /// <summary>The lower-left anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
 
+    /// <summary>The upper-right anchor as a fraction of the parent's rectangle.</summary>
     public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
 
     /// <summary>The rectangle's own fixed point, (0, 0) bottom-left to (1, 1) top-right.</summary>
