@@ -2,7 +2,8 @@ using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop;
 
-public static class Program
+/// <summary>The desktop executable: parses the options, then runs the window or prints the usage.</summary>
+internal static class Program
 {
     public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
 
