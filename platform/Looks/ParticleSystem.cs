@@ -93,34 +93,32 @@ public sealed class ParticleSystem : Component
     /// <summary>The size of a particle at its point in life.</summary>
     public float SizeOf(in Particle particle) => StartSize + (EndSize - StartSize) * particle.Life;
 
-    /// <summary>Starts a cycle from its beginning, and those of the systems below it when <paramref name="withChildren"/>.</summary>
-    public void Play(bool withChildren = true)
+    /// <summary>Starts a cycle from its beginning, and those of the active systems below it when <paramref name="withChildren"/>.</summary>
+    public void Play(bool withChildren = true) => ForFamily(withChildren, includeInactive: false, play: true);
+
+    /// <summary>Stops emitting (and the systems below, inactive ones too, when <paramref name="withChildren"/>); live particles play out.</summary>
+    public void Stop(bool withChildren = true) => ForFamily(withChildren, includeInactive: true, play: false);
+
+    private void ForFamily(bool withChildren, bool includeInactive, bool play)
     {
         if (!withChildren)
         {
-            Begin();
+            StartOrEnd(play);
             return;
         }
         Family.Clear();
-        SceneObject.GetAllInTree(Family, includeInactive: false);
+        SceneObject.GetAllInTree(Family, includeInactive);
         foreach (var system in Family)
-            system.Begin();
+            system.StartOrEnd(play);
         Family.Clear();
     }
 
-    /// <summary>Stops emitting (and the systems below when <paramref name="withChildren"/>); live particles play out.</summary>
-    public void Stop(bool withChildren = true)
+    private void StartOrEnd(bool play)
     {
-        if (!withChildren)
-        {
+        if (play)
+            Begin();
+        else
             End();
-            return;
-        }
-        Family.Clear();
-        SceneObject.GetAllInTree(Family, includeInactive: true);
-        foreach (var system in Family)
-            system.End();
-        Family.Clear();
     }
 
     /// <summary>Removes every live particle.</summary>
