@@ -282,6 +282,9 @@ public static class Engine
         }
     }
 
+    /// <summary>The error line of an engine call that threw; the frame goes on. Hot loops catch inline and call this, so they need no delegate.</summary>
+    internal static void ReportFailure(Component owner, Exception e) => Log.Error($"{owner}: {e}");
+
     /// <summary>Runs an engine call, reporting an exception as an error line instead of stopping the frame.</summary>
     internal static void Guard(Action<Component> call, Component c)
     {
@@ -291,10 +294,11 @@ public static class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"{c}: {e}");
+            ReportFailure(c, e);
         }
     }
 
+    /// <summary>Runs a component's delayed call or click handler, reporting an exception like <see cref="Guard(Action{Component}, Component)"/>.</summary>
     internal static void Guard(Action call, Component owner)
     {
         try
@@ -303,7 +307,7 @@ public static class Engine
         }
         catch (Exception e)
         {
-            Log.Error($"{owner}: {e}");
+            ReportFailure(owner, e);
         }
     }
 
@@ -361,7 +365,7 @@ public static class Engine
                 }
                 catch (Exception e)
                 {
-                    Log.Error($"{c}: {e}");
+                    ReportFailure(c, e);
                 }
             }
         }
@@ -461,7 +465,7 @@ public static class Engine
             }
             catch (Exception e)
             {
-                Log.Error($"{c}: {e}");
+                ReportFailure(c, e);
             }
         }
         if (save)

@@ -170,7 +170,7 @@ internal sealed class PhysicsWorld : IEngineModule
             }
             catch (Exception e)
             {
-                Log.Error($"{c}: {e}");
+                Engine.ReportFailure(c, e);
             }
         }
     }

@@ -122,7 +122,7 @@ internal sealed class PointerDispatch : IEngineModule
             }
             catch (Exception e)
             {
-                Log.Error($"{c}: {e}");
+                Engine.ReportFailure(c, e);
             }
         }
     }
