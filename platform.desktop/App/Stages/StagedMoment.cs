@@ -17,7 +17,7 @@ internal sealed class StagedMoment : Component
     private readonly ScriptedInput _pointer = new();
 
     /// <summary>The moment to reach: one of <see cref="Names"/>.</summary>
-    public string moment = Menu;
+    public string Moment { get; set; } = Menu;
 
     public const string Menu = "menu";
     public const string Drawing = "drawing";
@@ -40,7 +40,7 @@ internal sealed class StagedMoment : Component
         new SceneEntry("Game", scene =>
         {
             GameSceneBuilder.Build(scene);
-            new SceneObject("Staged Moment").Attach<StagedMoment>().moment = name;
+            new SceneObject("Staged Moment").Attach<StagedMoment>().Moment = name;
         }),
     };
 
@@ -55,7 +55,7 @@ internal sealed class StagedMoment : Component
     private IEnumerator Direct()
     {
         yield return new WaitSeconds(0.6f);
-        if (moment == Menu)
+        if (Moment == Menu)
         {
             Reached = true;
             yield break;
@@ -63,7 +63,7 @@ internal sealed class StagedMoment : Component
 
         Click("Play Button");
         yield return WaitForPointer();
-        switch (moment)
+        switch (Moment)
         {
             case Drawing:
                 Drag(CourseRoutes.Safe[..6]);
