@@ -90,28 +90,26 @@ internal static class GalleryScene
 
     private static void AddSprites()
     {
-        // A ring painted on the ground round the box, and an arrow standing up facing the camera.
-        var ring = new SceneObject("Ring Sprite");
-        ring.Transform.Position = BoxPosition with { Y = 0.02f };
-        ring.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        var ringLook = ring.Attach<SpriteRenderer>();
-        ringLook.Sprite = Sprite.FromShape(SpriteShape.Ring);
-        ringLook.Size = new Vector2(2.6f);
-        ringLook.Color = new Color(0.9f, 0.25f, 0.27f, 0.8f);
-
-        var arrow = new SceneObject("Arrow Sprite");
-        arrow.Transform.Position = new Vector3(0f, 0.02f, -3.6f);
-        arrow.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
-        var arrowLook = arrow.Attach<SpriteRenderer>();
-        arrowLook.Sprite = Sprite.FromShape(SpriteShape.Arrow);
-        arrowLook.Size = new Vector2(1.4f);
-        arrowLook.Color = new Color(0.24f, 0.6f, 0.35f, 0.9f);
+        // A ring painted on the ground round the box, and an arrow painted on the ground before it.
+        AddGroundSprite("Ring Sprite", SpriteShape.Ring, BoxPosition with { Y = 0.02f }, 2.6f, new Color(0.9f, 0.25f, 0.27f, 0.8f));
+        AddGroundSprite("Arrow Sprite", SpriteShape.Arrow, new Vector3(0f, 0.02f, -3.6f), 1.4f, new Color(0.24f, 0.6f, 0.35f, 0.9f));
 
         // A sprite cut from an image in memory: a standing checkerboard sign.
         var sign = new SceneObject("Checker Sprite");
         sign.Transform.Position = new Vector3(2.5f, 0.8f, 4.6f);
         var signLook = sign.Attach<SpriteRenderer>();
         signLook.Sprite = Sprite.Create(Checkerboard(64, 8), 0, 0, 64, 64, new Vector2(0.5f, 0.5f), pixelsPerUnit: 48f);
+    }
+
+    private static void AddGroundSprite(string name, SpriteShape shape, Vector3 position, float size, Color color)
+    {
+        var obj = new SceneObject(name);
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = Rotations.Euler(90f, 0f, 0f);
+        var look = obj.Attach<SpriteRenderer>();
+        look.Sprite = Sprite.FromShape(shape);
+        look.Size = new Vector2(size);
+        look.Color = color;
     }
 
     private static Texture Checkerboard(int size, int cell)
