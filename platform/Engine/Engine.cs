@@ -23,8 +23,11 @@ public static class Engine
 
     internal static readonly Scheduler Scheduler = new();
 
-    /// <summary>Modules of the engine world (physics, tweens, input, UI) that take part in the frame.</summary>
-    internal static readonly List<IEngineModule> Modules = new() { Input.Module, Physics.World, Tweens.Module, Looks.Module, UI.Module, SoundDevice.Module };
+    /// <summary>
+    /// Modules of the engine world that take part in the frame. Their order counts where two share a
+    /// phase: the tweens move things before the looks record trails and pose rigs.
+    /// </summary>
+    internal static readonly IEngineModule[] Modules = [Input.Module, Physics.World, Tweens.Module, Looks.Module, UI.Module, SoundDevice.Module];
 
     /// <summary>True once <see cref="Quit"/> ran or was asked for; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }
