@@ -480,7 +480,7 @@ public static class Engine
         Scratch.Clear();
         foreach (var scene in Scenes.Loaded)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
                 CollectComponents(root, Scratch);
         }
         var result = new List<Component>();

@@ -21,6 +21,9 @@ public sealed class Scene
     /// <summary>Root objects in order.</summary>
     public IReadOnlyList<SceneObject> Roots => _roots;
 
+    // The list itself, for the engine's own walks: a foreach over the interface would box its enumerator.
+    internal List<SceneObject> RootList => _roots;
+
     /// <summary>True while the scene is among the loaded scenes.</summary>
     public bool IsLoaded { get; internal set; }
 

@@ -43,7 +43,7 @@ public static class Scenes
     {
         foreach (var scene in LoadedList)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
             {
                 if (!root.IsDestroyed && root.GetInTree<T>(includeInactive) is { } found)
                     return found;
@@ -60,7 +60,7 @@ public static class Scenes
     {
         foreach (var scene in LoadedList)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
             {
                 if (!root.IsDestroyed)
                     root.GetAllInTree(results, includeInactive);
@@ -81,7 +81,7 @@ public static class Scenes
     {
         foreach (var scene in LoadedList)
         {
-            foreach (var root in scene.Roots)
+            foreach (var root in scene.RootList)
             {
                 if (FindIn(root.Transform, name) is { } found)
                     return found;

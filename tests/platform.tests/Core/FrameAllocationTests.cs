@@ -29,4 +29,26 @@ public class FrameAllocationTests
 
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void Finding_by_type_or_name_in_the_loaded_scenes_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        for (int i = 0; i < 10; i++)
+            new SceneObject("o" + i).Attach<Spinner>();
+        var found = new List<Spinner>();
+        Scenes.FindFirst<Spinner>();
+        Scenes.FindObject("o9");
+        Scenes.FindAll(found);
+
+        found.Clear();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Scenes.FindFirst<Spinner>();
+        Scenes.FindObject("o9");
+        Scenes.FindAll(found);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(10, found.Count);
+    }
 }
