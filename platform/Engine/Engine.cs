@@ -314,12 +314,31 @@ public static class Engine
         }
     }
 
+    // Each wake collects into a list of its own: creation calls may instantiate, which wakes a subtree
+    // in the middle of this one.
     private static void WakeInOrder(List<Component> all)
     {
-        // Stable: equal orders keep the scene order.
-        var ordered = all.OrderBy(c => c.Type.Order).ToList();
-        foreach (var c in ordered)
+        SortByOrder(all);
+        foreach (var c in all)
             Refresh(c);
+    }
+
+    /// <summary>Sorts by execution order, keeping the scene order among equal orders.</summary>
+    private static void SortByOrder(List<Component> list)
+    {
+        // An insertion sort: stable, and near linear for the usual list where almost every order is 0.
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int order = c.Type.Order;
+            int j = i - 1;
+            while (j >= 0 && list[j].Type.Order > order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     private static void CollectComponents(SceneObject obj, List<Component> into)
@@ -484,12 +503,13 @@ public static class Engine
                 CollectComponents(root, Scratch);
         }
         var result = new List<Component>();
-        foreach (var c in Scratch.OrderBy(c => c.Type.Order))
+        foreach (var c in Scratch)
         {
             if (c.Live)
                 result.Add(c);
         }
         Scratch.Clear();
+        SortByOrder(result);
         return result;
     }
 }
