@@ -231,20 +231,10 @@ public static class Engine
         obj.ActiveInHierarchy = active;
         if (!changed)
             return;
-        // A copy, because a call may add or remove components; rented, so that pooled objects can be
-        // switched on and off every frame without garbage.
-        int count = obj.Components.Count;
-        var components = System.Buffers.ArrayPool<Component>.Shared.Rent(count);
-        obj.Components.CopyTo(components);
-        try
+        using (var components = new ComponentSnapshot(obj.Components))
         {
-            for (int i = 0; i < count; i++)
+            for (int i = 0; i < components.Count; i++)
                 Refresh(components[i]);
-        }
-        finally
-        {
-            Array.Clear(components, 0, count);
-            System.Buffers.ArrayPool<Component>.Shared.Return(components);
         }
         for (int i = 0; i < obj.Transform.ChildCount; i++)
             RefreshActivation(obj.Transform.GetChild(i).SceneObject);
@@ -452,8 +442,11 @@ public static class Engine
 
     private static void DestroyTree(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
-            FinishComponent(c);
+        using (var components = new ComponentSnapshot(obj.Components))
+        {
+            for (int i = 0; i < components.Count; i++)
+                FinishComponent(components[i]);
+        }
         while (obj.Transform.ChildCount > 0)
         {
             var child = obj.Transform.GetChild(0);
