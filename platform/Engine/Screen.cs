@@ -3,10 +3,8 @@ namespace Trailblaze.Platform;
 /// <summary>The size of the drawing surface in pixels.</summary>
 public static class Screen
 {
-    /// <summary>Width in pixels.</summary>
     public static int Width { get; private set; } = 1080;
 
-    /// <summary>Height in pixels.</summary>
     public static int Height { get; private set; } = 1920;
 
     /// <summary>Sets the size; the desktop backend calls it when the window is resized.</summary>

@@ -15,10 +15,8 @@ public sealed class Texture : Asset
         Pixels = rgba;
     }
 
-    /// <summary>Width in pixels.</summary>
     public int Width { get; private set; }
 
-    /// <summary>Height in pixels.</summary>
     public int Height { get; private set; }
 
     /// <summary>RGBA bytes, row by row from the top.</summary>

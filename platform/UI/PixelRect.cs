@@ -20,10 +20,8 @@ public readonly struct PixelRect : IEquatable<PixelRect>
     /// <summary>Bottom edge.</summary>
     public float Y { get; }
 
-    /// <summary>Width in pixels.</summary>
     public float Width { get; }
 
-    /// <summary>Height in pixels.</summary>
     public float Height { get; }
 
     /// <summary>The bottom-left corner.</summary>
@@ -32,10 +30,8 @@ public readonly struct PixelRect : IEquatable<PixelRect>
     /// <summary>The top-right corner.</summary>
     public Vector2 Max => new(X + Width, Y + Height);
 
-    /// <summary>Width and height.</summary>
     public Vector2 Size => new(Width, Height);
 
-    /// <summary>The middle point.</summary>
     public Vector2 Center => new(X + Width * 0.5f, Y + Height * 0.5f);
 
     /// <summary>The rectangle between two opposite corners, in either order.</summary>
