@@ -3,24 +3,27 @@ namespace Trailblaze.Desktop.Tests.App;
 // None of these cases opens a window: the command line is settled before one is made.
 public class CommandLineTests
 {
-    [Fact]
-    public void Help_lists_every_option_on_stdout_and_exits_0()
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("--frames 5 -h")]
+    [InlineData("--help --bogus")]
+    public void Help_lists_every_option_on_stdout_and_exits_0_even_beside_other_options(string commandLine)
     {
         var output = new StringWriter();
         var error = new StringWriter();
 
-        int code = Program.Run(["--help"], output, error);
+        int code = Program.Run(commandLine.Split(' '), output, error);
 
         Assert.Equal(0, code);
         Assert.Empty(error.ToString());
-        foreach (string option in new[] { "--size WxH", "--seed N", "--frames N", "--screenshot PATH", "--scene NAME", "--help" })
+        foreach (string option in new[] { "--size <WxH>", "--seed <N>", "--frames <N>", "--screenshot <PATH>", "--scene <NAME>", "--help" })
             Assert.Contains(option, output.ToString());
     }
 
     [Theory]
     [InlineData(new[] { "--size", "big" }, "--size expects WxH")]
     [InlineData(new[] { "--frames", "0" }, "--frames expects a whole number of at least 1")]
-    [InlineData(new[] { "--what" }, "unknown option '--what'")]
+    [InlineData(new[] { "--what" }, "'--what'")]
     public void A_bad_command_line_explains_itself_on_stderr_and_exits_2(string[] args, string message)
     {
         var output = new StringWriter();

@@ -1,0 +1,44 @@
+using System.CommandLine;
+
+namespace Trailblaze.Desktop.App.Commands;
+
+/// <summary>
+/// The app's commands: playing in the window by default, and the subcommands beside it. A bad command
+/// line is settled here, before any window opens: every problem on stderr and exit code 2.
+/// </summary>
+internal sealed class AppCommandLine
+{
+    public const string AppName = "Trailblaze";
+
+    public AppCommandLine()
+    {
+        Root = new RootCommand("Draw a path from the Start pad to the Finish pad and watch the character run it.")
+        {
+            HelpName = AppName,
+        };
+        Play.Add(Root);
+        Root.SetAction(result => DesktopApp.Run(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+    }
+
+    /// <summary>The default command: playing in the window.</summary>
+    public RootCommand Root { get; }
+
+    /// <summary>The options of the default command.</summary>
+    public PlayOptions Play { get; } = new();
+
+    /// <summary>Parses <paramref name="args"/> and runs the command they name; the process's exit code.</summary>
+    public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
+    {
+        ParseResult result = Root.Parse(args);
+        // Help clears the errors of whatever else was given beside it.
+        if (result.Errors.Count > 0 && result.Action is not { ClearsParseErrors: true })
+        {
+            foreach (var problem in result.Errors)
+                error.WriteLine($"{AppName}: {problem.Message}");
+            error.WriteLine("Run with --help to see the options.");
+            return DesktopApp.ExitUsage;
+        }
+
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+    }
+}
