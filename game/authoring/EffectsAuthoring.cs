@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trailblaze.Platform;
 
-public static partial class GameSceneBuilder
+/// <summary>The particle effects of the level.</summary>
+public static class EffectsAuthoring
 {
     private static readonly Color[] ConfettiColors =
     {
@@ -13,10 +14,10 @@ public static partial class GameSceneBuilder
     private static readonly Color SparkBlue = new(0.35f, 0.75f, 1f, 0f);
 
     /// <summary>The victory burst over the finish point: confetti shot up with a ring of sparks below it.</summary>
-    static partial void AddEffects(GameSceneParts parts)
+    public static void Add(GameSceneParts parts)
     {
         var effect = new SceneObject("Victory Particles", parts.Level.Transform);
-        effect.Transform.Position = FinishPointPosition + new Vector3(0f, 0.3f, 0f);
+        effect.Transform.Position = LevelLayout.FinishPoint + new Vector3(0f, 0.3f, 0f);
         // Particles leave along the forward axis: up.
         effect.Transform.Rotation = Rotations.Facing(Vector3.UnitY, Vector3.UnitZ);
         parts.VictoryParticles = effect.Attach<VictoryParticle>();

@@ -1,16 +1,12 @@
-using Trailblaze.Platform;
-
 /// <summary>
-/// The templates and data assets of the resource store (skins and their holder, effects). Registered once
+/// The templates and data assets of the resource store, registered in the order below. Registered once
 /// per engine run, when the start-up scene is built.
 /// </summary>
-public static partial class GameAssets
+public static class GameAssets
 {
     public static void Register()
     {
-        RegisterCharacterAssets();
+        TrailAssets.Register();
+        SkinAssets.Register();
     }
-
-    /// <summary>The skins' templates and the data asset that holds them.</summary>
-    static partial void RegisterCharacterAssets();
 }

@@ -15,6 +15,9 @@ public static class LevelLayout
 
     public static readonly Vector3 GroundSize = new(2f * HalfWidth, 0.5f, 23f);
 
+    /// <summary>Where the character stands, in the middle of the "Start" pad.</summary>
+    public static readonly Vector3 StartPoint = Vector3.Zero;
+
     /// <summary>The finish point, in the middle of the "Finish" pad at the far end.</summary>
     public static readonly Vector3 FinishPoint = new(0f, 0f, 17.5f);
 

@@ -6,7 +6,7 @@ using Trailblaze.Platform;
 /// model (child 0, animated) whose moving parts carry the trigger volumes that kill and, for the fall, the
 /// hole as child 1; beside it a sensing volume that starts the model's animation as the character comes near.
 /// </summary>
-public static partial class GameSceneBuilder
+public static class TrapAuthoring
 {
     private const string TrapAction = "Action";
     private const string TrapIdle = "Idle";
@@ -22,9 +22,9 @@ public static partial class GameSceneBuilder
     private static readonly Color Flap = Color.FromHex("#B08968");
 
     /// <summary>The trap contact point on the character's root, beside its controller.</summary>
-    static partial void AddTrapContact(SceneObject character) => character.Attach<PlayerTrapController>();
+    public static void AddContact(SceneObject character) => character.Attach<PlayerTrapController>();
 
-    static partial void AddTraps(GameSceneParts parts)
+    public static void Add(GameSceneParts parts)
     {
         var traps = new SceneObject("Traps", parts.Level.Transform).Transform;
         AddFan(parts, traps, LevelLayout.Fan);

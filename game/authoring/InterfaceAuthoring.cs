@@ -1,7 +1,8 @@
 using System.Numerics;
 using Trailblaze.Platform;
 
-public static partial class GameSceneBuilder
+/// <summary>The canvas with its three screens: the main menu, the gameplay hint and the game-over panels.</summary>
+public static class InterfaceAuthoring
 {
     private static readonly Color MenuBackdrop = new(0.09f, 0.12f, 0.2f, 0.82f);
     private static readonly Color WinBackdrop = new(0.1f, 0.36f, 0.2f, 0.85f);
@@ -15,8 +16,8 @@ public static partial class GameSceneBuilder
     /// <summary>Where the screens' buttons sit: below the middle of the screen, in reference pixels.</summary>
     public static readonly Vector2 ButtonOffset = new(0f, -420f);
 
-    // The canvas with its three screens; the main menu is shown at load, the others hidden.
-    private static void AddInterface(GameSceneParts parts)
+    // The main menu is shown at load, the others hidden.
+    public static void Add(GameSceneParts parts)
     {
         parts.Interface = new SceneObject("Canvas");
         parts.Interface.Attach<Canvas>();

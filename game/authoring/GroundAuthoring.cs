@@ -1,11 +1,9 @@
 using System.Numerics;
 using Trailblaze.Platform;
 
-public static partial class GameSceneBuilder
+/// <summary>The ground with its "Start" and "Finish" pads, and the marks on them that take the skin colour.</summary>
+public static class GroundAuthoring
 {
-    /// <summary>Where the character stands, in the middle of the "Start" pad.</summary>
-    public static readonly Vector3 StartPosition = Vector3.Zero;
-
     private static readonly Vector3 PadDrop = new(0f, -0.04f, 0f);
     private static readonly Vector3 StartPadSize = new(3f, 0.1f, 2.5f);
     private static readonly Vector3 FinishPadSize = new(4f, 0.1f, 2.5f);
@@ -14,14 +12,14 @@ public static partial class GameSceneBuilder
     private static readonly Color FinishColor = Color.FromHex("#F4F4F4");
     private static readonly Color ChequerColor = Color.FromHex("#2B2D42");
 
-    static partial void AddGround(GameSceneParts parts)
+    public static void Add(GameSceneParts parts)
     {
         // Top at y = 0 from behind the "Start" pad to beyond the "Finish" pad.
         parts.Ground = GroundPiece("Ground", parts.Level.Transform, LevelLayout.GroundCenter, LevelLayout.GroundSize, GroundColor);
         // The pads rise a hair above the ground, so the pointer ray meets them first.
-        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, StartPosition + PadDrop, StartPadSize, StartColor);
+        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, LevelLayout.StartPoint + PadDrop, StartPadSize, StartColor);
         parts.StartArea.Tag = DrawingController.StartTag;
-        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, FinishPointPosition + PadDrop, FinishPadSize, FinishColor);
+        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, LevelLayout.FinishPoint + PadDrop, FinishPadSize, FinishColor);
         parts.FinishArea.Tag = DrawingController.FinishTag;
         AddChequer(parts.FinishArea.Transform, FinishPadSize);
         AddColoredSprites(parts);
@@ -56,8 +54,8 @@ public static partial class GameSceneBuilder
     private static void AddColoredSprites(GameSceneParts parts)
     {
         var level = parts.Level.Transform;
-        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, StartPosition + new Vector3(0f, 0.02f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
-        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, FinishPointPosition + new Vector3(0f, 0.02f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
+        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, LevelLayout.StartPoint + new Vector3(0f, 0.02f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
+        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, LevelLayout.FinishPoint + new Vector3(0f, 0.02f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
         for (int i = 0; i < 6; i++)
         {
             float z = 1.5f + i * 3f;
@@ -66,7 +64,8 @@ public static partial class GameSceneBuilder
         }
     }
 
-    private static ColoredSprite GroundSprite(string name, Transform parent, Vector3 position, float size, SpriteShape shape, bool bounce)
+    /// <summary>A sprite laid flat on the ground that takes the skin colour, bouncing if <paramref name="bounce"/>.</summary>
+    public static ColoredSprite GroundSprite(string name, Transform parent, Vector3 position, float size, SpriteShape shape, bool bounce)
     {
         var obj = new SceneObject(name, parent);
         obj.Transform.Position = position;

@@ -1,36 +1,21 @@
 using System.Numerics;
 using Trailblaze.Platform;
 
-public static partial class GameSceneBuilder
+/// <summary>The cursor with its trails, and the drawing controller that casts the pointer onto the ground.</summary>
+public static class DrawingAuthoring
 {
-    public const string PlayerTag = "Player";
+    // The whole drawn path stays on the ground while the character runs it: a drawing and its run take a
+    // few seconds, and the course's longest way fits in a trail's points at this spacing.
+    private const float TrailTime = 6f;
+    private const float TrailPointSpacing = 0.15f;
 
-    static partial void AddCharacter(GameSceneParts parts)
+    public static void Add(GameSceneParts parts)
     {
-        AddCameraAndLight(parts);
-        parts.Colors = new SceneObject("Game Color Controller").Attach<GameColorController>();
-
-        var root = new SceneObject("Character") { Tag = PlayerTag };
-        root.Transform.Position = StartPosition;
-        parts.Character = root.Attach<PlayerController>();
-        AddTrapContact(root);
-        root.Attach<PlayerVisualModelSpawner>();
-        root.Attach<PlayerAnimatorController>();
-        // The body that makes the traps' trigger volumes report contacts; the shown model has no collider.
-        var capsule = root.Attach<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.5f * SkinTemplates.RigScale, 0f);
-        capsule.Radius = 0.25f * SkinTemplates.RigScale;
-        capsule.Height = SkinTemplates.RigScale;
-        root.Attach<KinematicBody>();
-
         parts.Cursor = AddCursor();
         var drawing = new SceneObject("Drawing Controller");
         parts.Drawing = drawing.Attach<DrawingController>();
         parts.Drawing.groundMask = GameLayers.GroundMask;
     }
-
-    /// <summary>The trap contact point on the character's root, beside its controller.</summary>
-    static partial void AddTrapContact(SceneObject character);
 
     private static PlayerCursor AddCursor()
     {
@@ -44,18 +29,13 @@ public static partial class GameSceneBuilder
         cursor.cursorImage = image.Attach<SpriteRenderer>();
         cursor.cursorImage.Sprite = Sprite.FromShape(SpriteShape.SoftDot, "Cursor");
 
-        var materials = GameAssets.TrailMaterials();
+        var materials = TrailAssets.Materials();
         cursor.trailMaterials = materials;
         cursor.coloredTrails = new[] { Trail(obj, materials[0], "Colored Trail", 0f, 0.22f, TrailTime, new Color(1f, 1f, 1f, 1f), new Color(1f, 1f, 1f, 0.6f)) };
         // The thin validation trail runs just above the coloured one, so its flashes show.
         cursor.validationTrails = new[] { Trail(obj, materials[0], "Validation Trail", 0.01f, 0.08f, TrailTime, new Color(1f, 1f, 1f, 0.9f), new Color(1f, 1f, 1f, 0.2f)) };
         return cursor;
     }
-
-    // The whole drawn path stays on the ground while the character runs it: a drawing and its run take a
-    // few seconds, and the course's longest way fits in a trail's points at this spacing.
-    private const float TrailTime = 6f;
-    private const float TrailPointSpacing = 0.15f;
 
     private static TrailRenderer Trail(SceneObject cursor, Material material, string name, float height, float width, float time, Color start, Color end)
     {

@@ -2,7 +2,8 @@ using System.Numerics;
 using QuorelTools;
 using Trailblaze.Platform;
 
-public static partial class GameSceneBuilder
+/// <summary>Lawns, kerbs, pinwheels and trees around the course, and the hint where to start drawing.</summary>
+public static class DecorationsAuthoring
 {
     private static readonly Color Lawn = Color.FromHex("#7CC96A");
     private static readonly Color LawnEdge = Color.FromHex("#5DAA52");
@@ -17,7 +18,7 @@ public static partial class GameSceneBuilder
     // Lawn beside and beyond the course: looks only, off the ground layer, so a drag there draws nothing.
     private const float LawnWidth = 8f;
 
-    static partial void AddDecorations(GameSceneParts parts)
+    public static void Add(GameSceneParts parts)
     {
         var decorations = new SceneObject("Decorations", parts.Level.Transform).Transform;
         AddLawns(decorations);
@@ -54,7 +55,7 @@ public static partial class GameSceneBuilder
     /// <summary>A pulsing arrow just ahead of the character, in the skin colour: drag from here.</summary>
     private static void AddStartHint(GameSceneParts parts, Transform parent)
     {
-        var arrow = GroundSprite("Start Hint", parent, StartPosition + new Vector3(0f, 0.03f, 1.05f), 0.7f, SpriteShape.Arrow, bounce: false);
+        var arrow = GroundAuthoring.GroundSprite("Start Hint", parent, LevelLayout.StartPoint + new Vector3(0f, 0.03f, 1.05f), 0.7f, SpriteShape.Arrow, bounce: false);
         parts.ColoredSprites.Add(arrow);
         var pulse = arrow.SceneObject.Attach<ScaleAnimationLoop>();
         pulse.scaleLimits = new MinMaxFloat(0.55f, 0.8f);

@@ -1,11 +1,8 @@
-using System.Numerics;
 using Trailblaze.Platform;
 
-public static partial class GameAssets
+/// <summary>The skins' templates, each with its splash, and the data asset that holds them.</summary>
+public static class SkinAssets
 {
-    public const string PlainTrailMaterial = "Trail Plain";
-    public const string GlowTrailMaterial = "Trail Glow";
-
     /// <summary>The skins: a name and a colour each.</summary>
     public static readonly (string Name, Color Color)[] SkinColors =
     {
@@ -16,18 +13,8 @@ public static partial class GameAssets
         ("Grape", Color.FromHex("#9B5CE6")),
     };
 
-    /// <summary>The cursor's trail materials, by the index the drawing passes.</summary>
-    public static Material[] TrailMaterials() => new[]
+    public static void Register()
     {
-        Resources.Load<Material>(PlainTrailMaterial)!,
-        Resources.Load<Material>(GlowTrailMaterial)!,
-    };
-
-    static partial void RegisterCharacterAssets()
-    {
-        Resources.Add(PlainTrailMaterial, new Material(PlainTrailMaterial, new Color(1f, 1f, 1f, 0.85f)));
-        Resources.Add(GlowTrailMaterial, new Material(GlowTrailMaterial, Color.White));
-
         var skins = new ColorObject[SkinColors.Length];
         for (int i = 0; i < skins.Length; i++)
         {
