@@ -41,6 +41,7 @@ internal sealed class DesktopWindow : IDisposable
             return null;
         }
 
+        WindowIcon.Apply(WindowIcon.DefaultPath);
         // A window asked for below the usual minimum keeps its own size as the minimum.
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
         Raylib.SetExitKey(KeyboardKey.Escape);
