@@ -16,6 +16,12 @@ internal sealed class AppCommandLine
         {
             HelpName = AppName,
         };
+        foreach (Option option in Root.Options)
+        {
+            if (option is VersionOption version)
+                version.Action = new PrintVersion();
+        }
+
         Play.Add(Root);
         Root.SetAction(result => DesktopApp.Run(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }

@@ -36,4 +36,18 @@ public class CommandLineTests
         Assert.Contains(message, error.ToString());
         Assert.Contains("--help", error.ToString());
     }
+
+    [Fact]
+    public void Version_prints_the_builds_version_on_stdout_and_exits_0()
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Version build = typeof(Program).Assembly.GetName().Version!;
+
+        int code = Program.Run(["--version"], output, error);
+
+        Assert.Equal(0, code);
+        Assert.Empty(error.ToString());
+        Assert.StartsWith($"Trailblaze {build.Major}.{build.Minor}.{build.Build}", output.ToString());
+    }
 }
