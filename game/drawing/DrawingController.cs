@@ -4,7 +4,8 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// Turns a drag from the "Start" area across the ground into the character's path: accepted when the
-/// pointer reaches "Finish", rejected when it is released anywhere else on the ground.
+/// pointer reaches "Finish", rejected when it is released anywhere else, on the ground or off it. Every
+/// press on "Start" begins a fresh path.
 /// </summary>
 public sealed class DrawingController : Component
 {
@@ -24,6 +25,9 @@ public sealed class DrawingController : Component
     private DrawingState state = DrawingState.Off;
     private List<Vector3> path = new();
 
+    // The flashes of the last rejection; a new drawing stops them, so they cannot switch it off.
+    private SequenceBuilder? failureFlashes;
+
     private PlayerCursor Cursor => m_PlayerCursor ??= PlayerCursor.Instance;
 
     protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
@@ -38,12 +42,24 @@ public sealed class DrawingController : Component
             return;
         if (PlayerController.Instance.GetPlayerState() != PlayerState.Stationary)
             return;
-        if (!InputTools.GetMouseHolding && !InputTools.GetMouseUp)
+        bool holding = InputTools.GetMouseHolding;
+        bool released = InputTools.GetMouseUp;
+        if (!holding && !released)
+        {
+            // The pointer is gone without a release (a cancelled touch): the drawing cannot go on.
+            if (state == DrawingState.On)
+                Reject();
             return;
+        }
 
         var ray = cam!.RayThroughScreen(InputTools.mousePosition);
         if (!Physics.CastRay(ray, out var hit, RayLength, groundMask))
+        {
+            // Released over the sky or outside the window: only the "Finish" area accepts.
+            if (released && state == DrawingState.On)
+                Reject();
             return;
+        }
 
         HandleCursorInitialization(hit);
         HandleCursorMovement(hit);
@@ -54,6 +70,9 @@ public sealed class DrawingController : Component
     {
         if (!InputTools.GetMouseDown || !hit.Collider.SceneObject.HasTag(StartTag))
             return;
+        failureFlashes?.Destroy();
+        failureFlashes = null;
+        ClearPathData();
         Cursor.SetTrailsColor(Cursor.validationTrails, DrawingTrailColor, 1);
         Cursor.SetTrailsColor(Cursor.coloredTrails, GameColorController.Instance.currentColor, 1);
         Cursor.Transform.Position = hit.Point;
@@ -93,6 +112,11 @@ public sealed class DrawingController : Component
     {
         if (state != DrawingState.On || !InputTools.GetMouseUp)
             return;
+        Reject();
+    }
+
+    private void Reject()
+    {
         DrawFailed();
         state = DrawingState.Off;
     }
@@ -108,7 +132,7 @@ public sealed class DrawingController : Component
     private void DrawFailed()
     {
         Cursor.cursorImage.Enabled = false;
-        SequenceBuilder.Sequence()
+        failureFlashes = SequenceBuilder.Sequence()
             .Append(FlashFailure)
             .WaitForSeconds(FlashInterval, false)
             .Append(FlashFailure)

@@ -43,15 +43,27 @@ public class DrawingTests
         Assert.True(GameOverUI.Instance.winPanel.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void A_release_on_the_ground_rejects_with_three_red_flashes_and_a_new_drawing_is_then_accepted()
+    /// <summary>Where a drawing that set off from "Start" is let go, anywhere but the "Finish" area.</summary>
+    public static TheoryData<string> ReleasesOffFinish => new() { "grass", "start pad", "sky", "outside the window" };
+
+    private static Vector2 ReleasePixel(string where) => where switch
+    {
+        "grass" => DrawingFixture.Pixel(new Vector3(-1.5f, 0f, 5f)),
+        "start pad" => DrawingFixture.Pixel(DrawingFixture.StartPoint),
+        "sky" => new Vector2(5f, Screen.Height - 5f),
+        _ => new Vector2(-40f, Screen.Height * 0.5f),
+    };
+
+    [Theory]
+    [MemberData(nameof(ReleasesOffFinish))]
+    public void A_release_anywhere_but_finish_rejects_with_three_red_flashes_and_a_new_drawing_is_then_accepted(string where)
     {
         using var f = new DrawingFixture();
         f.Play();
-        var elsewhere = new Vector3(-1.5f, 0f, 5f);
+        var middle = new Vector3(-1.5f, 0f, 5f);
         f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
-            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, elsewhere, 20))
-            .Release(DrawingFixture.Pixel(elsewhere));
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, middle, 20))
+            .Release(ReleasePixel(where));
         f.Run();
         Assert.False(CursorShown);
         Assert.True(Validation.Emitting);
@@ -85,6 +97,74 @@ public class DrawingTests
             .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, DrawingFixture.FinishPoint, 30));
         f.Run();
         Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+    }
+
+    [Fact]
+    public void A_new_press_on_start_runs_only_the_line_drawn_after_it()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        // A first line off to the left, away from the safe way, let go outside the window.
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, new Vector3(-2.5f, 0f, 2.2f), 15))
+            .Release(ReleasePixel("outside the window"))
+            .Wait(40);
+        f.Run();
+
+        // The safe way; the cursor's positions are the points the drawing records.
+        var drawn = new List<Vector3>();
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint)).Drag(DrawingFixture.Route(CourseRoutes.Safe, 8));
+        while (f.Pointer.Pending > 0 && DrawingFixture.Player.GetPlayerState() == PlayerState.Stationary)
+        {
+            f.Host.Step(DrawingFixture.Delta);
+            drawn.Add(DrawingFixture.Cursor.Transform.Position);
+        }
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+        drawn.Add(DrawingFixture.FinishPoint);
+
+        // Every position the character takes on its way lies on that line: none of the first one is left ahead of it.
+        float farthest = 0f;
+        while (DrawingFixture.Player.GetPlayerState() == PlayerState.Moving)
+        {
+            f.Host.Step(DrawingFixture.Delta);
+            farthest = MathF.Max(farthest, DistanceToLine(DrawingFixture.Player.Transform.Position, drawn));
+        }
+        Assert.Equal(PlayerState.Win, DrawingFixture.Player.GetPlayerState());
+        Assert.True(farthest < 0.5f, $"the character strayed {farthest} from the line drawn last");
+    }
+
+    [Fact]
+    public void A_drawing_begun_during_the_rejection_flashes_keeps_its_line()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        var grass = new Vector3(-1.5f, 0f, 5f);
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, grass, 10))
+            .Release(DrawingFixture.Pixel(grass))
+            .Wait(6) // 0.1 s: the flashes are under way
+            .Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
+            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, new Vector3(2.9f, 0f, 2.7f), 40));
+        f.Run();
+
+        Assert.True(CursorShown);
+        Assert.True(Colored.Emitting);
+        Assert.True(Validation.PointCount > 10);
+        Assert.Equal(new Color(0.95f, 0.95f, 0.95f, Validation.StartColor.A), Validation.StartColor);
+    }
+
+    private static float DistanceToLine(Vector3 point, List<Vector3> line)
+    {
+        var p = new Vector2(point.X, point.Z);
+        float best = float.MaxValue;
+        for (int i = 1; i < line.Count; i++)
+        {
+            var a = new Vector2(line[i - 1].X, line[i - 1].Z);
+            var ab = new Vector2(line[i].X, line[i].Z) - a;
+            float t = ab.LengthSquared() > 0f ? Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f) : 0f;
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
     }
 
     /// <summary>
@@ -139,25 +219,6 @@ public class DrawingTests
         Assert.False(CursorShown);
         Assert.False(Validation.Emitting);
         Assert.Equal(PlayerState.Stationary, DrawingFixture.Player.GetPlayerState());
-    }
-
-    [Fact]
-    public void A_release_whose_ray_misses_the_ground_leaves_the_drawing_on()
-    {
-        using var f = new DrawingFixture();
-        f.Play();
-        var middle = new Vector3(0.5f, 0f, 5f);
-        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint))
-            .Drag(DrawingFixture.Line(DrawingFixture.StartPoint, middle, 20))
-            .Release(new Vector2(5f, Screen.Height - 5f)); // the sky in the top corner
-        f.Run(30);
-        Assert.True(CursorShown);
-        Assert.True(Validation.Emitting);
-
-        // Pressing anywhere on the ground goes on with the same drawing, up to the finish.
-        f.Pointer.Press(DrawingFixture.Pixel(middle)).Drag(DrawingFixture.Line(middle, DrawingFixture.FinishPoint, 20));
-        f.Run();
-        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
     }
 
     [Fact]
