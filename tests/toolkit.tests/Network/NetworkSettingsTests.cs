@@ -2,19 +2,51 @@ using Trailblaze.Platform;
 
 namespace QuorelTools.Tests.Network;
 
+/// <summary>
+/// Each test starts with no TRAILBLAZE_* variable set, whatever the caller's environment holds, and puts
+/// the caller's variables and the endpoints back afterwards.
+/// </summary>
 public class NetworkSettingsTests : IDisposable
 {
-    private static readonly string[] Variables =
-        { "TRAILBLAZE_TIME_URL", "TRAILBLAZE_CONNECTIVITY_URL", "TRAILBLAZE_CONNECTIVITY_MARKER", "TRAILBLAZE_PING_HOST" };
+    private const string Prefix = "TRAILBLAZE_";
+
+    private readonly Dictionary<string, string> _callerVariables = new();
+    private readonly (string, string, string, string) _endpoints =
+        (NetworkManager.timeServiceURL, NetworkManager.connectivityCheckURL, NetworkManager.connectivityMarker, NetworkManager.pingHost);
 
     private readonly HeadlessHost _host = new();
 
+    public NetworkSettingsTests()
+    {
+        foreach (var name in OwnVariables())
+            _callerVariables[name] = Environment.GetEnvironmentVariable(name)!;
+        ClearOwnVariables();
+    }
+
     public void Dispose()
     {
-        foreach (var v in Variables)
-            Environment.SetEnvironmentVariable(v, null);
-        NetworkManager.LoadSettings();
+        ClearOwnVariables();
+        foreach (var (name, value) in _callerVariables)
+            Environment.SetEnvironmentVariable(name, value);
+        (NetworkManager.timeServiceURL, NetworkManager.connectivityCheckURL, NetworkManager.connectivityMarker, NetworkManager.pingHost) = _endpoints;
         _host.Dispose();
+    }
+
+    private static List<string> OwnVariables()
+    {
+        var names = new List<string>();
+        foreach (string name in Environment.GetEnvironmentVariables().Keys)
+        {
+            if (name.StartsWith(Prefix, StringComparison.Ordinal))
+                names.Add(name);
+        }
+        return names;
+    }
+
+    private static void ClearOwnVariables()
+    {
+        foreach (var name in OwnVariables())
+            Environment.SetEnvironmentVariable(name, null);
     }
 
     [Fact]
