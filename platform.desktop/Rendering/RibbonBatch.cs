@@ -11,8 +11,6 @@ internal sealed class RibbonBatch
 {
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
-    private float[] _widths = new float[64];
-    private Color[] _colors = new Color[64];
 
     /// <summary>Draws a ribbon with width and colour given for every point; the texture runs along its length.</summary>
     public void Draw(
@@ -57,30 +55,6 @@ internal sealed class RibbonBatch
         Rlgl.SetTexture(0);
     }
 
-    /// <summary>Draws a trail of one width, its colour running from <paramref name="startColor"/> at the first point to <paramref name="endColor"/> at the last.</summary>
-    public void DrawGradient(
-        ReadOnlySpan<Vector3> points,
-        float width,
-        Color startColor,
-        Color endColor,
-        RibbonFacing facing,
-        Vector3 cameraPosition,
-        Texture2D texture)
-    {
-        int count = points.Length;
-        if (count < 2)
-            return;
-        EnsureCapacity(count);
-        for (int i = 0; i < count; i++)
-        {
-            float t = (float)i / (count - 1);
-            _widths[i] = width;
-            _colors[i] = Raylib.ColorLerp(startColor, endColor, t);
-        }
-
-        Draw(points, _widths.AsSpan(0, count), _colors.AsSpan(0, count), facing, cameraPosition, texture);
-    }
-
     private static void Vertex(Vector3 p, Color c, float u, float v)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -95,7 +69,5 @@ internal sealed class RibbonBatch
         int size = Math.Max(count, _left.Length * 2);
         Array.Resize(ref _left, size);
         Array.Resize(ref _right, size);
-        Array.Resize(ref _widths, size);
-        Array.Resize(ref _colors, size);
     }
 }

@@ -39,6 +39,8 @@ internal sealed class WorldPass : IDisposable
     private readonly AuthoredMeshes _meshes = new();
     private readonly TransparentQueue _queue = new();
     private Vector3[] _ribbon = new Vector3[TrailRenderer.DefaultCapacity + 1];
+    private float[] _ribbonWidths = new float[TrailRenderer.DefaultCapacity + 1];
+    private Raylib_cs.Color[] _ribbonColors = new Raylib_cs.Color[TrailRenderer.DefaultCapacity + 1];
     private ViewBasis _view;
 
     public WorldPass(DrawingKit kit, TextureCache textures)
@@ -204,7 +206,11 @@ internal sealed class WorldPass : IDisposable
         int count = 0;
         int capacity = trail.PointCount + 1;
         if (_ribbon.Length < capacity)
+        {
             Array.Resize(ref _ribbon, capacity);
+            Array.Resize(ref _ribbonWidths, capacity);
+            Array.Resize(ref _ribbonColors, capacity);
+        }
         if (trail.Emitting)
             _ribbon[count++] = trail.Transform.Position;
         for (int i = trail.PointCount - 1; i >= 0; i--)
@@ -216,13 +222,27 @@ internal sealed class WorldPass : IDisposable
 
         if (count < 2)
             return;
+
+        // The colour is measured along the ribbon from its oldest end, so a trail can fade over its last stretch only.
+        float length = 0f;
+        for (int i = 1; i < count; i++)
+            length += Vector3.Distance(_ribbon[i - 1], _ribbon[i]);
         Platform.Color tint = trail.SharedMaterial?.Color ?? Platform.Color.White;
+        float width = trail.Width * trail.WidthMultiplier;
+        float fromOldest = 0f;
+        for (int i = count - 1; i >= 0; i--)
+        {
+            if (i < count - 1)
+                fromOldest += Vector3.Distance(_ribbon[i + 1], _ribbon[i]);
+            _ribbonWidths[i] = width;
+            _ribbonColors[i] = (trail.ColorAlong(fromOldest, length) * tint).ToRaylib();
+        }
+
         Texture2D texture = trail.SharedMaterial?.Texture is { } image ? _textures.Get(image) : _kit.Sprites[SpriteShape.Square];
-        _kit.Ribbons.DrawGradient(
+        _kit.Ribbons.Draw(
             _ribbon.AsSpan(0, count),
-            trail.Width * trail.WidthMultiplier,
-            (trail.StartColor * tint).ToRaylib(),
-            (trail.EndColor * tint).ToRaylib(),
+            _ribbonWidths.AsSpan(0, count),
+            _ribbonColors.AsSpan(0, count),
             RibbonFacing.Camera,
             _view.Position,
             texture);

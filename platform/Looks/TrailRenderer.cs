@@ -6,7 +6,7 @@ namespace Trailblaze.Platform;
 /// <see cref="Time"/> seconds of game time. Points live in a ring buffer made once, so a running trail
 /// allocates nothing; when it is full the oldest point goes. The ribbon runs from the newest point
 /// (and the transform itself while emitting), coloured <see cref="StartColor"/>, to the oldest, coloured
-/// <see cref="EndColor"/>.
+/// <see cref="EndColor"/>; a <see cref="FadeLength"/> makes its oldest stretch fade out.
 /// </summary>
 public sealed class TrailRenderer : Component
 {
@@ -20,7 +20,7 @@ public sealed class TrailRenderer : Component
     /// <summary>Whether new points are recorded; old ones age out either way.</summary>
     public bool Emitting { get; set; } = true;
 
-    /// <summary>Seconds of game time a point stays.</summary>
+    /// <summary>Seconds of game time a point stays; <see cref="float.PositiveInfinity"/> keeps every point until it is removed.</summary>
     public float Time { get; set; } = 1f;
 
     /// <summary>Least distance in world units between recorded points.</summary>
@@ -37,6 +37,9 @@ public sealed class TrailRenderer : Component
 
     /// <summary>Colour at the oldest end.</summary>
     public Color EndColor { get; set; } = Color.White;
+
+    /// <summary>World units at the oldest end over which the ribbon fades in from transparent; 0 for none.</summary>
+    public float FadeLength { get; set; }
 
     /// <summary>The look shared with other trails; null draws plain colour.</summary>
     public Material? SharedMaterial { get; set; }
@@ -65,6 +68,24 @@ public sealed class TrailRenderer : Component
         return _points[(_oldest + index) % _points.Length];
     }
 
+    /// <summary>The colour at <paramref name="fromOldest"/> world units along a ribbon of <paramref name="length"/> units, measured from its oldest end.</summary>
+    public Color ColorAlong(float fromOldest, float length)
+    {
+        var color = Color.Lerp(EndColor, StartColor, length > 0f ? fromOldest / length : 1f);
+        if (FadeLength > 0f)
+            color.A *= Math.Clamp(fromOldest / FadeLength, 0f, 1f);
+        return color;
+    }
+
+    /// <summary>Forgets the oldest point, if there is one.</summary>
+    public void RemoveOldest()
+    {
+        if (_count == 0)
+            return;
+        _oldest = (_oldest + 1) % _points.Length;
+        _count--;
+    }
+
     /// <summary>Forgets every recorded point.</summary>
     public void Clear()
     {
@@ -76,20 +97,14 @@ public sealed class TrailRenderer : Component
     internal void Record(float now)
     {
         while (_count > 0 && now - _points[_oldest].Time > Time)
-        {
-            _oldest = (_oldest + 1) % _points.Length;
-            _count--;
-        }
+            RemoveOldest();
         if (!Emitting)
             return;
         var position = Transform.Position;
         if (_count > 0 && System.Numerics.Vector3.Distance(GetPoint(_count - 1).Position, position) < MinVertexDistance)
             return;
         if (_count == _points.Length)
-        {
-            _oldest = (_oldest + 1) % _points.Length;
-            _count--;
-        }
+            RemoveOldest();
         _points[(_oldest + _count) % _points.Length] = new TrailPoint(position, now);
         _count++;
     }

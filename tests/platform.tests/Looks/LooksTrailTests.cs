@@ -80,4 +80,49 @@ public class LooksTrailTests
         Assert.Equal(new Vector3(5, 0, 0), copy.GetPoint(copy.PointCount - 1).Position);
         Assert.Equal(2, original.PointCount);
     }
+
+    [Fact]
+    public void A_trail_of_endless_time_keeps_every_point_until_they_are_removed_oldest_first()
+    {
+        using var host = new HeadlessHost();
+        var trail = new SceneObject("Trail").Attach<TrailRenderer>();
+        trail.Time = float.PositiveInfinity;
+        for (int i = 1; i <= 5; i++)
+        {
+            trail.Transform.Position = new Vector3(i, 0, 0);
+            host.Step(60f);
+        }
+        Assert.Equal(5, trail.PointCount);
+
+        trail.RemoveOldest();
+        trail.RemoveOldest();
+        host.Step(60f);
+        Assert.Equal(new[] { 3f, 4f, 5f }, Enumerable.Range(0, trail.PointCount).Select(i => trail.GetPoint(i).Position.X));
+        for (int i = 0; i < 5; i++)
+            trail.RemoveOldest();
+        Assert.Equal(0, trail.PointCount);
+    }
+
+    /// <summary>A ribbon of 4 units from a black oldest end to a white newest end, with and without a fade of 1 unit.</summary>
+    [Theory]
+    [InlineData(0f, 0f, 0f, 1f)]
+    [InlineData(0f, 2f, 0.5f, 1f)]
+    [InlineData(0f, 4f, 1f, 1f)]
+    [InlineData(1f, 0f, 0f, 0f)]
+    [InlineData(1f, 0.5f, 0.125f, 0.5f)]
+    [InlineData(1f, 1f, 0.25f, 1f)]
+    [InlineData(1f, 3f, 0.75f, 1f)]
+    public void Along_a_ribbon_the_colour_runs_from_the_oldest_end_and_its_first_stretch_fades_in(float fadeLength, float fromOldest, float grey, float alpha)
+    {
+        using var host = new HeadlessHost();
+        var trail = new SceneObject("Trail").Attach<TrailRenderer>();
+        trail.StartColor = Color.White;
+        trail.EndColor = Color.Black;
+        trail.FadeLength = fadeLength;
+
+        var color = trail.ColorAlong(fromOldest, 4f);
+
+        Assert.Equal(grey, color.R, 4);
+        Assert.Equal(alpha, color.A, 4);
+    }
 }
