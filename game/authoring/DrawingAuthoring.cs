@@ -4,10 +4,12 @@ using Trailblaze.Platform;
 /// <summary>The cursor with its trails, and the drawing controller that casts the pointer onto the ground.</summary>
 public static class DrawingAuthoring
 {
-    // The whole drawn path stays on the ground while the character runs it: a drawing and its run take a
-    // few seconds, and the course's longest way fits in a trail's points at this spacing.
-    private const float TrailTime = 6f;
+    // The whole drawn line stays on the ground from the press to the end of the run, however slowly it is
+    // drawn; the drawing controller eats the part the character has run. A trail holds a line of
+    // TrailPoints × TrailPointSpacing world units, several times the course's longest way.
+    private const float TrailTime = float.PositiveInfinity;
     private const float TrailPointSpacing = 0.15f;
+    private const int TrailPoints = 1024;
 
     public static void Add(GameSceneParts parts)
     {
@@ -45,6 +47,7 @@ public static class DrawingAuthoring
         trail.Width = width;
         trail.Time = time;
         trail.MinVertexDistance = TrailPointSpacing;
+        trail.Capacity = TrailPoints;
         trail.StartColor = start;
         trail.EndColor = end;
         trail.SharedMaterial = material;

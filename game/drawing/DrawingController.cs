@@ -38,9 +38,14 @@ public sealed class DrawingController : Component
 
     protected override void OnFrame()
     {
+        var player = PlayerController.Instance;
+        // The accepted line stays on the ground for the whole run; only the part already run fades.
+        if (player.GetPlayerState() == PlayerState.Moving)
+            Cursor.EatTrails(player.Transform.Position);
+
         if (GameController.Instance.GetGameState() != GameState.Playing)
             return;
-        if (PlayerController.Instance.GetPlayerState() != PlayerState.Stationary)
+        if (player.GetPlayerState() != PlayerState.Stationary)
             return;
         bool holding = InputTools.GetMouseHolding;
         bool released = InputTools.GetMouseUp;

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>The visible tip of a drawing: a sprite with coloured and validation trails that draw the line.</summary>
@@ -9,6 +10,9 @@ public sealed class PlayerCursor : Component, IColoredObject
     public TrailRenderer[] coloredTrails = Array.Empty<TrailRenderer>();
     public TrailRenderer[] validationTrails = Array.Empty<TrailRenderer>();
     public Material[] trailMaterials = Array.Empty<Material>();
+
+    /// <summary>World units behind a runner over which the eaten line fades out.</summary>
+    public float eatenFadeLength = 0.9f;
 
     protected override void OnCreated()
     {
@@ -49,6 +53,35 @@ public sealed class PlayerCursor : Component, IColoredObject
         }
     }
 
+    /// <summary>
+    /// Eats the line behind a runner at <paramref name="runner"/>: drops, oldest first, every point the
+    /// runner has gone past by more than <see cref="eatenFadeLength"/>, and fades the stretch left behind it.
+    /// </summary>
+    public void EatTrails(Vector3 runner)
+    {
+        EatTrails(coloredTrails, runner);
+        EatTrails(validationTrails, runner);
+    }
+
+    private void EatTrails(TrailRenderer[] array, Vector3 runner)
+    {
+        foreach (var trail in array)
+        {
+            trail.FadeLength = eatenFadeLength;
+            // A point is passed once the runner is nearer the next one; the points are taken in order, so a
+            // line that crosses itself is eaten only where the runner has been along it.
+            while (trail.PointCount >= 2)
+            {
+                float toOldest = HorizontalDistance(trail.GetPoint(0).Position, runner);
+                if (toOldest <= trail.FadeLength || HorizontalDistance(trail.GetPoint(1).Position, runner) > toOldest)
+                    break;
+                trail.RemoveOldest();
+            }
+        }
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
     // The trails take the skin colour when a drawing starts or is accepted, not here.
     public void OnColorChanged(Color color)
     {
@@ -60,6 +93,8 @@ public sealed class PlayerCursor : Component, IColoredObject
         {
             trail.Emitting = state;
             trail.Clear();
+            // A fresh line shows whole from its first point; only an eaten one fades.
+            trail.FadeLength = 0f;
         }
     }
 }

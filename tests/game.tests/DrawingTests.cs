@@ -153,6 +153,39 @@ public class DrawingTests
         Assert.Equal(new Color(0.95f, 0.95f, 0.95f, Validation.StartColor.A), Validation.StartColor);
     }
 
+    [Fact]
+    public void A_slow_drawing_stays_whole_until_the_run_and_the_run_eats_it_behind_the_character()
+    {
+        using var f = new DrawingFixture();
+        f.Play();
+        // About nine seconds of drawing, longer than a point of the line used to last.
+        f.Pointer.Press(DrawingFixture.Pixel(DrawingFixture.StartPoint)).Drag(DrawingFixture.Route(CourseRoutes.Safe, 60));
+        while (f.Pointer.Pending > 0 && DrawingFixture.Player.GetPlayerState() == PlayerState.Stationary)
+            f.Host.Step(DrawingFixture.Delta);
+        Assert.Equal(PlayerState.Moving, DrawingFixture.Player.GetPlayerState());
+        Assert.True(Clock.Time > 8f);
+        Assert.True(Horizontal(Colored.GetPoint(0).Position, DrawingFixture.StartPoint) < 0.2f, $"the line starts at {Colored.GetPoint(0).Position}");
+
+        // While it runs, the line behind the character is gone but for the fading stretch.
+        float fade = DrawingFixture.Cursor.eatenFadeLength;
+        int frames = 0;
+        while (DrawingFixture.Player.GetPlayerState() == PlayerState.Moving)
+        {
+            f.Host.Step(DrawingFixture.Delta);
+            var at = DrawingFixture.Player.Transform.Position;
+            foreach (var trail in new[] { Colored, Validation })
+            {
+                Assert.Equal(fade, trail.FadeLength);
+                Assert.InRange(Horizontal(trail.GetPoint(0).Position, at), 0f, fade + 0.3f);
+            }
+            frames++;
+        }
+        Assert.Equal(PlayerState.Win, DrawingFixture.Player.GetPlayerState());
+        Assert.True(frames > 60);
+    }
+
+    private static float Horizontal(Vector3 a, Vector3 b) => Vector2.Distance(new Vector2(a.X, a.Z), new Vector2(b.X, b.Z));
+
     private static float DistanceToLine(Vector3 point, List<Vector3> line)
     {
         var p = new Vector2(point.X, point.Z);
