@@ -1,4 +1,47 @@
 using BenchmarkDotNet.Running;
+using Trailblaze.Bench;
 
-// dotnet run -c Release --project bench -- --filter '*'   (or a class name, e.g. '*Pool*')
-BenchmarkSwitcher.FromAssembly(typeof(Trailblaze.Bench.PerItemColumn).Assembly).Run(args);
+// dotnet run -c Release --project bench -- games                 whole headless games from cold processes
+// dotnet run -c Release --project bench -- startup               start-up against a bare window (needs a display)
+// dotnet run -c Release --project bench -- --filter '*'          the BenchmarkDotNet suites (or a class, e.g. '*Pool*')
+try
+{
+    return args.Length > 0 && args[0] is ColdGames.Command or ColdGames.ChildCommand or StartupTime.Command
+        ? Run(args[0], new BenchArguments(args[1..]))
+        : RunSuites(args);
+}
+catch (ArgumentException e)
+{
+    Console.Error.WriteLine($"bench: {e.Message}");
+    return 2;
+}
+
+static int Run(string command, BenchArguments options)
+{
+    switch (command)
+    {
+        case ColdGames.ChildCommand:
+            return ColdGames.RunChild(options.Int("--games", 200));
+        case ColdGames.Command:
+            {
+                int games = options.Int("--games", 200);
+                var variants = options.Variants("this build", Variant.Self, ColdGames.ChildArguments(games));
+                return ColdGames.Compare(variants, options.Int("--runs", 5), games);
+            }
+        case StartupTime.Command:
+            {
+                var (app, bare) = StartupTime.BuiltPrograms();
+                var variants = new List<Variant> { new("bare window", bare, Array.Empty<string>(), new Dictionary<string, string>()) };
+                variants.AddRange(options.Variants("app", app, new[] { "--frames", "1" }));
+                return StartupTime.Compare(variants, options.Int("--runs", 10));
+            }
+        default:
+            throw new ArgumentException($"unknown command '{command}'");
+    }
+}
+
+static int RunSuites(string[] args)
+{
+    BenchmarkSwitcher.FromAssembly(typeof(PerItemColumn).Assembly).Run(args);
+    return 0;
+}

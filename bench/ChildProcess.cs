@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Trailblaze.Bench;
+
+/// <summary>Runs a program to its end, timing the whole process and keeping what it printed.</summary>
+internal static class ChildProcess
+{
+    /// <summary>The command that starts <paramref name="program"/>: an app host as it is, a .dll through the dotnet host.</summary>
+    public static ProcessStartInfo For(string program, IEnumerable<string> arguments)
+    {
+        bool managed = program.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(managed ? "dotnet" : program)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        if (managed)
+            info.ArgumentList.Add(program);
+        foreach (var argument in arguments)
+            info.ArgumentList.Add(argument);
+        return info;
+    }
+
+    /// <summary>The standard output and the wall time; throws with the error output when the exit code is not 0.</summary>
+    public static (string Output, TimeSpan Wall) Run(ProcessStartInfo info)
+    {
+        var (exitCode, output, error, wall) = TryRun(info);
+        if (exitCode != 0)
+            throw new InvalidOperationException($"{info.FileName} {string.Join(' ', info.ArgumentList)} exited with {exitCode}:\n{error}");
+        return (output, wall);
+    }
+
+    /// <summary>The exit code, both outputs and the wall time of one run.</summary>
+    public static (int ExitCode, string Output, string Error, TimeSpan Wall) TryRun(ProcessStartInfo info)
+    {
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info) ?? throw new InvalidOperationException($"{info.FileName} did not start");
+        var error = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        clock.Stop();
+        return (process.ExitCode, output, error.Result, clock.Elapsed);
+    }
+
+    /// <summary>The middle value (the mean of the two middle ones for an even count).</summary>
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        int mid = values.Count / 2;
+        return values.Count % 2 == 1 ? values[mid] : (values[mid - 1] + values[mid]) / 2;
+    }
+}

@@ -1,0 +1,75 @@
+using System.Diagnostics;
+
+namespace Trailblaze.Bench;
+
+/// <summary>
+/// Whole-process time from start to the first drawn frame: the app quitting after one frame, against a
+/// bare window of the same size and flags that clears one frame. Needs a display.
+/// </summary>
+internal static class StartupTime
+{
+    public const string Command = "startup";
+
+    private const int MaxRetries = 3;
+
+    /// <summary>The app and the bare window built beside this bench, in the same configuration.</summary>
+    public static (string App, string Bare) BuiltPrograms()
+    {
+        string baseDirectory = AppContext.BaseDirectory;
+        var root = new DirectoryInfo(baseDirectory);
+        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Trailblaze.slnx")))
+            root = root.Parent;
+        if (root is null)
+            throw new InvalidOperationException($"no Trailblaze.slnx above {baseDirectory}");
+        string output = Path.GetRelativePath(Path.Combine(root.FullName, "bench"), baseDirectory);
+        return (Host(Path.Combine(root.FullName, "platform.desktop", output, "Trailblaze")),
+            Host(Path.Combine(root.FullName, "bench", "BareWindow", output, "BareWindow")));
+    }
+
+    /// <summary>Starts every variant <paramref name="runs"/> times in turn and prints the medians against the first.</summary>
+    public static int Compare(IReadOnlyList<Variant> variants, int runs)
+    {
+        Console.WriteLine($"start to the first drawn frame, whole process, {runs} starts per program, taken in turn");
+        var seconds = new List<double>[variants.Count];
+        for (int v = 0; v < variants.Count; v++)
+            seconds[v] = new List<double>();
+        var crashes = new int[variants.Count];
+        var total = Stopwatch.StartNew();
+        for (int run = 0; run < runs; run++)
+        {
+            for (int v = 0; v < variants.Count; v++)
+            {
+                // A start that crashes (a software GL under a virtual screen now and then does) is counted and tried again.
+                for (int attempt = 0; ; attempt++)
+                {
+                    var (exitCode, _, error, wall) = ChildProcess.TryRun(variants[v].Start());
+                    if (exitCode == 0)
+                    {
+                        seconds[v].Add(wall.TotalSeconds);
+                        break;
+                    }
+                    crashes[v]++;
+                    if (attempt == MaxRetries)
+                        throw new InvalidOperationException($"{variants[v].Label} failed {MaxRetries + 1} starts in a row, last with {exitCode}:\n{error}");
+                }
+            }
+        }
+        Console.WriteLine($"{"program",-24} {"median",8} {"fastest",8} {"slowest",8} {"vs first",9}");
+        double baseline = 0;
+        for (int v = 0; v < variants.Count; v++)
+        {
+            double median = ChildProcess.Median(seconds[v]);
+            if (v == 0)
+                baseline = median;
+            Console.WriteLine($"{variants[v].Label,-24} {median,7:0.000}s {seconds[v][0],7:0.000}s {seconds[v][^1],7:0.000}s {median / baseline,8:0.00}x" +
+                (crashes[v] > 0 ? $"  ({crashes[v]} crashed starts left out)" : ""));
+        }
+        Console.WriteLine($"(the whole comparison took {total.Elapsed.TotalSeconds:0} s)");
+        return 0;
+    }
+
+    private static string Host(string withoutExtension) =>
+        File.Exists(withoutExtension) ? withoutExtension
+        : File.Exists(withoutExtension + ".exe") ? withoutExtension + ".exe"
+        : withoutExtension + ".dll";
+}
