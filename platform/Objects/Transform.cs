@@ -8,10 +8,14 @@ namespace Trailblaze.Platform;
 /// </summary>
 public sealed class Transform
 {
+    // Counts every change of a pose or a parent anywhere, so caches of world values can tell whether they still hold.
+    private static long _changes;
+
     private readonly List<Transform> _children = new();
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
+    private long _changedAt;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -46,28 +50,40 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Touch();
+        }
     }
 
     /// <summary>Rotation relative to the parent.</summary>
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Touch();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Touch();
+        }
     }
 
     /// <summary><see cref="LocalRotation"/> as Euler angles in degrees (z, then x, then y).</summary>
     public Vector3 LocalEulerAngles
     {
         get => Rotations.ToEuler(_localRotation);
-        set => _localRotation = Rotations.Euler(value);
+        set => LocalRotation = Rotations.Euler(value);
     }
 
     /// <summary>World position.</summary>
@@ -78,11 +94,11 @@ public sealed class Transform
         {
             if (Parent is null)
             {
-                _localPosition = value;
+                LocalPosition = value;
                 return;
             }
             Matrix4x4.Invert(Parent.LocalToWorld, out var worldToParent);
-            _localPosition = Vector3.Transform(value, worldToParent);
+            LocalPosition = Vector3.Transform(value, worldToParent);
         }
     }
 
@@ -193,6 +209,7 @@ public sealed class Transform
             Parent._children.Remove(this);
 
         Parent = null;
+        Touch();
         if (parent is null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -208,7 +225,7 @@ public sealed class Transform
             Position = position;
             Rotation = rotation;
             Vector3 parentScale = Parent?.WorldScale ?? Vector3.One;
-            _localScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
+            LocalScale = new Vector3(Divide(scale.X, parentScale.X), Divide(scale.Y, parentScale.Y), Divide(scale.Z, parentScale.Z));
         }
         Engine.RefreshActivation(SceneObject);
     }
@@ -217,6 +234,7 @@ public sealed class Transform
     {
         Parent = parent;
         parent._children.Add(this);
+        Touch();
     }
 
     internal void DetachFromParent()
@@ -225,7 +243,24 @@ public sealed class Transform
             return;
         Parent._children.Remove(this);
         Parent = null;
+        Touch();
     }
+
+    /// <summary>The count of pose and parent changes so far, to hand to <see cref="ChangedSince"/> later.</summary>
+    internal static long ChangeCount => _changes;
+
+    /// <summary>Whether the world pose may differ from what it was when <see cref="ChangeCount"/> read <paramref name="count"/>.</summary>
+    internal bool ChangedSince(long count)
+    {
+        for (var t = this; t is not null; t = t.Parent)
+        {
+            if (t._changedAt > count)
+                return true;
+        }
+        return false;
+    }
+
+    private void Touch() => _changedAt = ++_changes;
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

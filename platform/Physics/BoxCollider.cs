@@ -6,12 +6,30 @@ namespace Trailblaze.Platform;
 public sealed class BoxCollider : Collider
 {
     private readonly Vector3[] _corners = new Vector3[8];
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
     /// <summary>Centre in local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>Edge lengths in local space.</summary>
-    public Vector3 Size { get; set; } = Vector3.One;
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            ShapeChanged();
+        }
+    }
 
     internal override void UpdateShape()
     {

@@ -6,18 +6,21 @@ namespace Trailblaze.Platform;
 /// A capsule along one local axis: a cylinder with round caps, <see cref="Height"/> long from cap to cap.
 /// The radius follows the larger world scale across the axis, the height the scale along it.
 /// </summary>
-public sealed class CapsuleCollider : Collider
+public sealed class CapsuleCollider : RoundCollider
 {
+    private float _height = 2f;
     private int _direction = 1;
 
-    /// <summary>Centre in local space.</summary>
-    public Vector3 Center { get; set; }
-
-    /// <summary>Radius in local units.</summary>
-    public float Radius { get; set; } = 0.5f;
-
     /// <summary>Length from cap to cap in local units, caps included.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
 
     /// <summary>The local axis of the capsule: 0 x, 1 y, 2 z.</summary>
     public int Direction
@@ -28,6 +31,7 @@ public sealed class CapsuleCollider : Collider
             if (value is < 0 or > 2)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "The axis is 0 (x), 1 (y) or 2 (z).");
             _direction = value;
+            ShapeChanged();
         }
     }
 
@@ -59,11 +63,5 @@ public sealed class CapsuleCollider : Collider
         float half = MathF.Max(0f, MathF.Abs(Height) * along * 0.5f - radius);
         var offset = Vector3.Transform(axis, Transform.Rotation) * half;
         Shape.SetRound(centre - offset, centre + offset, radius);
-    }
-
-    internal override bool CastRay(in Ray ray, out float distance, out Vector3 normal)
-    {
-        UpdateShape();
-        return RayShapes.Round(Shape.A, Shape.B, Shape.Radius, ray, out distance, out normal);
     }
 }

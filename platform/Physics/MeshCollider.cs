@@ -30,6 +30,7 @@ public sealed class MeshCollider : Collider
         _points = points.ToArray();
         _faces = faces.ToArray();
         _world = new Vector3[_points.Length];
+        ShapeChanged();
     }
 
     internal override void UpdateShape()

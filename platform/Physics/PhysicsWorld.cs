@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Trailblaze.Platform;
 
 /// <summary>
@@ -15,6 +17,15 @@ internal sealed class PhysicsWorld : IEngineModule
     private HashSet<ColliderPair> _previousSet = new();
     private List<ColliderPair> _current = new();
     private HashSet<ColliderPair> _currentSet = new();
+    private readonly List<long> _found = new();
+    private float[] _sweepStarts = Array.Empty<float>();
+    private int[] _sweepOrder = Array.Empty<int>();
+
+    // Counts bodies coming and going, so a collider looks its body up again only after one did.
+    private long _bodyChanges;
+
+    // Numbers the steps, so a collider can tell whether it took part in the one before.
+    private long _steps;
 
     /// <summary>Colliders enabled on active objects, in the order they became live.</summary>
     public List<Collider> Colliders => _colliders;
@@ -29,14 +40,19 @@ internal sealed class PhysicsWorld : IEngineModule
         _previousSet.Clear();
         _current.Clear();
         _currentSet.Clear();
+        _found.Clear();
     }
 
     public void ComponentLive(Component component, bool live)
     {
+        if (component is KinematicBody)
+            _bodyChanges++;
         if (component is not Collider collider)
             return;
         if (live)
         {
+            // Its contacts were dropped when it left, so the step after its return tests it afresh.
+            collider.Unsettled = true;
             _colliders.Add(collider);
             return;
         }
@@ -75,38 +91,98 @@ internal sealed class PhysicsWorld : IEngineModule
         }
     }
 
+    // A broad phase of sorted bounds: the colliders are sorted by where their bounds start along the axis the
+    // colliders spread widest on, and each is tested only against those that start before it ends.
     private void FindOverlaps()
     {
         _current.Clear();
         _currentSet.Clear();
         _stepping.Clear();
+        _steps++;
         foreach (var c in _colliders)
         {
             // A destroyed collider stays listed until the end of its frame but no longer touches anything.
             if (c.IsDestroyed)
                 continue;
-            c.UpdateShape();
-            c.Body = FindBody(c.SceneObject);
+            bool settled = !c.RefreshShape() && !c.Unsettled && c.SteppedAt == _steps - 1;
+            if (!settled || c.BodyAt != _bodyChanges || c.Body is { IsDestroyed: true })
+            {
+                var body = FindBody(c.SceneObject);
+                settled &= ReferenceEquals(body, c.Body);
+                c.Body = body;
+                c.BodyAt = _bodyChanges;
+            }
+            c.Settled = settled;
+            c.Unsettled = false;
+            c.SteppedAt = _steps;
             _stepping.Add(c);
         }
-        for (int i = 0; i < _stepping.Count; i++)
+
+        int count = _stepping.Count;
+        if (_sweepStarts.Length < count)
         {
-            var a = _stepping[i];
-            for (int j = i + 1; j < _stepping.Count; j++)
+            _sweepStarts = new float[count * 2];
+            _sweepOrder = new int[count * 2];
+        }
+        int axis = WidestAxis();
+        var starts = _sweepStarts.AsSpan(0, count);
+        var order = _sweepOrder.AsSpan(0, count);
+        for (int i = 0; i < count; i++)
+        {
+            starts[i] = Along(_stepping[i].Shape.Min, axis);
+            order[i] = i;
+        }
+        starts.Sort(order);
+
+        _found.Clear();
+        for (int p = 0; p < count; p++)
+        {
+            var a = _stepping[order[p]];
+            float end = Along(a.Shape.Max, axis);
+            for (int q = p + 1; q < count && starts[q] <= end; q++)
             {
-                var b = _stepping[j];
-                if (!a.IsTrigger && !b.IsTrigger)
-                    continue;
-                if ((a.Body is null && b.Body is null) || ReferenceEquals(a.Body, b.Body))
-                    continue;
-                if (!a.Shape.Overlaps(b.Shape))
-                    continue;
-                var pair = new ColliderPair(a, b);
-                _current.Add(pair);
-                _currentSet.Add(pair);
+                int i = Math.Min(order[p], order[q]);
+                int j = Math.Max(order[p], order[q]);
+                var first = _stepping[i];
+                var second = _stepping[j];
+                if (CanTouch(first, second) && Overlap(first, second))
+                    _found.Add(((long)i << 32) | (uint)j);
             }
         }
+
+        // Listing order of the pairs, as a walk over every pair would meet them, keeps the reports in order.
+        _found.Sort();
+        foreach (long key in _found)
+        {
+            var pair = new ColliderPair(_stepping[(int)(key >> 32)], _stepping[(int)(key & uint.MaxValue)]);
+            _current.Add(pair);
+            _currentSet.Add(pair);
+        }
     }
+
+    // Two colliders both as they were at the step before touch as they touched then; the narrow test runs in
+    // listing order, as it always has, so rounding picks the same side.
+    private bool Overlap(Collider first, Collider second) =>
+        first.Settled && second.Settled ? _previousSet.Contains(new ColliderPair(first, second)) : first.Shape.Overlaps(second.Shape);
+
+    // Contacts are between a trigger and a body's collider, never within one body, never between two bodiless ones.
+    private static bool CanTouch(Collider a, Collider b) =>
+        (a.IsTrigger || b.IsTrigger) && (a.Body is not null || b.Body is not null) && !ReferenceEquals(a.Body, b.Body);
+
+    private int WidestAxis()
+    {
+        var low = new Vector3(float.PositiveInfinity);
+        var high = new Vector3(float.NegativeInfinity);
+        foreach (var c in _stepping)
+        {
+            low = Vector3.Min(low, c.Shape.Min);
+            high = Vector3.Max(high, c.Shape.Min);
+        }
+        var spread = high - low;
+        return spread.X >= spread.Y && spread.X >= spread.Z ? 0 : spread.Y >= spread.Z ? 1 : 2;
+    }
+
+    private static float Along(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
 
     private void DropContacts(Collider collider)
     {

@@ -193,6 +193,51 @@ public class PhysicsContactTests
         Assert.Equal(["begin Trap"], runnerLog.Events);
     }
 
+    // Trap: a box of edge 2 under a parent at the origin; runner: a sphere of radius 0.5, both still. Each change
+    // is made between steps, so only a world form or pairing worked out again can show it.
+    [Theory]
+    [InlineData("grow the box", 2f, "begin Runner")]
+    [InlineData("move the parent", 2f, "begin Runner")]
+    [InlineData("scale the parent", 2f, "begin Runner")]
+    [InlineData("reparent under a moved object", 2f, "begin Runner")]
+    [InlineData("shrink the box", 1.2f, "end Runner")]
+    [InlineData("trigger off", 1.2f, "end Runner")]
+    [InlineData("body off", 1.2f, "end Runner")]
+    [InlineData("trigger on", 1.2f, "begin Runner")]
+    [InlineData("body on", 1.2f, "begin Runner")]
+    public void A_change_to_a_still_pair_between_steps_shows_at_the_next_step(string change, float runnerX, string expected)
+    {
+        using var host = new HeadlessHost();
+        var parent = new SceneObject("Parent");
+        var trap = Make("Trap", "box", Vector3.Zero, trigger: change != "trigger on");
+        trap.Transform.SetParent(parent.Transform);
+        var trapLog = trap.Attach<ContactLog>();
+        var runner = Make("Runner", "sphere", new Vector3(runnerX, 0f, 0f), body: change != "body on");
+        host.Step(5, Step);
+        trapLog.Events.Clear();
+
+        var box = trap.Get<BoxCollider>()!;
+        switch (change)
+        {
+            case "grow the box": box.Size = new Vector3(4f); break;
+            case "move the parent": parent.Transform.Position = new Vector3(1f, 0f, 0f); break;
+            case "scale the parent": parent.Transform.LocalScale = new Vector3(2f); break;
+            case "reparent under a moved object":
+                var moved = new SceneObject("Moved");
+                moved.Transform.Position = new Vector3(1f, 0f, 0f);
+                trap.Transform.SetParent(moved.Transform, keepWorldPose: false);
+                break;
+            case "shrink the box": box.Size = Vector3.One; break;
+            case "trigger off": box.IsTrigger = false; break;
+            case "body off": runner.Get<KinematicBody>()!.Enabled = false; break;
+            case "trigger on": box.IsTrigger = true; break;
+            case "body on": runner.Attach<KinematicBody>(); break;
+        }
+        host.Step(Step);
+
+        Assert.Equal([expected], trapLog.Events);
+    }
+
     [Theory]
     [InlineData("box")]
     [InlineData("tetra")]
