@@ -141,25 +141,25 @@ public static class Instantiation
             case string or Delegate or SceneObject or Component or Transform or Asset:
                 return value;
             case Array array:
-            {
-                var copy = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
                 {
-                    for (int i = 0; i < copy.Length; i++)
+                    var copy = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
                     {
-                        if (copy.GetValue(i) is { } item)
-                            copy.SetValue(CopyValue(item, map), i);
+                        for (int i = 0; i < copy.Length; i++)
+                        {
+                            if (copy.GetValue(i) is { } item)
+                                copy.SetValue(CopyValue(item, map), i);
+                        }
                     }
+                    return copy;
                 }
-                return copy;
-            }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list)
-                    copy.Add(item is null ? null : CopyValue(item, map));
-                return copy;
-            }
+                {
+                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    foreach (var item in list)
+                        copy.Add(item is null ? null : CopyValue(item, map));
+                    return copy;
+                }
         }
         var type = value.GetType();
         if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)

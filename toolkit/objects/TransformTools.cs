@@ -5,8 +5,8 @@ namespace QuorelTools;
 
 /// <summary>
 /// Finds components below or above a transform by a name rule: "Name" matches exactly, "~Name" as a substring,
-/// and ":parent<" / ":p<" or ":child<" / ":c<" followed by a nested rule ask for an ancestor or a descendant that
-/// matches it, to any depth ("Hand:p<Arm" is a Hand below an Arm). Inactive objects take part.
+/// and ":parent&lt;" / ":p&lt;" or ":child&lt;" / ":c&lt;" followed by a nested rule ask for an ancestor or a descendant that
+/// matches it, to any depth ("Hand:p&lt;Arm" is a Hand below an Arm). Inactive objects take part.
 /// </summary>
 public static class TransformTools
 {

@@ -53,7 +53,9 @@ public class EventManagerTests
             KeepManagerRunning();
             After(host, 40, 0.25f, () => EventManagerTools.StartEvent(new DelayedTimeCallEventEntry
             {
-                eventTimeMode = EventTimeMode.Unscaled, methodToCall = trace.Act("call"), waitForSeconds = 1f,
+                eventTimeMode = EventTimeMode.Unscaled,
+                methodToCall = trace.Act("call"),
+                waitForSeconds = 1f,
             }));
             host.TimeScale = 0.5f;
             host.Step(10, 0.25f);
@@ -78,7 +80,8 @@ public class EventManagerTests
         {
             EventManagerTools.StartEvent(new DelayedPredicateCallEventEntry
             {
-                waitUntil = () => Clock.FrameCount >= 3, methodToCall = trace.Act("call"),
+                waitUntil = () => Clock.FrameCount >= 3,
+                methodToCall = trace.Act("call"),
             });
             host.Step(5);
         },
@@ -100,7 +103,9 @@ public class EventManagerTests
         {
             EventManagerTools.StartEvent(new InfiniteLoop_DeltaTimeEventEntry
             {
-                killSwitchPredicate = () => trace.Count >= 3, methodToCall = trace.Act("m"), onFinishCall = trace.Act("finish"),
+                killSwitchPredicate = () => trace.Count >= 3,
+                methodToCall = trace.Act("m"),
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(7);
         },
@@ -108,7 +113,9 @@ public class EventManagerTests
         {
             EventManagerTools.StartEvent(new InfiniteLoop_DeltaTimeEventEntry
             {
-                killSwitchPredicate = static () => true, methodToCall = trace.Act("m"), onFinishCall = trace.Act("finish"),
+                killSwitchPredicate = static () => true,
+                methodToCall = trace.Act("m"),
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(3);
         },
@@ -122,7 +129,10 @@ public class EventManagerTests
             bool stop = false;
             EventManagerTools.StartEvent(new InfiniteLoop_ThresholdEventEntry
             {
-                waitForSeconds = 2f, killSwitchPredicate = () => stop, methodToCall = trace.Act("m"), onFinishCall = trace.Act("finish"),
+                waitForSeconds = 2f,
+                killSwitchPredicate = () => stop,
+                methodToCall = trace.Act("m"),
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(12, 0.25f);
             host.TimeScale = 0f;
@@ -137,7 +147,9 @@ public class EventManagerTests
             KeepManagerRunning();
             After(host, 12, 0.25f, () => EventManagerTools.StartEvent(new InfiniteLoop_ThresholdEventEntry
             {
-                waitForSeconds = 2f, killSwitchPredicate = static () => false, methodToCall = trace.Act("m"),
+                waitForSeconds = 2f,
+                killSwitchPredicate = static () => false,
+                methodToCall = trace.Act("m"),
             }));
             host.Step(3, 0.25f);
         },
@@ -155,7 +167,8 @@ public class EventManagerTests
         {
             EventManagerTools.StartEvent(new InfiniteLoop_PredicateEventEntry
             {
-                killSwitchPredicate = () => Clock.FrameCount == 3, onFinishCall = trace.Act("f"),
+                killSwitchPredicate = () => Clock.FrameCount == 3,
+                onFinishCall = trace.Act("f"),
             });
             host.Step(4);
         },
@@ -178,7 +191,10 @@ public class EventManagerTests
             host.TimeScale = 0f;
             EventManagerTools.StartEvent(new Timer_DeltaTimeEventEntry
             {
-                eventTimeMode = EventTimeMode.Unscaled, duration = 0.5f, methodToCall = trace.Progress("t"), onFinishCall = trace.Act("finish"),
+                eventTimeMode = EventTimeMode.Unscaled,
+                duration = 0.5f,
+                methodToCall = trace.Progress("t"),
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(3, 0.25f);
         },

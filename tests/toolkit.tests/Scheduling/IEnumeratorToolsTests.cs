@@ -40,7 +40,9 @@ public class IEnumeratorToolsTests
         {
             InfiniteLoop(trace.Act("f"), new InfiniteLoopOptions
             {
-                callOrder = CallOrder.After, killSwitchPredicate = static () => true, onFinishCall = trace.Act("finish"),
+                callOrder = CallOrder.After,
+                killSwitchPredicate = static () => true,
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(2);
         },
@@ -48,7 +50,8 @@ public class IEnumeratorToolsTests
         {
             InfiniteLoop(trace.Act("f"), new InfiniteLoopOptions
             {
-                killSwitchPredicate = () => Clock.FrameCount >= 3, onFinishCall = trace.Act("finish"),
+                killSwitchPredicate = () => Clock.FrameCount >= 3,
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(5);
         },
@@ -56,7 +59,9 @@ public class IEnumeratorToolsTests
         {
             InfiniteLoop(trace.Act("f"), new InfiniteLoopOptions
             {
-                callOrder = CallOrder.After, killSwitchPredicate = () => Clock.FrameCount >= 2, onFinishCall = trace.Act("finish"),
+                callOrder = CallOrder.After,
+                killSwitchPredicate = () => Clock.FrameCount >= 2,
+                onFinishCall = trace.Act("finish"),
             });
             host.Step(4);
         },
