@@ -23,7 +23,7 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
-        using DesktopWindow? window = DesktopWindow.TryOpen(options.Width, options.Height, out string? windowFailure);
+        using DesktopWindow? window = DesktopWindow.TryOpen(options.Width, options.Height, fitToMonitor: options.FitsToMonitor, out string? windowFailure);
         if (window is null)
         {
             error.WriteLine($"Trailblaze: {windowFailure}");
@@ -42,7 +42,7 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(buildList, options.Seed ?? Environment.TickCount, audio);
+            StartEngine(buildList, options.Seed ?? Environment.TickCount, audio, window.Surface);
             return RunFrames(window, renderer, options, error);
         }
     }
@@ -51,16 +51,17 @@ internal static class DesktopApp
     /// Resets the engine for the window's screen, installs the window's input and the sound device (the
     /// engine's silent one when null), and opens the first scene.
     /// </summary>
-    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound)
+    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound, WindowSurface surface)
     {
+        surface.Refresh();
         Engine.Reset(new EngineSettings
         {
             BuildList = buildList,
-            ScreenWidth = Raylib.GetScreenWidth(),
-            ScreenHeight = Raylib.GetScreenHeight(),
+            ScreenWidth = surface.PixelWidth,
+            ScreenHeight = surface.PixelHeight,
             Seed = seed,
         });
-        Platform.Input.UseSource(new RaylibInput());
+        Platform.Input.UseSource(new RaylibInput(surface));
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
         SoundDevice.Use(sound);
         Engine.Start();
@@ -68,12 +69,13 @@ internal static class DesktopApp
 
     private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DesktopOptions options, TextWriter error)
     {
-        var events = new WindowEvents();
+        var events = new WindowEvents(window.Surface);
         bool saved = true;
         for (int frame = 0; ; frame++)
         {
             events.Poll();
             Raylib.BeginDrawing();
+            window.Surface.BeginPixelSpace();
             Engine.Frame(Raylib.GetFrameTime(), renderer);
             // A staged moment ends the run as soon as it is on screen.
             bool last = frame + 1 == options.Frames || StagedMoment.Reached;

@@ -13,6 +13,15 @@ internal sealed record DesktopOptions
     /// <summary>Window height in pixels.</summary>
     public int Height { get; init; } = DefaultHeight;
 
+    /// <summary>True when the size came from --size.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>
+    /// Whether the window shrinks to fit its monitor: not when a size was given, nor for a screenshot,
+    /// which is taken at the size asked.
+    /// </summary>
+    public bool FitsToMonitor => !SizeGiven && ScreenshotPath is null;
+
     /// <summary>Seed of the shared random source, when one was given.</summary>
     public int? Seed { get; init; }
 

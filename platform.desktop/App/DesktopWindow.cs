@@ -2,12 +2,15 @@ using Raylib_cs;
 
 namespace Trailblaze.Desktop.App;
 
-/// <summary>The one native window: portrait, resizable down to a minimum, vsync, 4x MSAA, high-DPI aware.</summary>
+/// <summary>The one native window: portrait, resizable down to a minimum, vsync, 4x MSAA, fitted to its monitor.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Trailblaze";
     public const int MinWidth = 270;
     public const int MinHeight = 480;
+
+    // Frames pumped after showing the window so the window manager's answer to its size is in before the first engine frame.
+    private const int MaxSettleFrames = 10;
 
     private DesktopWindow(int width, int height)
     {
@@ -21,11 +24,17 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The size asked for at start-up; screenshots are written at this size.</summary>
     public int RequestedHeight { get; }
 
+    /// <summary>The window's pixels as the engine sees them.</summary>
+    public WindowSurface Surface { get; } = new();
+
     /// <summary>True once the user closed the window or pressed Escape.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.</summary>
-    public static DesktopWindow? TryOpen(int width, int height, out string? failure)
+    /// <summary>
+    /// Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.
+    /// With <paramref name="fitToMonitor"/> the size shrinks, keeping its shape, to fit the monitor it opens on.
+    /// </summary>
+    public static DesktopWindow? TryOpen(int width, int height, bool fitToMonitor, out string? failure)
     {
         failure = DisplayProbe.WhyNoDisplay();
         if (failure is not null)
@@ -33,7 +42,14 @@ internal sealed class DesktopWindow : IDisposable
 
         // Raylib's own info lines drown the app's; keep its errors only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
+        // Hidden until placed, so the window manager first sees the window at its fitted size. Raylib's
+        // high-DPI flag turns any size change it did not ask for into a scale on the pointer and the 2D
+        // drawing; the surface maps the pixels itself, so the flag is left to macOS, where it is what
+        // gives the window a full-density framebuffer.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        if (OperatingSystem.IsMacOS())
+            flags |= ConfigFlags.HighDpiWindow;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -47,11 +63,48 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Escape);
         // Where vsync is not granted (virtual screens, some drivers) pace frames at the display's rate
         // instead of spinning the CPU.
-        int refresh = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        int monitor = Raylib.GetCurrentMonitor();
+        int refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+
+        if (fitToMonitor)
+            Place(WindowPlacement.Fit(width, height, MonitorRect(monitor)));
+        var window = new DesktopWindow(width, height);
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+        window.Settle();
         failure = null;
-        return new DesktopWindow(width, height);
+        return window;
     }
 
     public void Dispose() => Raylib.CloseWindow();
+
+    private static DesktopRect MonitorRect(int monitor)
+    {
+        System.Numerics.Vector2 origin = Raylib.GetMonitorPosition(monitor);
+        return new DesktopRect((int)origin.X, (int)origin.Y, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+    }
+
+    private static void Place(DesktopRect rect)
+    {
+        Raylib.SetWindowSize(rect.Width, rect.Height);
+        Raylib.SetWindowPosition(rect.X, rect.Y);
+    }
+
+    /// <summary>Pumps empty frames until the window's size holds still, so the first engine frame is laid out for the real one.</summary>
+    private void Settle()
+    {
+        int width = 0;
+        int height = 0;
+        for (int i = 0; i < MaxSettleFrames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+            Surface.Refresh();
+            if (i > 0 && Surface.PixelWidth == width && Surface.PixelHeight == height)
+                return;
+            width = Surface.PixelWidth;
+            height = Surface.PixelHeight;
+        }
+    }
 }

@@ -8,12 +8,22 @@ internal static class ScreenCapture
     /// <summary>
     /// Copies the back buffer into an image of exactly <paramref name="width"/> x <paramref name="height"/>.
     /// Call it after drawing and before EndDrawing: the back buffer is undefined after the swap.
-    /// On a high-DPI screen the framebuffer is larger than the window, so the image is scaled back.
+    /// The framebuffer is read at its own size (a window manager or a high-DPI display may have changed
+    /// it), then scaled to the size asked for.
     /// </summary>
-    public static Image Grab(int width, int height)
+    public static unsafe Image Grab(int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
-        Image image = Raylib.LoadImageFromScreen();
+        int pixelWidth = Raylib.GetRenderWidth();
+        int pixelHeight = Raylib.GetRenderHeight();
+        var image = new Image
+        {
+            Data = Rlgl.ReadScreenPixels(pixelWidth, pixelHeight),
+            Width = pixelWidth,
+            Height = pixelHeight,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
         if (image.Width != width || image.Height != height)
             Raylib.ImageResize(ref image, width, height);
         return image;

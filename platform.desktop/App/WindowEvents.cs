@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.App;
 
 /// <summary>Passes the window's size, focus and minimised state on to the engine whenever they change.</summary>
-internal sealed class WindowEvents
+internal sealed class WindowEvents(WindowSurface surface)
 {
     private int _width;
     private int _height;
@@ -14,14 +14,12 @@ internal sealed class WindowEvents
     /// <summary>Call once a frame, before the engine's frame.</summary>
     public void Poll()
     {
-        int width = Raylib.GetScreenWidth();
-        int height = Raylib.GetScreenHeight();
         // A minimised window may report a zero size; the engine keeps the last real one.
-        if ((width != _width || height != _height) && width > 0 && height > 0)
+        if (surface.Refresh() && (surface.PixelWidth != _width || surface.PixelHeight != _height))
         {
-            _width = width;
-            _height = height;
-            Screen.Set(width, height);
+            _width = surface.PixelWidth;
+            _height = surface.PixelHeight;
+            Screen.Set(_width, _height);
         }
 
         bool focused = Raylib.IsWindowFocused();

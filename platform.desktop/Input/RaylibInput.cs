@@ -1,11 +1,12 @@
 using System.Numerics;
 using Raylib_cs;
+using Trailblaze.Desktop.App;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Input;
 
-/// <summary>The window's mouse, touch screen and keyboard as the engine's input source. Raylib measures y from the top; the engine from the bottom.</summary>
-internal sealed class RaylibInput : IInputSource
+/// <summary>The window's mouse, touch screen and keyboard as the engine's input source, in the surface's pixels from the bottom-left.</summary>
+internal sealed class RaylibInput(WindowSurface surface) : IInputSource
 {
     private readonly TouchTracker _touches = new();
 
@@ -17,8 +18,7 @@ internal sealed class RaylibInput : IInputSource
 
     public void Fill(InputFrame frame)
     {
-        float height = Raylib.GetScreenHeight();
-        frame.MousePosition = FromTop(Raylib.GetMousePosition(), height);
+        frame.MousePosition = surface.ToEngine(Raylib.GetMousePosition());
         frame.ScrollDelta = Raylib.GetMouseWheelMoveV();
         frame.SetHeld(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         frame.SetHeld(1, Raylib.IsMouseButtonDown(MouseButton.Right));
@@ -29,11 +29,9 @@ internal sealed class RaylibInput : IInputSource
         _touches.Begin();
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
-            _touches.Report(Raylib.GetTouchPointId(i), FromTop(Raylib.GetTouchPosition(i), height));
+            _touches.Report(Raylib.GetTouchPointId(i), surface.ToEngine(Raylib.GetTouchPosition(i)));
         _touches.WriteTo(frame);
     }
-
-    private static Vector2 FromTop(Vector2 point, float height) => new(point.X, height - point.Y);
 
     private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
     {

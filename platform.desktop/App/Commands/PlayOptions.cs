@@ -42,11 +42,13 @@ internal sealed class PlayOptions
     /// <summary>The options as given; the defaults for those that were not.</summary>
     public DesktopOptions Read(ParseResult result)
     {
-        WindowSize size = result.GetValue(Size) ?? new WindowSize(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
+        WindowSize? given = result.GetValue(Size);
+        WindowSize size = given ?? new WindowSize(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         return new DesktopOptions
         {
             Width = size.Width,
             Height = size.Height,
+            SizeGiven = given is not null,
             Seed = result.GetValue(Seed),
             Frames = result.GetValue(Frames),
             ScreenshotPath = result.GetValue(Screenshot),

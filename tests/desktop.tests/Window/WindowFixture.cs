@@ -13,7 +13,7 @@ public sealed class WindowFixture : IDisposable
         WhyNoDisplay = DisplayProbe.WhyNoDisplay();
         if (WhyNoDisplay is not null)
             return;
-        _window = DesktopWindow.TryOpen(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, out string? failure);
+        _window = DesktopWindow.TryOpen(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, fitToMonitor: false, out string? failure);
         if (_window is null)
             throw new InvalidOperationException(failure);
         Kit = DrawingKit.TryLoad(TextRenderer.DefaultFontPath, out failure) ?? throw new InvalidOperationException(failure);
@@ -23,6 +23,8 @@ public sealed class WindowFixture : IDisposable
     internal string? WhyNoDisplay { get; }
 
     internal DrawingKit Kit { get; } = null!;
+
+    internal WindowSurface Surface => _window!.Surface;
 
     public void Dispose()
     {
