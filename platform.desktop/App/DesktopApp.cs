@@ -42,7 +42,7 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(buildList, options.Seed ?? Environment.TickCount, audio, window.Surface);
+            StartEngine(buildList, options.Seed ?? Environment.TickCount, audio, window);
             return RunFrames(window, renderer, options, error);
         }
     }
@@ -51,8 +51,9 @@ internal static class DesktopApp
     /// Resets the engine for the window's screen, installs the window's input and the sound device (the
     /// engine's silent one when null), and opens the first scene.
     /// </summary>
-    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound, WindowSurface surface)
+    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound, DesktopWindow window)
     {
+        WindowSurface surface = window.Surface;
         surface.Refresh();
         Engine.Reset(new EngineSettings
         {
@@ -61,7 +62,7 @@ internal static class DesktopApp
             ScreenHeight = surface.PixelHeight,
             Seed = seed,
         });
-        Platform.Input.UseSource(new RaylibInput(surface));
+        Platform.Input.UseSource(new RaylibInput(surface, window.ButtonTap));
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
         SoundDevice.Use(sound);
         Engine.Start();

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trailblaze.Desktop.Input;
 
 namespace Trailblaze.Desktop.App;
 
@@ -26,6 +27,9 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>The window's pixels as the engine sees them.</summary>
     public WindowSurface Surface { get; } = new();
+
+    /// <summary>Every mouse button event of the X server, where there is one.</summary>
+    public X11ButtonTap? ButtonTap { get; private init; }
 
     /// <summary>True once the user closed the window or pressed Escape.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
@@ -69,14 +73,18 @@ internal sealed class DesktopWindow : IDisposable
 
         if (fitToMonitor)
             Place(WindowPlacement.Fit(width, height, MonitorRect(monitor)));
-        var window = new DesktopWindow(width, height);
+        var window = new DesktopWindow(width, height) { ButtonTap = X11ButtonTap.TryOpen() };
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle();
         failure = null;
         return window;
     }
 
-    public void Dispose() => Raylib.CloseWindow();
+    public void Dispose()
+    {
+        ButtonTap?.Dispose();
+        Raylib.CloseWindow();
+    }
 
     private static DesktopRect MonitorRect(int monitor)
     {

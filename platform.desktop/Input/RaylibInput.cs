@@ -6,9 +6,13 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.Input;
 
 /// <summary>The window's mouse, touch screen and keyboard as the engine's input source, in the surface's pixels from the bottom-left.</summary>
-internal sealed class RaylibInput(WindowSurface surface) : IInputSource
+internal sealed class RaylibInput(WindowSurface surface, X11ButtonTap? buttonTap) : IInputSource
 {
+    private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
+
     private readonly TouchTracker _touches = new();
+    private readonly ButtonHistory _buttons = new();
+    private readonly bool[] _windowHeld = new bool[InputFrame.ButtonCount];
 
     /// <summary>The system this build runs on, as the engine names it.</summary>
     public static PlatformKind CurrentPlatform =>
@@ -20,9 +24,11 @@ internal sealed class RaylibInput(WindowSurface surface) : IInputSource
     {
         frame.MousePosition = surface.ToEngine(Raylib.GetMousePosition());
         frame.ScrollDelta = Raylib.GetMouseWheelMoveV();
-        frame.SetHeld(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        frame.SetHeld(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        frame.SetHeld(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        if (buttonTap is not null)
+            buttonTap.Drain(_buttons, Raylib.IsCursorOnScreen());
+        else
+            ReadWindowButtons();
+        _buttons.WriteTo(frame);
         frame.Horizontal = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
         frame.Vertical = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
 
@@ -31,6 +37,20 @@ internal sealed class RaylibInput(WindowSurface surface) : IInputSource
         for (int i = 0; i < count; i++)
             _touches.Report(Raylib.GetTouchPointId(i), surface.ToEngine(Raylib.GetTouchPosition(i)));
         _touches.WriteTo(frame);
+    }
+
+    /// <summary>Without the raw events: the state at the poll, plus a click that left only its release behind.</summary>
+    private void ReadWindowButtons()
+    {
+        for (int i = 0; i < Buttons.Length; i++)
+        {
+            bool held = Raylib.IsMouseButtonDown(Buttons[i]);
+            // Some builds keep the release edge of a press and release that fell into one poll.
+            if (!held && !_windowHeld[i] && Raylib.IsMouseButtonReleased(Buttons[i]))
+                _buttons.Report(i, down: true);
+            _buttons.Report(i, held);
+            _windowHeld[i] = held;
+        }
     }
 
     private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)

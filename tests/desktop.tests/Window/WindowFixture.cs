@@ -24,7 +24,7 @@ public sealed class WindowFixture : IDisposable
 
     internal DrawingKit Kit { get; } = null!;
 
-    internal WindowSurface Surface => _window!.Surface;
+    internal DesktopWindow Window => _window!;
 
     public void Dispose()
     {

@@ -53,7 +53,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         var cube = new Vector3(1.5f, 0.5f, 1f);
         Camera? camera = null;
         using var host = new HeadlessHost([new SceneEntry("Cube", _ => camera = BuildCubeScene(cube))], Width, Height);
-        var events = new WindowEvents(fixture.Surface);
+        var events = new WindowEvents(fixture.Window.Surface);
         try
         {
             Assert.True(ResizeWindow(800, 600), "the window did not take its new size");
@@ -78,7 +78,7 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         if (NoDisplay())
             return;
         using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
-        Platform.Input.UseSource(new RaylibInput(fixture.Surface));
+        Platform.Input.UseSource(new RaylibInput(fixture.Window.Surface, fixture.Window.ButtonTap));
         using var renderer = new EngineRenderer(fixture.Kit);
 
         // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.
