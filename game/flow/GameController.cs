@@ -53,7 +53,7 @@ public sealed class GameController : Component
             return;
         var previous = m_GameState;
         m_GameState = state;
-        OnGameStateChanged(previous, state);
+        Guard.Invoke(OnGameStateChanged, previous, state, "GameController.OnGameStateChanged");
     }
 
     private void PreGameComplete()

@@ -60,7 +60,7 @@ public sealed class PlayerController : Component
             return;
         var previous = playerState;
         playerState = state;
-        OnPlayerStateChanged(previous, state);
+        Guard.Invoke(OnPlayerStateChanged, previous, state, "PlayerController.OnPlayerStateChanged");
     }
 
     public void Win()

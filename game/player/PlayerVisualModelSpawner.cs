@@ -40,7 +40,7 @@ public sealed class PlayerVisualModelSpawner : Component
             .Then(model.ScaleTo(0.9f, 0.1f).WithEase(Ease.InOutSine))
             .Then(model.ScaleTo(1f, 0.15f).WithEase(Ease.InSine));
 
-        OnPlayerVisualChanged(colorObject);
+        Guard.Invoke(OnPlayerVisualChanged, colorObject, "PlayerVisualModelSpawner.OnPlayerVisualChanged");
     }
 
     private ColorObject ChooseSkin()

@@ -59,6 +59,8 @@ public static class Engine
         Clock.Reset();
         Scenes.Reset();
         Resources.Clear();
+        // The last run's folded repeats belong to its log.
+        Guard.WriteRepeats(untilNow: true);
         Log.Configure(settings.LogToConsole, settings.CaptureLog);
         Rng.Seed(settings.Seed);
         Screen.Set(settings.ScreenWidth, settings.ScreenHeight);
@@ -119,6 +121,7 @@ public static class Engine
         RunDueDestructions();
         RunPendingDestructions();
         Scenes.RunPendingLoad();
+        Guard.WriteRepeats(untilNow: false);
     }
 
     /// <summary>Destroys an object and its children at the end of the frame (or after a delay of game time); it tests as gone at once.</summary>
@@ -152,8 +155,9 @@ public static class Engine
         _quitting = true;
         QuitRequested = true;
         foreach (var c in LiveComponentsInOrder())
-            Guard(static c => c.OnQuit(), c);
+            Guard.Invoke(static c => c.OnQuit(), c, c);
         Preferences.Save();
+        Guard.WriteRepeats(untilNow: true);
     }
 
     /// <summary>Tells the components that focus changed; losing it writes the preferences.</summary>
@@ -184,7 +188,7 @@ public static class Engine
         if (awake && !c.Created)
         {
             c.Created = true;
-            Guard(static c => c.OnCreated(), c);
+            Guard.Invoke(static c => c.OnCreated(), c, c);
             awake = !c.IsDestroyed && !obj.IsDestroyed && obj.Scene.IsLive && obj.ActiveInHierarchy;
         }
         bool live = awake && c.Enabled;
@@ -202,7 +206,7 @@ public static class Engine
             }
             foreach (var module in Modules)
                 module.ComponentLive(c, true);
-            Guard(static c => c.OnEnabled(), c);
+            Guard.Invoke(static c => c.OnEnabled(), c, c);
         }
         else if (!live && c.Live)
         {
@@ -220,7 +224,7 @@ public static class Engine
         FixedList.Remove(c);
         foreach (var module in Modules)
             module.ComponentLive(c, false);
-        Guard(static c => c.OnDisabled(), c);
+        Guard.Invoke(static c => c.OnDisabled(), c, c);
     }
 
     /// <summary>Works out the in-hierarchy active flags below <paramref name="obj"/> and refreshes the components.</summary>
@@ -275,35 +279,6 @@ public static class Engine
         }
     }
 
-    /// <summary>The error line of an engine call that threw; the frame goes on. Hot loops catch inline and call this, so they need no delegate.</summary>
-    internal static void ReportFailure(Component owner, Exception e) => Log.Error($"{owner}: {e}");
-
-    /// <summary>Runs an engine call, reporting an exception as an error line instead of stopping the frame.</summary>
-    internal static void Guard(Action<Component> call, Component c)
-    {
-        try
-        {
-            call(c);
-        }
-        catch (Exception e)
-        {
-            ReportFailure(c, e);
-        }
-    }
-
-    /// <summary>Runs a component's delayed call or click handler, reporting an exception like <see cref="Guard(Action{Component}, Component)"/>.</summary>
-    internal static void Guard(Action call, Component owner)
-    {
-        try
-        {
-            call();
-        }
-        catch (Exception e)
-        {
-            ReportFailure(owner, e);
-        }
-    }
-
     // Each wake collects into a list of its own: creation calls may instantiate, which wakes a subtree
     // in the middle of this one.
     private static void WakeInOrder(List<Component> all)
@@ -353,7 +328,7 @@ public static class Engine
                 continue; // queued again when it is enabled
             c.FirstFrameDone = true;
             if (c.Type.HasFirstFrame)
-                Guard(static c => c.OnFirstFrame(), c);
+                Guard.Invoke(static c => c.OnFirstFrame(), c, c);
         }
         _firstFrameRunning.Clear();
     }
@@ -377,7 +352,7 @@ public static class Engine
                 }
                 catch (Exception e)
                 {
-                    ReportFailure(c, e);
+                    Guard.Report(c, e);
                 }
             }
         }
@@ -466,23 +441,14 @@ public static class Engine
         if (c.Created)
         {
             c.Created = false;
-            Guard(static c => c.OnDestroyed(), c);
+            Guard.Invoke(static c => c.OnDestroyed(), c, c);
         }
     }
 
     private static void NotifyApplication(Action<Component, bool> call, bool value, bool save)
     {
         foreach (var c in LiveComponentsInOrder())
-        {
-            try
-            {
-                call(c, value);
-            }
-            catch (Exception e)
-            {
-                ReportFailure(c, e);
-            }
-        }
+            Guard.Invoke(call, c, value, c);
         if (save)
             Preferences.Save();
     }

@@ -246,7 +246,7 @@ internal sealed class PhysicsWorld : IEngineModule
             }
             catch (Exception e)
             {
-                Engine.ReportFailure(c, e);
+                Guard.Report(c, e);
             }
         }
     }

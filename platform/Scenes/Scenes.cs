@@ -157,7 +157,7 @@ public static class Scenes
         entry.Build(scene);
         scene.IsLive = true;
         Engine.WakeScene(scene);
-        SceneLoaded?.Invoke(scene, mode);
+        Guard.Invoke(SceneLoaded, scene, mode, "Scenes.SceneLoaded");
     }
 
     internal static void MoveToSurvivors(SceneObject root)

@@ -58,7 +58,7 @@ public sealed class Routine
         }
         catch (Exception e)
         {
-            Log.Error($"Routine of {Owner} failed while stopping: {e}");
+            Guard.Report($"Routine of {Owner}, while stopping", e);
         }
     }
 }

@@ -59,7 +59,7 @@ internal sealed class Scheduler
                 var call = _calls[0];
                 _calls.RemoveAt(0);
                 if (call.Owner.IsAlive())
-                    Engine.Guard(call.Operation, call.Owner);
+                    Guard.Invoke(call.Operation, call.Owner);
             }
         }
         finally
@@ -210,7 +210,7 @@ internal sealed class Scheduler
     private static void Report(Routine r, Exception e)
     {
         r.IsDone = true;
-        Log.Error($"Routine of {r.Owner} failed: {e}");
+        Guard.Report($"Routine of {r.Owner}", e);
     }
 
     private static void StopIn(List<Routine> list, Component owner)

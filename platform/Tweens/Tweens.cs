@@ -14,6 +14,9 @@ public static class Tweens
     private static Random _random = new(ShakeSeed);
     private const int ShakeSeed = 7919;
 
+    /// <summary>What a failing completion or sequence callback is reported against.</summary>
+    internal const string CallbackSource = "Tween callback";
+
     internal static readonly IEngineModule Module = new TweenModule();
 
     /// <summary>Tweens running on their own (not counting the steps inside sequences).</summary>
@@ -118,7 +121,7 @@ public static class Tweens
         node.Retire();
         node.JumpToEnd(withCallbacks);
         if (withCallbacks)
-            callback?.Invoke();
+            Guard.Invoke(callback, CallbackSource);
     }
 
     private static Tween Start(TweenNode node)
@@ -162,7 +165,7 @@ public static class Tweens
                 {
                     var callback = node.Completed;
                     node.Retire();
-                    callback?.Invoke();
+                    Guard.Invoke(callback, CallbackSource);
                 }
             }
             catch (Exception e)

@@ -12,6 +12,6 @@ public sealed class Button : Component, IClickListener
     void IClickListener.OnClicked(PointerEvent e)
     {
         for (int i = 0; i < OnClick.Count; i++)
-            Engine.Guard(OnClick[i], this);
+            Guard.Invoke(OnClick[i], this);
     }
 }

@@ -122,7 +122,7 @@ internal sealed class PointerDispatch : IEngineModule
             }
             catch (Exception e)
             {
-                Engine.ReportFailure(c, e);
+                Guard.Report(c, e);
             }
         }
     }

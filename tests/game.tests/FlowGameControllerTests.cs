@@ -25,6 +25,31 @@ public class FlowGameControllerTests
         Assert.Equal("0:MainMenu>PrePlay 0:PrePlay>Playing", flow.Events);
     }
 
+    [Fact]
+    public void A_throwing_state_listener_is_logged_and_stops_neither_the_state_machine_nor_the_other_listeners()
+    {
+        using var flow = new FlowFixture();
+        var later = new List<string>();
+        Action<GameState, GameState> broken = static (_, _) => throw new InvalidOperationException("listener broke");
+        Action<GameState, GameState> after = (previous, next) => later.Add($"{previous}>{next}");
+        GameController.OnGameStateChanged += broken;
+        GameController.OnGameStateChanged += after;
+        try
+        {
+            FlowFixture.Controller.PrePlay();
+        }
+        finally
+        {
+            GameController.OnGameStateChanged -= broken;
+            GameController.OnGameStateChanged -= after;
+        }
+
+        Assert.Equal(GameState.Playing, FlowFixture.Controller.GetGameState());
+        Assert.Equal("0:MainMenu>PrePlay 0:PrePlay>Playing", flow.Events);
+        Assert.Equal(new[] { "MainMenu>PrePlay", "PrePlay>Playing" }, later);
+        Assert.Contains(flow.Host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("listener broke", StringComparison.Ordinal));
+    }
+
     /// <summary>Each token is a result after a pause: "L+1.5" waits 1.5 s, then reports a loss.</summary>
     [Theory]
     [InlineData("L+0 L+1.5 L+1.5",

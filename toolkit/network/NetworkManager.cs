@@ -148,14 +148,14 @@ public sealed partial class NetworkManager : Component
 
     private void SetConnected(bool value)
     {
-        OnNetworkStateChange(value);
+        Guard.Invoke(OnNetworkStateChange, value, "NetworkManager.OnNetworkStateChange");
         _isInternetConnected = value;
     }
 
     private void SetPing(int value)
     {
         if (value != _ping)
-            OnPingChange(value);
+            Guard.Invoke(OnPingChange, value, "NetworkManager.OnPingChange");
         _ping = value;
     }
 

@@ -16,7 +16,7 @@ internal sealed class CallNode : TweenNode
     internal override double Advance(double delta)
     {
         Started = true;
-        _action();
+        Guard.Invoke(_action, Tweens.CallbackSource);
         return delta;
     }
 
@@ -24,7 +24,7 @@ internal sealed class CallNode : TweenNode
     {
         Started = true;
         if (withCallbacks)
-            _action();
+            Guard.Invoke(_action, Tweens.CallbackSource);
     }
 
     internal override void Recycle()

@@ -42,7 +42,7 @@ internal sealed class SequenceNode : TweenNode
                 return -1;
             _current++;
             step.Retire();
-            step.Completed?.Invoke();
+            Guard.Invoke(step.Completed, Tweens.CallbackSource);
             if (Done)
                 return -1;
             delta = left;
@@ -61,7 +61,7 @@ internal sealed class SequenceNode : TweenNode
             step.JumpToEnd(withCallbacks);
             step.Retire();
             if (withCallbacks)
-                step.Completed?.Invoke();
+                Guard.Invoke(step.Completed, Tweens.CallbackSource);
         }
     }
 

@@ -1,0 +1,115 @@
+using System.Text.RegularExpressions;
+
+namespace Trailblaze.Platform.Tests.Core;
+
+using Tweens = Trailblaze.Platform.Tweens;
+
+public class GuardTests
+{
+    public enum OutsideCall
+    {
+        SceneLoadedHandler,
+        SequenceCallback,
+        SequenceStepCompletion,
+        TweenCompletion,
+        DelayedCall,
+    }
+
+    /// <summary>
+    /// Each case sets up outside code that throws, followed by more of the same kind; the frame must go
+    /// on, the failure must be logged and everything after it must still run.
+    /// </summary>
+    [Theory]
+    [InlineData(OutsideCall.SceneLoadedHandler, "first,third")]
+    [InlineData(OutsideCall.SequenceCallback, "first,third,complete")]
+    [InlineData(OutsideCall.SequenceStepCompletion, "first,third,complete")]
+    [InlineData(OutsideCall.TweenCompletion, "first,third")]
+    [InlineData(OutsideCall.DelayedCall, "first,third")]
+    public void A_throwing_callback_is_logged_and_the_ones_after_it_still_run(OutsideCall kind, string expected)
+    {
+        using var host = new HeadlessHost([new SceneEntry("A", static _ => { }), new SceneEntry("B", static _ => { })]);
+        var ran = new List<string>();
+        Action first = () => ran.Add("first");
+        Action second = () => throw new InvalidOperationException("outside code broke");
+        Action third = () => ran.Add("third");
+        var owner = new SceneObject("Owner").Attach<CallRecorder>();
+        owner.SceneObject.KeepAcrossLoads();
+        switch (kind)
+        {
+            case OutsideCall.SceneLoadedHandler:
+                Scenes.SceneLoaded += (_, _) => first();
+                Scenes.SceneLoaded += (_, _) => second();
+                Scenes.SceneLoaded += (_, _) => third();
+                Scenes.Load(1);
+                break;
+            case OutsideCall.SequenceCallback:
+                Tweens.Sequence().ThenCall(first).ThenCall(second).ThenWait(0.05f).ThenCall(third).OnComplete(() => ran.Add("complete"));
+                break;
+            case OutsideCall.SequenceStepCompletion:
+                Tweens.Sequence()
+                    .ThenCall(first)
+                    .Then(Tweens.Float(0f, 1f, 0.05f, static _ => { }).OnComplete(second))
+                    .ThenCall(third)
+                    .OnComplete(() => ran.Add("complete"));
+                break;
+            case OutsideCall.TweenCompletion:
+                Tweens.Float(0f, 1f, 0.05f, static _ => { }).OnComplete(first);
+                Tweens.Float(0f, 1f, 0.05f, static _ => { }).OnComplete(second);
+                Tweens.Float(0f, 1f, 0.05f, static _ => { }).OnComplete(third);
+                break;
+            case OutsideCall.DelayedCall:
+                owner.CallLater(first, 0.05f);
+                owner.CallLater(second, 0.05f);
+                owner.CallLater(third, 0.1f);
+                break;
+        }
+
+        host.Step(12);
+
+        Assert.Equal(expected.Split(','), ran);
+        Assert.Single(host.LogLines, l => l.Level == LogLevel.Error && l.Text.Contains("outside code broke", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_component_failing_every_frame_is_written_in_full_once_and_then_counted()
+    {
+        using var host = new HeadlessHost();
+        new SceneObject("Broken").Attach<FailsEveryFrame>();
+
+        host.Step(600);
+        Engine.Quit();
+
+        var errors = host.LogLines.Where(l => l.Level == LogLevel.Error).ToList();
+        var full = Assert.Single(errors, l => !l.Text.Contains("repeated", StringComparison.Ordinal));
+        Assert.Contains("Broken", full.Text);
+        Assert.Contains("the same failure", full.Text);
+        Assert.Contains("at ", full.Text); // the stack trace comes with the first one
+        // Once a second and at the end: however the run was cut into seconds, the counts add up.
+        var repeats = errors.Where(l => l.Text.Contains("repeated", StringComparison.Ordinal)).ToList();
+        Assert.InRange(repeats.Count, 1, 10);
+        Assert.All(repeats, l => Assert.StartsWith("Broken", l.Text));
+        Assert.All(repeats, l => Assert.DoesNotContain("\n", l.Text));
+        Assert.Equal(599, repeats.Sum(l => int.Parse(Regex.Match(l.Text, @"repeated (\d+) times").Groups[1].Value)));
+    }
+
+    [Fact]
+    public void Different_failures_are_each_written_in_full()
+    {
+        using var host = new HeadlessHost();
+        Action<int> handlers = n => throw new InvalidOperationException($"failure {n}");
+        handlers += n => throw new ArgumentException("another kind");
+
+        for (int n = 0; n < 3; n++)
+            Guard.Invoke(handlers, n, "Fixture event");
+        Engine.Quit();
+
+        var lines = host.LogLines.Select(l => l.Text).ToList();
+        Assert.Equal(4, lines.Count(l => l.StartsWith("Fixture event: System.", StringComparison.Ordinal) && !l.Contains("repeated", StringComparison.Ordinal)));
+        Assert.Contains(lines, l => l.StartsWith("Fixture event: System.ArgumentException: another kind … repeated 2 times", StringComparison.Ordinal));
+    }
+
+    private sealed class FailsEveryFrame : Component
+    {
+        protected internal override void OnFrame() => throw new InvalidOperationException("the same failure");
+    }
+}
