@@ -1,19 +1,16 @@
 using Trailblaze.Desktop.Audio;
 using Trailblaze.Platform;
-using Xunit.Abstractions;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
-public class RaylibSoundDeviceTests(ITestOutputHelper output)
+[Collection(WindowCollection.Name)]
+public class RaylibSoundDeviceTests
 {
-    [Fact]
-    public void A_source_plays_through_the_device_until_its_clip_ends_when_a_sound_card_exists()
+    // Whether a sound card opens is known only by trying, so this one skips at run time.
+    [SkippableFact]
+    public void A_source_plays_through_the_device_until_its_clip_ends()
     {
-        if (!RaylibSoundDevice.TryOpen(out RaylibSoundDevice? device))
-        {
-            output.WriteLine("Not run: no audio device could be opened here.");
-            return;
-        }
+        Skip.IfNot(RaylibSoundDevice.TryOpen(out RaylibSoundDevice? device), "needs an audio device, and none could be opened here");
 
         using (device)
         {

@@ -3,24 +3,24 @@ using Trailblaze.Desktop.Rendering;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
-/// <summary>One real window and drawing kit for all window tests, opened only where a display exists.</summary>
+/// <summary>
+/// One real window and drawing kit for the tests of <see cref="WindowCollection"/>, opened only where a display exists (elsewhere
+/// the tests are skipped by <see cref="WindowFactAttribute"/>). Where a display exists, a window that
+/// does not open fails the tests.
+/// </summary>
 public sealed class WindowFixture : IDisposable
 {
     private readonly DesktopWindow? _window;
 
     public WindowFixture()
     {
-        WhyNoDisplay = DisplayProbe.WhyNoDisplay();
-        if (WhyNoDisplay is not null)
+        if (WindowFactAttribute.WhyNotRun is not null)
             return;
         _window = DesktopWindow.TryOpen(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, fitToMonitor: false, out string? failure);
         if (_window is null)
             throw new InvalidOperationException(failure);
         Kit = DrawingKit.TryLoad(TextRenderer.DefaultFontPath, out failure) ?? throw new InvalidOperationException(failure);
     }
-
-    /// <summary>Null when the window is open; otherwise why the window tests do not run here.</summary>
-    internal string? WhyNoDisplay { get; }
 
     internal DrawingKit Kit { get; } = null!;
 

@@ -5,27 +5,24 @@ using Trailblaze.Desktop.App.Gallery;
 using Trailblaze.Desktop.Input;
 using Trailblaze.Desktop.Rendering;
 using Trailblaze.Platform;
-using Xunit.Abstractions;
 using Camera = Trailblaze.Platform.Camera;
 using Color = Trailblaze.Platform.Color;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
-// These need a display. Where none exists each test returns at once and says so in its output;
-// .ci/run provides one through xvfb-run, so CI always runs them.
-public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output) : IClassFixture<WindowFixture>
+// These need a display: without one they are reported as skipped; .ci/run provides one through xvfb-run.
+[Collection(WindowCollection.Name)]
+public sealed class WindowTests(WindowFixture fixture)
 {
     private const int Width = DesktopOptions.DefaultWidth;
     private const int Height = DesktopOptions.DefaultHeight;
     private const float Delta = 1f / 60f;
 
-    [Theory]
+    [WindowTheory]
     [InlineData(1.5f, 0.5f, 1f)]
     [InlineData(-2f, 1.5f, 3f)]
-    public void A_bright_cube_shows_at_the_pixel_where_the_engine_camera_says_it_is_when_a_display_exists(float x, float y, float z)
+    public void A_bright_cube_shows_at_the_pixel_where_the_engine_camera_says_it_is(float x, float y, float z)
     {
-        if (NoDisplay())
-            return;
         var cube = new Vector3(x, y, z);
         // The same point mirrored in x and in z: a renderer that flips either axis would draw the cube there.
         var mirroredX = cube with { X = -cube.X };
@@ -45,11 +42,9 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.Equal((0, 0, 0), (atMirrorZ.R, atMirrorZ.G, atMirrorZ.B));
     }
 
-    [Fact]
-    public void After_a_resize_the_engine_screen_and_the_drawing_still_agree_when_a_display_exists()
+    [WindowFact]
+    public void After_a_resize_the_engine_screen_and_the_drawing_still_agree()
     {
-        if (NoDisplay())
-            return;
         var cube = new Vector3(1.5f, 0.5f, 1f);
         Camera? camera = null;
         using var host = new HeadlessHost([new SceneEntry("Cube", _ => camera = BuildCubeScene(cube))], Width, Height);
@@ -72,11 +67,9 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void A_steady_gallery_frame_with_window_input_allocates_no_managed_memory_when_a_display_exists()
+    [WindowFact]
+    public void A_steady_gallery_frame_with_window_input_allocates_no_managed_memory()
     {
-        if (NoDisplay())
-            return;
         using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
         Platform.Input.UseSource(new RaylibInput(fixture.Window.Surface, fixture.Window.ButtonTap));
         using var renderer = new EngineRenderer(fixture.Kit);
@@ -91,13 +84,11 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    [Theory]
+    [WindowTheory]
     [InlineData(540, 960)]
     [InlineData(270, 480)]
-    public void A_screenshot_is_written_as_a_png_of_the_asked_size_when_a_display_exists(int width, int height)
+    public void A_screenshot_is_written_as_a_png_of_the_asked_size(int width, int height)
     {
-        if (NoDisplay())
-            return;
         string path = Path.Combine(Path.GetTempPath(), $"trailblaze-shot-{Guid.NewGuid():N}.png");
         try
         {
@@ -119,11 +110,9 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         }
     }
 
-    [Fact]
-    public void The_shipped_font_is_beside_the_app_and_lays_out_lines_when_a_display_exists()
+    [WindowFact]
+    public void The_shipped_font_is_beside_the_app_and_lays_out_lines()
     {
-        if (NoDisplay())
-            return;
         TextRenderer text = fixture.Kit.Text;
 
         Assert.NotEqual(Raylib.GetFontDefault().Texture.Id, text.Font.Texture.Id);
@@ -184,14 +173,6 @@ public sealed class WindowTests(WindowFixture fixture, ITestOutputHelper output)
         Raylib.BeginDrawing();
         Engine.Frame(Delta, renderer);
         Raylib.EndDrawing();
-    }
-
-    private bool NoDisplay()
-    {
-        if (fixture.WhyNoDisplay is null)
-            return false;
-        output.WriteLine($"Not run: this test needs a display ({fixture.WhyNoDisplay}).");
-        return true;
     }
 
     /// <summary>A grabbed frame, read in the engine's screen coordinates (pixels from the bottom-left).</summary>
