@@ -30,5 +30,10 @@ public static class Json
         {
             throw new FormatException($"Not valid JSON for {typeof(T).Name}: {e.Message}", e);
         }
+        catch (ArgumentException e)
+        {
+            // Text holding a lone surrogate cannot even be turned into UTF-8 for the reader.
+            throw new FormatException($"Not valid text for {typeof(T).Name}: {e.Message}", e);
+        }
     }
 }

@@ -11,6 +11,9 @@ public static class Preferences
 {
     private const string FileName = "preferences.json";
 
+    // A store of a few settings is a few kilobytes; anything much larger is not one.
+    private const long MaxFileBytes = 1 << 20;
+
     private static readonly Dictionary<string, string> Strings = new();
     private static readonly Dictionary<string, int> Ints = new();
     private static readonly Dictionary<string, float> Floats = new();
@@ -46,8 +49,11 @@ public static class Preferences
     }
 
     /// <summary>Keeps a float under <paramref name="key"/>, replacing a value of any type; written at the next save.</summary>
+    /// <exception cref="ArgumentOutOfRangeException"><paramref name="value"/> is not a finite number (the store has no form for it); the store is unchanged.</exception>
     public static void SetFloat(string key, float value)
     {
+        if (!float.IsFinite(value))
+            throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference \"{key}\" must be a finite number.");
         Remove(key);
         Floats[key] = value;
         _dirty = true;
@@ -63,24 +69,22 @@ public static class Preferences
             _dirty = true;
     }
 
-    /// <summary>Writes the store if anything changed since the last write (temporary file, flush, rename).</summary>
+    /// <summary>
+    /// Writes the store if anything changed since the last write: a new temporary file, flushed, then renamed
+    /// over the store, so the store is either written whole or left as it was. It never throws; a failure is a warning.
+    /// </summary>
     public static void Save()
     {
         if (!_dirty || _path.Length == 0)
             return;
+        string? temp = null;
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            if (_moveAsideBeforeWrite && File.Exists(_path))
-            {
-                // Keep the unreadable file for the user instead of overwriting it.
-                string aside = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-                File.Move(_path, aside, overwrite: true);
-                Log.Warning($"Unreadable preferences file kept as \"{aside}\".");
-            }
-            _moveAsideBeforeWrite = false;
-            string temp = _path + ".tmp";
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            if (_moveAsideBeforeWrite)
+                MoveAside();
+            var stream = CreateTemporary(out temp);
+            using (stream)
             {
                 using var writer = new Utf8JsonWriter(stream);
                 WriteDocument(writer);
@@ -88,15 +92,23 @@ public static class Preferences
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, _path, overwrite: true);
+            temp = null;
             _dirty = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        // Saves run inside the engine's focus, pause and quit calls, which nothing may break out of.
+        catch (Exception e)
         {
             Log.Warning($"Could not write preferences to \"{_path}\": {e.Message}");
         }
+        finally
+        {
+            // Only a file this save created itself is removed: it was made exclusively.
+            if (temp is not null)
+                TryDelete(temp);
+        }
     }
 
-    /// <summary>Opens the store kept in <paramref name="folder"/>; an unreadable file gives an empty store.</summary>
+    /// <summary>Opens the store kept in <paramref name="folder"/>; anything but a readable regular file gives an empty store.</summary>
     internal static void Open(string folder)
     {
         Strings.Clear();
@@ -105,11 +117,11 @@ public static class Preferences
         _dirty = false;
         _moveAsideBeforeWrite = false;
         _path = Path.Combine(folder, FileName);
-        if (!File.Exists(_path))
-            return;
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(_path));
+            if (ReadStoreText(_path) is not { } text)
+                return;
+            using var doc = JsonDocument.Parse(text);
             ReadDocument(doc.RootElement);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or InvalidOperationException or FormatException)
@@ -119,6 +131,74 @@ public static class Preferences
             Floats.Clear();
             _moveAsideBeforeWrite = true;
             Log.Warning($"Preferences file \"{_path}\" could not be read ({e.Message}); starting with empty preferences.");
+        }
+    }
+
+    /// <summary>The store's text; null when there is none. Anything in its place but a small regular file is unreadable.</summary>
+    private static string? ReadStoreText(string path)
+    {
+        var entry = new FileInfo(path);
+        if (Directory.Exists(path))
+            throw new IOException("a folder stands in its place");
+        if (!entry.Exists && entry.LinkTarget is null)
+            return null;
+        if (entry.LinkTarget is not null)
+            throw new IOException("a link stands in its place");
+        // A pipe, socket or device reads as length 0 and an empty file holds no store either; opening a
+        // pipe would wait for a writer for ever.
+        if (entry.Length == 0)
+            throw new IOException("it is empty or not a regular file");
+        if (entry.Length > MaxFileBytes)
+            throw new IOException($"it is larger than {MaxFileBytes} bytes");
+        return File.ReadAllText(path);
+    }
+
+    /// <summary>Keeps the unreadable entry for the user under a name of its own instead of overwriting it.</summary>
+    private static void MoveAside()
+    {
+        var entry = new FileInfo(_path);
+        bool isFolder = Directory.Exists(_path);
+        if (isFolder || entry.Exists || entry.LinkTarget is not null)
+        {
+            string stamp = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            string aside = stamp;
+            for (int n = 1; Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null; n++)
+                aside = $"{stamp}-{n}";
+            if (isFolder && entry.LinkTarget is null)
+                Directory.Move(_path, aside);
+            else
+                File.Move(_path, aside, overwrite: false);
+            Log.Warning($"Unreadable preferences file kept as \"{aside}\".");
+        }
+        _moveAsideBeforeWrite = false;
+    }
+
+    /// <summary>A new temporary file beside the store, created exclusively: an entry already there (a planted link) is never opened.</summary>
+    private static FileStream CreateTemporary(out string temp)
+    {
+        temp = _path + ".tmp";
+        for (int attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+            }
+            catch (IOException) when (attempt < 8 && (Path.Exists(temp) || new FileInfo(temp).LinkTarget is not null))
+            {
+                temp = $"{_path}.tmp-{Guid.NewGuid():N}";
+            }
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stray temporary file is harmless; the next save makes another.
         }
     }
 
@@ -153,7 +233,15 @@ public static class Preferences
             foreach (var p in i.EnumerateObject())
                 Ints[p.Name] = p.Value.GetInt32();
         if (root.TryGetProperty("floats", out var f))
+        {
             foreach (var p in f.EnumerateObject())
-                Floats[p.Name] = p.Value.GetSingle();
+            {
+                // A number past float's range reads as infinity, which no later save could write.
+                float value = p.Value.GetSingle();
+                if (!float.IsFinite(value))
+                    throw new FormatException($"the float \"{p.Name}\" is out of range");
+                Floats[p.Name] = value;
+            }
+        }
     }
 }

@@ -28,6 +28,19 @@ public class FlowSaveDataTests
     }
 
     [Fact]
+    public void A_stored_entry_holding_a_raw_lone_surrogate_gives_the_default_record()
+    {
+        using var host = new HeadlessHost();
+        Preferences.SetString("SaveData", "{\"sounds\":false,\"music\":\"\ud800\"}");
+
+        var record = SaveDataManager.SaveData;
+
+        Assert.Equal((true, true, true), (record.sounds, record.music, record.vibrations));
+        SaveDataManager.Save();
+        Assert.Equal(Defaults, Preferences.GetString("SaveData"));
+    }
+
+    [Fact]
     public void A_first_start_writes_the_default_record_at_the_first_focus_change()
     {
         using var host = new HeadlessHost();

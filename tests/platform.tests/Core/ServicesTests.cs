@@ -92,6 +92,25 @@ public class ServicesTests
         Assert.Throws<FormatException>(() => Json.FromJson<Record>("nope"));
     }
 
+    public static TheoryData<string> UnreadableTexts => new()
+    {
+        "nope",
+        "",
+        "{\"b\":\"five\"}",
+        "{\"b\":5",
+        "null",
+        "{\"b\":5,\"extra\":\"\ud800\"}", // a raw lone surrogate, as code can make
+        "\udc00",
+    };
+
+    // The texts are handed over at run time: a lone surrogate would not survive being listed beforehand.
+    [Theory]
+    [MemberData(nameof(UnreadableTexts), DisableDiscoveryEnumeration = true)]
+    public void Every_text_that_is_not_json_of_the_record_is_a_format_exception(string text)
+    {
+        Assert.Throws<FormatException>(() => Json.FromJson<Record>(text));
+    }
+
     [Theory]
     [InlineData(0f, 0f, 0f)]
     [InlineData(30f, 0f, 0f)]
