@@ -65,7 +65,7 @@ public static class Engine
         Rng.Seed(settings.Seed);
         Screen.Set(settings.ScreenWidth, settings.ScreenHeight);
         Preferences.Open(settings.DataFolder);
-        Analytics.Open(settings.DataFolder);
+        Analytics.Open(settings.DataFolder, settings.KeepReports);
         _quitting = false;
         QuitRequested = false;
         HasFocus = true;

@@ -17,4 +17,6 @@ public sealed record EngineSettings
     public bool LogToConsole { get; init; } = true;
     /// <summary>Whether log lines are kept in <see cref="Log.Captured"/>, as tests read them.</summary>
     public bool CaptureLog { get; init; }
+    /// <summary>Whether analytics reports are kept in <see cref="Analytics.Reports"/>, as tests read them; a long run in the window keeps none.</summary>
+    public bool KeepReports { get; init; }
 }

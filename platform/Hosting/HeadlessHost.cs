@@ -34,6 +34,7 @@ public sealed class HeadlessHost : IDisposable
             DataFolder = dataFolder,
             LogToConsole = false,
             CaptureLog = true,
+            KeepReports = true,
         });
         Platform.Input.UseSource(Input);
         Engine.Start();

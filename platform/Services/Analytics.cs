@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 using System.Text.Json;
 
 namespace Trailblaze.Platform;
@@ -19,8 +20,9 @@ public static class Analytics
     private const string FileName = "analytics.jsonl";
     private static readonly List<AnalyticsReport> SessionReports = new();
     private static string _path = "";
+    private static bool _keepReports;
 
-    /// <summary>Reports of this run, oldest first.</summary>
+    /// <summary>Reports of this run, oldest first, where the run keeps them (the headless host does; the window does not, so it never grows).</summary>
     public static IReadOnlyList<AnalyticsReport> Reports => SessionReports;
 
     /// <summary>Reports the start of a game.</summary>
@@ -30,15 +32,44 @@ public static class Analytics
     public static void GameFinished(bool levelComplete, float score) =>
         Send(new AnalyticsReport(AnalyticsReportKind.GameFinished, levelComplete, score));
 
-    internal static void Open(string folder)
+    internal static void Open(string folder, bool keepReports)
     {
         SessionReports.Clear();
+        _keepReports = keepReports;
         _path = Path.Combine(folder, FileName);
+    }
+
+    /// <summary>Appends <paramref name="line"/> whole or not at all: a write cut short (a full disk) is cut back to where the file ended.</summary>
+    internal static void AppendWhole(Stream file, ReadOnlySpan<byte> line)
+    {
+        long end = file.Length;
+        try
+        {
+            file.Write(line);
+            file.Flush();
+        }
+        catch (IOException)
+        {
+            file.SetLength(end);
+            throw;
+        }
+    }
+
+    /// <summary>Whether the file ends inside a line (an earlier run was cut off mid-report), so a report must not be glued onto it.</summary>
+    private static bool EndsInsideLine(string path)
+    {
+        if (!File.Exists(path))
+            return false;
+        using var handle = File.OpenHandle(path);
+        long length = RandomAccess.GetLength(handle);
+        Span<byte> last = stackalloc byte[1];
+        return length > 0 && RandomAccess.Read(handle, last, length - 1) == 1 && last[0] != (byte)'\n';
     }
 
     private static void Send(AnalyticsReport report)
     {
-        SessionReports.Add(report);
+        if (_keepReports)
+            SessionReports.Add(report);
         string line = report.Kind == AnalyticsReportKind.GameStarted
             ? JsonSerializer.Serialize(new { @event = "game_started", time = Now() })
             : JsonSerializer.Serialize(new { @event = "game_finished", levelComplete = report.LevelComplete, score = report.Score, time = Now() });
@@ -50,7 +81,12 @@ public static class Analytics
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            File.AppendAllText(_path, line + "\n");
+            // A link planted in the file's place would have its target written to.
+            if (new FileInfo(_path).LinkTarget is not null)
+                throw new IOException("a link stands in its place");
+            string text = (EndsInsideLine(_path) ? "\n" : "") + line + "\n";
+            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            AppendWhole(file, Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
