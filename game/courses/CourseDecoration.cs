@@ -1,0 +1,14 @@
+using System.Numerics;
+
+/// <summary>A decoration beside the course: looks only, nothing collides with it.</summary>
+public sealed record CourseDecoration(string Kind, Vector3 Position, float Size)
+{
+    public const string Tree = "tree";
+    public const string Pine = "pine";
+    public const string Bush = "bush";
+    public const string Rock = "rock";
+    public const string Pinwheel = "pinwheel";
+
+    /// <summary>Every decoration kind a course file may name.</summary>
+    public static readonly IReadOnlyList<string> Kinds = new[] { Tree, Pine, Bush, Rock, Pinwheel };
+}

@@ -1,0 +1,75 @@
+using System.Text;
+using System.Text.Json;
+
+/// <summary>
+/// Reads a course file. It reads that one file and nothing else: no field names another file, the text is
+/// bounded in size and nesting, and every list in it in length. Every error is reported with the file's name
+/// and the field, and a file with any error gives no course.
+/// </summary>
+public static class CourseLoader
+{
+    /// <summary>Course files are a few kilobytes; anything much larger is not one.</summary>
+    public const int MaxFileBytes = 64 * 1024;
+
+    public const int MaxTraps = 64;
+    public const int MaxDecorations = 200;
+    public const int MaxRoutePoints = 400;
+    public const int MaxNameLength = 32;
+
+    private static readonly JsonDocumentOptions DocumentOptions = new()
+    {
+        MaxDepth = 8,
+        CommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = false,
+    };
+
+    /// <summary>Reads the course file at <paramref name="path"/>.</summary>
+    public static CourseLoadResult Load(string path)
+    {
+        string fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            if (stream.Length > MaxFileBytes)
+                return Fail(fileName, $"is {stream.Length} bytes long; a course file may hold at most {MaxFileBytes}");
+            var bytes = new byte[stream.Length];
+            stream.ReadExactly(bytes);
+            text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
+        {
+            return Fail(fileName, $"cannot be read: {e.Message}");
+        }
+        return Parse(fileName, text);
+    }
+
+    /// <summary>Reads a course from the text of a file called <paramref name="fileName"/>.</summary>
+    public static CourseLoadResult Parse(string fileName, string text)
+    {
+        if (Encoding.UTF8.GetByteCount(text) > MaxFileBytes)
+            return Fail(fileName, $"is longer than {MaxFileBytes} bytes, the most a course file may hold");
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(text.TrimStart('\uFEFF'), DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            string where = e.LineNumber is { } line ? $" at line {line + 1}, column {e.BytePositionInLine + 1}" : "";
+            return Fail(fileName, $"is not valid JSON{where}");
+        }
+        using (document)
+        {
+            var errors = new List<string>();
+            var course = CourseReader.Read(document.RootElement, fileName, new CourseFields(errors));
+            if (errors.Count == 0)
+                return CourseLoadResult.Of(course);
+            for (int i = 0; i < errors.Count; i++)
+                errors[i] = $"{fileName}: {errors[i]}";
+            return CourseLoadResult.Failed(errors);
+        }
+    }
+
+    private static CourseLoadResult Fail(string fileName, string what) => CourseLoadResult.Failed(new[] { $"{fileName}: {what}" });
+}

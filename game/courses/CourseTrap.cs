@@ -1,0 +1,38 @@
+using System.Numerics;
+
+/// <summary>
+/// One trap of a course: its kind's name (see <see cref="TrapKinds"/>), where it stands, which way it faces
+/// (degrees about the up axis, 0 along +z) and, when the file sets them, its delay and how far ahead of it
+/// (and behind) its sensor wakes it; unset values take the kind's own.
+/// </summary>
+public sealed record CourseTrap(string Kind, Vector3 Position, float Heading, float? Delay, float? SensorReach)
+{
+    /// <summary>The kind; a loaded course names only known kinds.</summary>
+    public TrapKindInfo Info => TrapKinds.Find(Kind) ?? throw new InvalidOperationException($"No trap kind is called \"{Kind}\".");
+
+    public float DelayOrDefault => Delay ?? Info.Delay;
+
+    public float SensorReachOrDefault => SensorReach ?? Info.SensorReach;
+
+    /// <summary>The unit vector the trap faces, on the ground.</summary>
+    public Vector3 Forward
+    {
+        get
+        {
+            float radians = Heading * (MathF.PI / 180f);
+            return new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
+        }
+    }
+
+    /// <summary>The unit vector to the trap's right, on the ground.</summary>
+    public Vector3 Right => new(Forward.Z, 0f, -Forward.X);
+
+    /// <summary>True when <paramref name="point"/> on the ground lies within <paramref name="grow"/> of the trap's sensor, seen from above.</summary>
+    public bool Senses(Vector3 point, float grow)
+    {
+        var offset = point - Position;
+        float halfWidth = Info.SensorSize.X * TrapKinds.ModelScale * 0.5f + grow;
+        float halfDepth = SensorReachOrDefault + grow;
+        return MathF.Abs(Vector3.Dot(offset, Right)) <= halfWidth && MathF.Abs(Vector3.Dot(offset, Forward)) <= halfDepth;
+    }
+}

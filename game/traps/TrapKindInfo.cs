@@ -1,0 +1,14 @@
+using System.Numerics;
+
+/// <summary>
+/// What a course needs to know of a trap kind: its type, the delay its kill waits by default, and the size
+/// of the volume that senses the character, in the trap model's own units (width, height, depth along its heading).
+/// </summary>
+public sealed record TrapKindInfo(Type Type, float Delay, Vector3 SensorSize)
+{
+    /// <summary>The kind's name in a course file: the type's name without "Trap_".</summary>
+    public string Name => Type.Name.StartsWith("Trap_", StringComparison.Ordinal) ? Type.Name[5..] : Type.Name;
+
+    /// <summary>How far ahead of the trap (and behind it) the sensor reaches by default, in world units.</summary>
+    public float SensorReach => SensorSize.Z * TrapKinds.ModelScale * 0.5f;
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+
+namespace Trailblaze.Game.Tests.Courses;
+
+public class CourseLoaderTests
+{
+    // The smallest course worth playing: one fan in the middle, passed on the right.
+    private const string Tiny = """
+        {
+          "name": "Tiny",
+          "ground": { "center": [0, 5], "size": [6, 14] },
+          "start": { "center": [0, 0], "size": [3, 2.5] },
+          "finish": { "center": [0, 10], "size": [4, 2.5], "point": [0, 10] },
+          "traps": [ { "kind": "Fan", "at": [0, 5], "heading": 0 } ],
+          "safeRoute": [[0, 0.6], [2.2, 5], [0, 10]]
+        }
+        """;
+
+    public static TheoryData<string, string, string> BadFiles => new()
+    {
+        { "\"kind\": \"Fan\"", "\"kind\": \"Fann\"", "traps[0].kind: unknown trap kind \"Fann\" (known: Fan, GroundFall, Spikes, Press, FanGrinder, WallSmash, BallSmash)" },
+        { "\"at\": [0, 5]", "\"at\": [3.5, 5]", "traps[0].at: [3.5, 5] is off the ground" },
+        { "\"point\": [0, 10]", "\"point\": [2.5, 10]", "finish.point: [2.5, 10] lies outside the Finish pad" },
+        { "\"name\": \"Tiny\",", "", "name: missing" },
+        { "\"safeRoute\"", "\"route\": [], \"safeRoute\"", "route: unknown field (known: name, ground, start, finish, camera, look, traps, decorations, safeRoute)" },
+        { "\"heading\": 0", "\"heading\": \"north\"", "traps[0].heading: is not a number (it is the text \"north\")" },
+        { "\"size\": [6, 14]", "\"size\": [6, \"long\"]", "ground.size[1]: is not a number (it is the text \"long\")" },
+        { "\"center\": [0, 0]", "\"center\": [0]", "start.center: is not a list of 2 numbers [x, z] (it is a list)" },
+        { "\"heading\": 0", "\"heading\": 1e39", "traps[0].heading: is not a number (it is the number 1e39)" },
+        { "\"heading\": 0", "\"heading\": 0, \"file\": \"../other.json\"", "traps[0].file: unknown field (known: kind, at, heading, delay, sensorReach)" },
+        { "\"center\": [0, 10], \"size\": [4, 2.5], \"point\": [0, 10]", "\"center\": [0, 11.5], \"size\": [4, 2.5], \"point\": [0, 11.5]", "finish: the Finish pad reaches off the ground" },
+        { "\"name\": \"Tiny\"", "\"name\": \"<color=red>Tiny\"", "name: may not hold '<', '>' or control characters" },
+        { "\"name\": \"Tiny\",", "\"name\": \"Tiny\", \"look\": { \"sky\": \"blue\" },", "look.sky: is not a colour written \"#RRGGBB\" (it is the text \"blue\")" },
+        { "[[0, 0.6], [2.2, 5], [0, 10]]", "[[0, 0.6]]", "safeRoute: holds 1 points; a route needs at least 2" },
+        { "[ { \"kind\": \"Fan\", \"at\": [0, 5], \"heading\": 0 } ]", "3", "traps: is not a list (it is the number 3)" },
+        { "\"safeRoute\"", "\"safeRoute\" \"safeRoute\"", "is not valid JSON at line 7, column 15" },
+    };
+
+    [Fact]
+    public void The_smallest_course_reads_with_the_defaults_for_what_it_leaves_out()
+    {
+        var result = CourseLoader.Parse("tiny.json", Tiny);
+
+        Assert.Empty(result.Errors);
+        var course = result.Course!;
+        Assert.Equal("Tiny", course.Name);
+        Assert.Equal(new Vector3(0f, 0f, 10f), course.FinishPoint);
+        var fan = Assert.Single(course.Traps);
+        Assert.Equal(("Fan", new Vector3(0f, 0f, 5f), (float?)null, (float?)null), (fan.Kind, fan.Position, fan.Delay, fan.SensorReach));
+        Assert.Equal(CourseCamera.Default, course.Camera);
+        Assert.Same(CourseLook.Default, course.Look);
+        Assert.Empty(course.Decorations);
+        Assert.Equal(3, course.SafeRoute.Count);
+    }
+
+    [Theory]
+    [MemberData(nameof(BadFiles))]
+    public void A_bad_course_file_gives_one_message_naming_the_file_and_the_field_and_no_course(string find, string replace, string message)
+    {
+        Assert.Contains(find, Tiny);
+        var result = CourseLoader.Parse("tiny.json", Tiny.Replace(find, replace, StringComparison.Ordinal));
+
+        Assert.Null(result.Course);
+        Assert.Equal($"tiny.json: {message}", Assert.Single(result.Errors));
+    }
+
+    [Fact]
+    public void Every_error_of_a_file_is_reported_not_only_the_first()
+    {
+        string text = Tiny.Replace("\"kind\": \"Fan\"", "\"kind\": \"Saw\"", StringComparison.Ordinal)
+            .Replace("\"point\": [0, 10]", "\"point\": [9, 10]", StringComparison.Ordinal);
+
+        var result = CourseLoader.Parse("tiny.json", text);
+
+        Assert.Equal(2, result.Errors.Count);
+        Assert.Contains("traps[0].kind", result.Message);
+        Assert.Contains("finish.point", result.Message);
+    }
+
+    [Fact]
+    public void A_file_that_is_too_large_missing_or_not_text_is_refused_with_a_message()
+    {
+        string folder = Directory.CreateTempSubdirectory("courses").FullName;
+        try
+        {
+            string large = Path.Combine(folder, "large.json");
+            File.WriteAllText(large, Tiny.Replace("\"Tiny\"", "\"Tiny\", \"pad\": \"" + new string(' ', CourseLoader.MaxFileBytes) + "\"", StringComparison.Ordinal));
+            string binary = Path.Combine(folder, "binary.json");
+            File.WriteAllBytes(binary, new byte[] { 0x7B, 0xFF, 0xFE, 0x7D });
+
+            Assert.Equal($"large.json: is {new FileInfo(large).Length} bytes long; a course file may hold at most {CourseLoader.MaxFileBytes}", Assert.Single(CourseLoader.Load(large).Errors));
+            Assert.StartsWith("missing.json: cannot be read", Assert.Single(CourseLoader.Load(Path.Combine(folder, "missing.json")).Errors));
+            Assert.StartsWith("binary.json: cannot be read", Assert.Single(CourseLoader.Load(binary).Errors));
+            Assert.StartsWith("courses", Assert.Single(CourseLoader.Load(folder).Errors));
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+}
