@@ -9,7 +9,7 @@ public static class CharacterAuthoring
     public static void Add(GameSceneParts parts)
     {
         var root = new SceneObject("Character") { Tag = PlayerTag };
-        root.Transform.Position = LevelLayout.StartPoint;
+        root.Transform.Position = parts.Course!.StartPosition;
         parts.Character = root.Attach<PlayerController>();
         TrapAuthoring.AddContact(root);
         root.Attach<PlayerVisualModelSpawner>();

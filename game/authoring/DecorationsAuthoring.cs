@@ -2,72 +2,86 @@ using System.Numerics;
 using QuorelTools;
 using Trailblaze.Platform;
 
-/// <summary>Lawns, kerbs, pinwheels and trees around the course, and the hint where to start drawing.</summary>
+/// <summary>
+/// Lawns, kerbs and the course's decorations around it (trees, pines, bushes, rocks, pinwheels) in the
+/// course's palette, and the hint where to start drawing.
+/// </summary>
 public static class DecorationsAuthoring
 {
-    private static readonly Color Lawn = Color.FromHex("#7CC96A");
-    private static readonly Color LawnEdge = Color.FromHex("#5DAA52");
-    private static readonly Color Trunk = Color.FromHex("#8B5E3C");
-    private static readonly Color Leaves = Color.FromHex("#3E9B4F");
-    private static readonly Color LeavesLight = Color.FromHex("#6CC24A");
-    private static readonly Color[] PinwheelColors =
-    {
-        Color.FromHex("#FF5D8F"), Color.FromHex("#FFD23F"), Color.FromHex("#3BCEAC"), Color.FromHex("#4D9DE0"),
-    };
-
     // Lawn beside and beyond the course: looks only, off the ground layer, so a drag there draws nothing.
     private const float LawnWidth = 8f;
 
+    private static readonly Color PinWhite = Color.White;
+
     public static void Add(GameSceneParts parts)
     {
+        var course = parts.Course!;
         var decorations = new SceneObject("Decorations", parts.Level.Transform).Transform;
-        AddLawns(decorations);
-        AddStartHint(parts, decorations);
-        for (int i = 0; i < 3; i++)
+        AddLawns(decorations, course);
+        AddStartHint(parts, decorations, course);
+        int pinwheels = 0;
+        foreach (var decoration in course.Decorations)
         {
-            float z = 1.5f + i * 7f;
-            AddPinwheel(decorations, new Vector3(-LevelLayout.HalfWidth - 1.3f, 0f, z + 2f), i);
-            AddPinwheel(decorations, new Vector3(LevelLayout.HalfWidth + 1.3f, 0f, z + 5f), i + 1);
-            AddTree(decorations, new Vector3(-LevelLayout.HalfWidth - 2.6f, 0f, z + 5.5f), 1f + 0.15f * i);
-            AddTree(decorations, new Vector3(LevelLayout.HalfWidth + 2.7f, 0f, z + 1.5f), 1.2f - 0.1f * i);
+            switch (decoration.Kind)
+            {
+                case CourseDecoration.Tree:
+                    AddTree(decorations, decoration, course.Look);
+                    break;
+                case CourseDecoration.Pine:
+                    AddPine(decorations, decoration, course.Look);
+                    break;
+                case CourseDecoration.Bush:
+                    AddBush(decorations, decoration, course.Look);
+                    break;
+                case CourseDecoration.Rock:
+                    AddRock(decorations, decoration, course.Look);
+                    break;
+                case CourseDecoration.Pinwheel:
+                    AddPinwheel(decorations, decoration, course.Look, pinwheels++);
+                    break;
+            }
         }
     }
 
-    private static void AddLawns(Transform parent)
+    private static void AddLawns(Transform parent, Course course)
     {
-        var ground = LevelLayout.GroundCenter;
-        var size = LevelLayout.GroundSize;
+        var ground = course.Ground;
+        var look = course.Look;
         // A hair below the course's top, so the course's edge reads as a step.
-        var lawnSize = new Vector3(LawnWidth, 0.5f, size.Z + 16f);
-        float offset = LevelLayout.HalfWidth + LawnWidth * 0.5f;
-        Shapes.Part("Lawn L", parent, PrimitiveShape.Box, new Vector3(-offset, ground.Y - 0.03f, ground.Z), lawnSize, Lawn);
-        Shapes.Part("Lawn R", parent, PrimitiveShape.Box, new Vector3(offset, ground.Y - 0.03f, ground.Z), lawnSize, Lawn);
-        var far = new Vector3(2f * LevelLayout.HalfWidth, 0.5f, 8f);
-        Shapes.Part("Lawn Far", parent, PrimitiveShape.Box, new Vector3(0f, ground.Y - 0.03f, ground.Z + size.Z * 0.5f + far.Z * 0.5f), far, Lawn);
-        var near = new Vector3(2f * LevelLayout.HalfWidth, 0.5f, 8f);
-        Shapes.Part("Lawn Near", parent, PrimitiveShape.Box, new Vector3(0f, ground.Y - 0.03f, ground.Z - size.Z * 0.5f - near.Z * 0.5f), near, Lawn);
+        const float y = -0.28f;
+        float halfWidth = ground.Size.X * 0.5f;
+        var lawnSize = new Vector3(LawnWidth, 0.5f, ground.Size.Y + 16f);
+        float offset = halfWidth + LawnWidth * 0.5f;
+        Shapes.Part("Lawn L", parent, PrimitiveShape.Box, new Vector3(ground.Center.X - offset, y, ground.Center.Z), lawnSize, look.Lawn);
+        Shapes.Part("Lawn R", parent, PrimitiveShape.Box, new Vector3(ground.Center.X + offset, y, ground.Center.Z), lawnSize, look.Lawn);
+        var end = new Vector3(ground.Size.X, 0.5f, 8f);
+        Shapes.Part("Lawn Far", parent, PrimitiveShape.Box, new Vector3(ground.Center.X, y, ground.MaxZ + end.Z * 0.5f), end, look.Lawn);
+        Shapes.Part("Lawn Near", parent, PrimitiveShape.Box, new Vector3(ground.Center.X, y, ground.MinZ - end.Z * 0.5f), end, look.Lawn);
         // Kerbs along the course's sides.
-        var kerb = new Vector3(0.2f, 0.12f, size.Z);
-        Shapes.Part("Kerb L", parent, PrimitiveShape.Box, new Vector3(-LevelLayout.HalfWidth - 0.1f, 0.03f, ground.Z), kerb, LawnEdge);
-        Shapes.Part("Kerb R", parent, PrimitiveShape.Box, new Vector3(LevelLayout.HalfWidth + 0.1f, 0.03f, ground.Z), kerb, LawnEdge);
+        var kerb = new Vector3(0.2f, 0.12f, ground.Size.Y);
+        Shapes.Part("Kerb L", parent, PrimitiveShape.Box, new Vector3(ground.MinX - 0.1f, 0.03f, ground.Center.Z), kerb, look.Kerb);
+        Shapes.Part("Kerb R", parent, PrimitiveShape.Box, new Vector3(ground.MaxX + 0.1f, 0.03f, ground.Center.Z), kerb, look.Kerb);
     }
 
     /// <summary>A pulsing arrow just ahead of the character, in the skin colour: drag from here.</summary>
-    private static void AddStartHint(GameSceneParts parts, Transform parent)
+    private static void AddStartHint(GameSceneParts parts, Transform parent, Course course)
     {
-        var arrow = GroundAuthoring.GroundSprite("Start Hint", parent, LevelLayout.StartPoint + new Vector3(0f, 0.03f, 1.05f), 0.7f, SpriteShape.Arrow, bounce: false);
+        var arrow = GroundAuthoring.GroundSprite("Start Hint", parent, course.StartPosition + new Vector3(0f, 0.03f, 1.05f), 0.7f, SpriteShape.Arrow, bounce: false);
         parts.ColoredSprites.Add(arrow);
         var pulse = arrow.SceneObject.Attach<ScaleAnimationLoop>();
         pulse.scaleLimits = new MinMaxFloat(0.55f, 0.8f);
         pulse.speed = 2f;
     }
 
-    /// <summary>A pinwheel on a stick, its four vanes turning to face the camera.</summary>
-    private static void AddPinwheel(Transform parent, Vector3 at, int colorShift)
+    /// <summary>A pinwheel on a stick, its four vanes turning to face the camera; neighbours turn opposite ways.</summary>
+    private static void AddPinwheel(Transform parent, CourseDecoration decoration, CourseLook look, int colorShift)
     {
-        var stick = Shapes.Part("Pinwheel Stick", parent, PrimitiveShape.Cylinder, at + new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 0.9f, 0.08f), Trunk);
+        var at = decoration.Position;
+        var stand = Shapes.Joint("Pinwheel Stand", parent, at);
+        stand.LocalScale = new Vector3(decoration.Size);
+        var stick = Shapes.Part("Pinwheel Stick", stand, PrimitiveShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 0.9f, 0.08f), look.Trunk);
         stick.CastsShadow = true;
-        var wheel = Shapes.Joint("Pinwheel", parent, at + new Vector3(0f, 1.85f, -0.1f));
+        var wheel = Shapes.Joint("Pinwheel", stand, new Vector3(0f, 1.85f, -0.1f));
         var spin = wheel.SceneObject.Attach<Rotate>();
         spin.speed = 1f;
         spin.eulerAngles = new Vector3(0f, 0f, colorShift % 2 == 0 ? 140f : -140f);
@@ -75,17 +89,59 @@ public static class DecorationsAuthoring
         {
             var vane = Shapes.Joint("Vane " + i, wheel, Vector3.Zero);
             vane.LocalEulerAngles = new Vector3(0f, 0f, i * 90f);
-            Shapes.Part("Blade", vane, PrimitiveShape.Box, new Vector3(0.3f, 0.12f, 0f), new Vector3(0.6f, 0.26f, 0.04f), PinwheelColors[(i + colorShift) % PinwheelColors.Length]);
+            var color = look.Accents[(i + colorShift) % look.Accents.Count];
+            Shapes.Part("Blade", vane, PrimitiveShape.Box, new Vector3(0.3f, 0.12f, 0f), new Vector3(0.6f, 0.26f, 0.04f), color);
         }
-        Shapes.Part("Pin", wheel, PrimitiveShape.Sphere, new Vector3(0f, 0f, -0.04f), new Vector3(0.14f), Color.White);
+        Shapes.Part("Pin", wheel, PrimitiveShape.Sphere, new Vector3(0f, 0f, -0.04f), new Vector3(0.14f), PinWhite);
     }
 
-    private static void AddTree(Transform parent, Vector3 at, float size)
+    private static void AddTree(Transform parent, CourseDecoration decoration, CourseLook look)
     {
-        var tree = Shapes.Joint("Tree", parent, at);
-        tree.LocalScale = new Vector3(size);
-        Shapes.Part("Trunk", tree, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 0.5f, 0.3f), Trunk);
-        Shapes.Part("Crown", tree, PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 0f), new Vector3(1.5f), Leaves).CastsShadow = true;
-        Shapes.Part("Crown Top", tree, PrimitiveShape.Sphere, new Vector3(0.15f, 2.15f, -0.1f), new Vector3(0.9f), LeavesLight);
+        var tree = Shapes.Joint("Tree", parent, decoration.Position);
+        tree.LocalScale = new Vector3(decoration.Size);
+        Shapes.Part("Trunk", tree, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 0.5f, 0.3f), look.Trunk);
+        Shapes.Part("Crown", tree, PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 0f), new Vector3(1.5f), look.Leaves).CastsShadow = true;
+        Shapes.Part("Crown Top", tree, PrimitiveShape.Sphere, new Vector3(0.15f, 2.15f, -0.1f), new Vector3(0.9f), look.LeavesLight);
+    }
+
+    /// <summary>A pine: three tiers of needles, each a square turned a little further, narrowing to the top.</summary>
+    private static void AddPine(Transform parent, CourseDecoration decoration, CourseLook look)
+    {
+        var pine = Shapes.Joint("Pine", parent, decoration.Position);
+        pine.LocalScale = new Vector3(decoration.Size);
+        Shapes.Part("Trunk", pine, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.25f, 0.35f, 0.25f), look.Trunk);
+        for (int i = 0; i < 3; i++)
+        {
+            float width = 1.5f - i * 0.42f;
+            var tier = Shapes.Part("Tier " + i, pine, PrimitiveShape.Box, new Vector3(0f, 0.95f + i * 0.62f, 0f), new Vector3(width, 0.55f, width), i == 1 ? look.LeavesLight : look.Leaves);
+            tier.Transform.LocalEulerAngles = new Vector3(0f, 45f + i * 20f, 0f);
+            tier.CastsShadow = i == 0;
+        }
+    }
+
+    /// <summary>A low round bush with a few flowers in the course's accent colours.</summary>
+    private static void AddBush(Transform parent, CourseDecoration decoration, CourseLook look)
+    {
+        var bush = Shapes.Joint("Bush", parent, decoration.Position);
+        bush.LocalScale = new Vector3(decoration.Size);
+        Shapes.Part("Leaves", bush, PrimitiveShape.Sphere, new Vector3(0f, 0.4f, 0f), new Vector3(1.3f, 0.8f, 1.1f), look.Leaves).CastsShadow = true;
+        Shapes.Part("Leaves Side", bush, PrimitiveShape.Sphere, new Vector3(0.45f, 0.3f, 0.2f), new Vector3(0.8f, 0.6f, 0.8f), look.LeavesLight);
+        for (int i = 0; i < 3; i++)
+        {
+            float angle = i * 2.1f;
+            var at = new Vector3(0.5f * MathF.Cos(angle), 0.72f - 0.08f * i, 0.4f * MathF.Sin(angle));
+            Shapes.Part("Flower " + i, bush, PrimitiveShape.Sphere, at, new Vector3(0.18f), look.Accents[i % look.Accents.Count]);
+        }
+    }
+
+    /// <summary>A boulder with a smaller stone leaning on it.</summary>
+    private static void AddRock(Transform parent, CourseDecoration decoration, CourseLook look)
+    {
+        var rock = Shapes.Joint("Rock", parent, decoration.Position);
+        rock.LocalScale = new Vector3(decoration.Size);
+        var boulder = Shapes.Part("Boulder", rock, PrimitiveShape.Sphere, new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.9f, 1.1f), look.Rock);
+        boulder.Transform.LocalEulerAngles = new Vector3(0f, 25f, 8f);
+        boulder.CastsShadow = true;
+        Shapes.Part("Stone", rock, PrimitiveShape.Sphere, new Vector3(0.7f, 0.2f, -0.3f), new Vector3(0.6f, 0.45f, 0.55f), Color.Lerp(look.Rock, Color.Black, 0.15f));
     }
 }

@@ -17,7 +17,7 @@ public static class EffectsAuthoring
     public static void Add(GameSceneParts parts)
     {
         var effect = new SceneObject("Victory Particles", parts.Level.Transform);
-        effect.Transform.Position = LevelLayout.FinishPoint + new Vector3(0f, 0.3f, 0f);
+        effect.Transform.Position = parts.Course!.FinishPoint + new Vector3(0f, 0.3f, 0f);
         // Particles leave along the forward axis: up.
         effect.Transform.Rotation = Rotations.Facing(Vector3.UnitY, Vector3.UnitZ);
         parts.VictoryParticles = effect.Attach<VictoryParticle>();

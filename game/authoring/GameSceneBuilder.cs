@@ -2,23 +2,30 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The game scene, built in the order below. Each step may use what the steps before it built
-/// (<see cref="GameSceneParts"/>); each concern's authoring is the class the step names.
+/// The game scene, built from the chosen course (<see cref="CourseSelection"/>) in the order below. Each
+/// step may use what the steps before it built (<see cref="GameSceneParts"/>); each concern's authoring is
+/// the class the step names. A course whose file was refused gets only the menu, which says why.
 /// </summary>
 public static class GameSceneBuilder
 {
-    /// <summary>The finish point, at the far end of the level along z.</summary>
-    public static readonly Vector3 FinishPointPosition = LevelLayout.FinishPoint;
+    /// <summary>The chosen course's finish point, at the far end of the level along z.</summary>
+    public static Vector3 FinishPointPosition => CourseSelection.Chosen.Course?.FinishPoint ?? Vector3.Zero;
 
-    /// <summary>Where the main camera stands on screens of 9:16 and wider.</summary>
-    public static readonly Vector3 CameraPosition = CameraAuthoring.Position;
+    /// <summary>Where the main camera stands on screens of 9:16 and wider, for the chosen course.</summary>
+    public static Vector3 CameraPosition => (CourseSelection.Chosen.Course?.Camera ?? CourseCamera.Default).Position;
 
     public static void Build(Scene scene) => Build();
 
-    /// <summary>Builds the scene's objects and returns them, for tests and for the steps of other parts.</summary>
+    /// <summary>Builds the scene of the chosen course and returns its objects, for tests and for the steps of other parts.</summary>
     public static GameSceneParts Build()
     {
-        var parts = new GameSceneParts();
+        var chosen = CourseSelection.Chosen;
+        return chosen.Course is { } course ? Build(course) : BuildRefused(chosen.Message);
+    }
+
+    public static GameSceneParts Build(Course course)
+    {
+        var parts = new GameSceneParts { Course = course };
         LevelAuthoring.Add(parts);
         GroundAuthoring.Add(parts);
         TrapAuthoring.Add(parts);
@@ -30,6 +37,18 @@ public static class GameSceneBuilder
         SkinColorAuthoring.Add(parts);
         CharacterAuthoring.Add(parts);
         DrawingAuthoring.Add(parts);
+        InterfaceAuthoring.Add(parts);
+        return parts;
+    }
+
+    // No level, no character: the menu with the course's errors, from which another course can be chosen.
+    private static GameSceneParts BuildRefused(string refusal)
+    {
+        var parts = new GameSceneParts { Refusal = refusal };
+        LevelAuthoring.Add(parts);
+        GameFlowAuthoring.Add(parts);
+        CameraAuthoring.Add(parts);
+        LightAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
         return parts;
     }

@@ -3,6 +3,12 @@ using Trailblaze.Platform;
 /// <summary>What the steps of <see cref="GameSceneBuilder"/> have built so far, for the steps after them.</summary>
 public sealed class GameSceneParts
 {
+    /// <summary>The course the level is built from; null when the chosen course was refused and only the menu stands.</summary>
+    public Course? Course;
+
+    /// <summary>Why the chosen course was refused, shown on the menu in place of the play button; null when it loaded.</summary>
+    public string? Refusal;
+
     /// <summary>Root of the level: ground, "Start" and "Finish" areas, traps, decorations.</summary>
     public SceneObject Level = null!;
 

@@ -5,25 +5,29 @@ using Trailblaze.Platform;
 public static class GroundAuthoring
 {
     private static readonly Vector3 PadDrop = new(0f, -0.04f, 0f);
-    private static readonly Vector3 StartPadSize = new(3f, 0.1f, 2.5f);
-    private static readonly Vector3 FinishPadSize = new(4f, 0.1f, 2.5f);
-    private static readonly Color GroundColor = Color.FromHex("#B9AE98");
+    private const float GroundDepth = 0.5f;
+    private const float PadHeight = 0.1f;
     private static readonly Color StartColor = Color.FromHex("#5CCB6B");
     private static readonly Color FinishColor = Color.FromHex("#F4F4F4");
     private static readonly Color ChequerColor = Color.FromHex("#2B2D42");
 
     public static void Add(GameSceneParts parts)
     {
+        var course = parts.Course!;
         // Top at y = 0 from behind the "Start" pad to beyond the "Finish" pad.
-        parts.Ground = GroundPiece("Ground", parts.Level.Transform, LevelLayout.GroundCenter, LevelLayout.GroundSize, GroundColor);
+        var ground = course.Ground;
+        parts.Ground = GroundPiece("Ground", parts.Level.Transform, ground.Center - new Vector3(0f, GroundDepth * 0.5f, 0f),
+            new Vector3(ground.Size.X, GroundDepth, ground.Size.Y), course.Look.Ground);
         // The pads rise a hair above the ground, so the pointer ray meets them first.
-        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, LevelLayout.StartPoint + PadDrop, StartPadSize, StartColor);
+        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, course.Start.Center + PadDrop, PadSize(course.Start), StartColor);
         parts.StartArea.Tag = DrawingController.StartTag;
-        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, LevelLayout.FinishPoint + PadDrop, FinishPadSize, FinishColor);
+        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, course.Finish.Center + PadDrop, PadSize(course.Finish), FinishColor);
         parts.FinishArea.Tag = DrawingController.FinishTag;
-        AddChequer(parts.FinishArea.Transform, FinishPadSize);
-        AddColoredSprites(parts);
+        AddChequer(parts.FinishArea.Transform, PadSize(course.Finish));
+        AddColoredSprites(parts, course);
     }
+
+    private static Vector3 PadSize(CourseArea pad) => new(pad.Size.X, PadHeight, pad.Size.Y);
 
     private static SceneObject GroundPiece(string name, Transform parent, Vector3 position, Vector3 size, Color color)
     {
@@ -50,17 +54,20 @@ public static class GroundAuthoring
         }
     }
 
-    // Marks on the pads and along the sides that take the skin colour; the pad marks bounce.
-    private static void AddColoredSprites(GameSceneParts parts)
+    // Marks on the pads and along the sides that take the skin colour; the pad marks bounce. The side dots run
+    // every 3 units from just past the "Start" pad to the "Finish" pad's middle row.
+    private static void AddColoredSprites(GameSceneParts parts, Course course)
     {
         var level = parts.Level.Transform;
-        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, LevelLayout.StartPoint + new Vector3(0f, 0.02f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
-        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, LevelLayout.FinishPoint + new Vector3(0f, 0.02f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
-        for (int i = 0; i < 6; i++)
+        parts.ColoredSprites.Add(GroundSprite("Start Ring", level, course.StartPosition + new Vector3(0f, 0.02f, 0f), 1.6f, SpriteShape.Ring, bounce: true));
+        parts.ColoredSprites.Add(GroundSprite("Finish Ring", level, course.FinishPoint + new Vector3(0f, 0.02f, 0f), 1.8f, SpriteShape.Ring, bounce: true));
+        float left = course.Ground.MinX + 0.3f;
+        float right = course.Ground.MaxX - 0.3f;
+        int i = 0;
+        for (float z = course.Start.Center.Z + 1.5f; z <= course.Finish.Center.Z - 1f; z += 3f, i++)
         {
-            float z = 1.5f + i * 3f;
-            parts.ColoredSprites.Add(GroundSprite("Side Dot L" + i, level, new Vector3(-3.7f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
-            parts.ColoredSprites.Add(GroundSprite("Side Dot R" + i, level, new Vector3(3.7f, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
+            parts.ColoredSprites.Add(GroundSprite("Side Dot L" + i, level, new Vector3(left, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
+            parts.ColoredSprites.Add(GroundSprite("Side Dot R" + i, level, new Vector3(right, 0.01f, z), 0.35f, SpriteShape.Circle, bounce: false));
         }
     }
 

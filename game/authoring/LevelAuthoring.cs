@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>The level's root, which the ground, traps, effects and decorations hang under, and its finish point.</summary>
@@ -7,7 +8,7 @@ public static class LevelAuthoring
     {
         parts.Level = new SceneObject("Level");
         var finishPoint = new SceneObject("Finish Point", parts.Level.Transform);
-        finishPoint.Transform.Position = LevelLayout.FinishPoint;
+        finishPoint.Transform.Position = parts.Course?.FinishPoint ?? Vector3.Zero;
         parts.FinishPoint = finishPoint.Transform;
     }
 }

@@ -2,8 +2,8 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The traps, one of each kind where <see cref="LevelLayout"/> puts them: each a trap object with a body, its
-/// model (child 0, animated) whose moving parts carry the trigger volumes that kill and, for the fall, the
+/// The course's traps, each built by the model registered under its kind's name: a trap object with a body,
+/// its model (child 0, animated) whose moving parts carry the trigger volumes that kill and, for the fall, the
 /// hole as child 1; beside it a sensing volume that starts the model's animation as the character comes near.
 /// </summary>
 public static class TrapAuthoring
@@ -12,7 +12,7 @@ public static class TrapAuthoring
     private const string TrapIdle = "Idle";
 
     /// <summary>The traps are modelled small and shown this much larger on the course.</summary>
-    public const float TrapScale = 1.5f;
+    public const float TrapScale = TrapKinds.ModelScale;
 
     private static readonly Color Steel = Color.FromHex("#8D99AE");
     private static readonly Color DarkSteel = Color.FromHex("#4A4E69");
@@ -24,23 +24,31 @@ public static class TrapAuthoring
     /// <summary>The trap contact point on the character's root, beside its controller.</summary>
     public static void AddContact(SceneObject character) => character.Attach<PlayerTrapController>();
 
+    /// <summary>The model of each trap kind, under the kind's name in a course file.</summary>
+    public static readonly IReadOnlyDictionary<string, Action<GameSceneParts, Transform, CourseTrap>> Models =
+        new Dictionary<string, Action<GameSceneParts, Transform, CourseTrap>>(StringComparer.Ordinal)
+        {
+            [TrapKinds.Of(typeof(Trap_BallSmash)).Name] = AddBallSmash,
+            [TrapKinds.Of(typeof(Trap_Fan)).Name] = AddFan,
+            [TrapKinds.Of(typeof(Trap_FanGrinder)).Name] = AddFanGrinder,
+            [TrapKinds.Of(typeof(Trap_Press)).Name] = AddPress,
+            [TrapKinds.Of(typeof(Trap_Spikes)).Name] = AddSpikes,
+            [TrapKinds.Of(typeof(Trap_WallSmash)).Name] = AddWallSmash,
+            [TrapKinds.Of(typeof(Trap_GroundFall)).Name] = AddGroundFall,
+        };
+
     public static void Add(GameSceneParts parts)
     {
         var traps = new SceneObject("Traps", parts.Level.Transform).Transform;
-        AddFan(parts, traps, LevelLayout.Fan);
-        AddGroundFall(parts, traps, LevelLayout.GroundFall);
-        AddSpikes(parts, traps, LevelLayout.Spikes);
-        AddPress(parts, traps, LevelLayout.Press);
-        AddFanGrinder(parts, traps, LevelLayout.FanGrinder);
-        AddWallSmash(parts, traps, LevelLayout.WallSmash);
-        AddBallSmash(parts, traps, LevelLayout.BallSmash);
+        foreach (var trap in parts.Course!.Traps)
+            Models[trap.Kind](parts, traps, trap);
     }
 
-    // The strike timings below assume the character's default speed of 10 units per second (6.7 in the
-    // traps' own units): a sensor reaches as far ahead as the character runs while the part comes down,
-    // so a straight run through the trap meets the strike.
+    // The strike timings below assume the character's default speed (see TrapKinds): each sensor reaches as
+    // far ahead as the character runs while the part comes down, so a straight run through the trap meets
+    // the strike. A course may stretch a sensor to time a strike that has passed by the time one gets there.
 
-    private static void AddBallSmash(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddBallSmash(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_BallSmash", out var group);
         Shapes.Part("Post", model, PrimitiveShape.Cylinder, new Vector3(-0.7f, 1.3f, 0f), new Vector3(0.14f, 1.3f, 0.14f), DarkSteel);
@@ -62,10 +70,10 @@ public static class TrapAuthoring
             new PartKey(1.4f, new Vector3(-70f, 0f, 0f)));
         Animate(model, "Ball Smash", held, swingDown);
         // The ball is at the bottom 0.25 s after the sensor fires.
-        FinishTrap<Trap_BallSmash>(parts, group, new Vector3(1.3f, 2f, 2.9f), delay: 0f);
+        FinishTrap<Trap_BallSmash>(parts, group, at);
     }
 
-    private static void AddFan(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddFan(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_Fan", out var group);
         Shapes.Part("Stand", model, PrimitiveShape.Cylinder, new Vector3(0f, 0.2f, 0f), new Vector3(0.5f, 0.2f, 0.5f), DarkSteel);
@@ -82,10 +90,10 @@ public static class TrapAuthoring
             KillVolume(arm, new Vector3(0f, 0f, 0.42f), new Vector3(0.26f, 0.5f, 0.7f));
         }
         Animate(model, "Fan", SpinAbout("Fan Idle", "Hub/Blades", 1.2f, 1f, Vector3.UnitY), SpinAbout("Fan Burst", "Hub/Blades", 0.8f, 3f, Vector3.UnitY));
-        FinishTrap<Trap_Fan>(parts, group, new Vector3(2.6f, 1f, 2.6f), delay: 0f);
+        FinishTrap<Trap_Fan>(parts, group, at);
     }
 
-    private static void AddFanGrinder(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddFanGrinder(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_FanGrinder", out var group);
         Shapes.Part("Pit", model, PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(1.4f, 0.04f, 1.1f), Hole);
@@ -102,10 +110,10 @@ public static class TrapAuthoring
             KillVolume(tooth, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.16f, 0.1f));
         }
         Animate(model, "Fan Grinder", SpinAbout("Grinder Idle", "Roller", 0.8f, 1f, Vector3.UnitX), SpinAbout("Grinder Burst", "Roller", 0.8f, 3f, Vector3.UnitX));
-        FinishTrap<Trap_FanGrinder>(parts, group, new Vector3(2.4f, 1f, 2.1f), delay: 0f);
+        FinishTrap<Trap_FanGrinder>(parts, group, at);
     }
 
-    private static void AddPress(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddPress(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_Press", out var group);
         Shapes.Part("Pillar L", model, PrimitiveShape.Box, new Vector3(-0.7f, 1.3f, 0f), new Vector3(0.15f, 2.6f, 0.15f), DarkSteel);
@@ -120,10 +128,10 @@ public static class TrapAuthoring
         Animate(model, "Press", new AnimationClip("Press Slam").Key("Head", PartChannel.LocalPosition,
             new PartKey(0f, new Vector3(0f, 2.2f, 0f)), new PartKey(0.15f, new Vector3(0f, 2.35f, 0f)), new PartKey(0.25f, new Vector3(0f, 0.3f, 0f)),
             new PartKey(0.55f, new Vector3(0f, 0.3f, 0f)), new PartKey(1.1f, new Vector3(0f, 2.2f, 0f))));
-        FinishTrap<Trap_Press>(parts, group, new Vector3(1.5f, 2f, 2.4f), delay: 0.04f);
+        FinishTrap<Trap_Press>(parts, group, at);
     }
 
-    private static void AddSpikes(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddSpikes(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_Spikes", out var group);
         Shapes.Part("Plate", model, PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.3f), DarkSteel);
@@ -142,10 +150,10 @@ public static class TrapAuthoring
         Animate(model, "Spikes", new AnimationClip("Spikes Up").Key("Bed", PartChannel.LocalPosition,
             new PartKey(0f, new Vector3(0f, -0.5f, 0f)), new PartKey(0.15f, new Vector3(0f, -0.45f, 0f)), new PartKey(0.22f, new Vector3(0f, 0.05f, 0f)),
             new PartKey(0.8f, new Vector3(0f, 0.05f, 0f)), new PartKey(1.2f, new Vector3(0f, -0.5f, 0f))));
-        FinishTrap<Trap_Spikes>(parts, group, new Vector3(1.7f, 1f, 1.7f), delay: 0.06f);
+        FinishTrap<Trap_Spikes>(parts, group, at);
     }
 
-    private static void AddWallSmash(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddWallSmash(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_WallSmash", out var group);
         var left = Shapes.Joint("Wall L", model, new Vector3(-0.75f, 0f, 0f));
@@ -163,10 +171,10 @@ public static class TrapAuthoring
             .Key("Wall R", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0.75f, 0f, 0f)), new PartKey(0.15f, new Vector3(0.82f, 0f, 0f)),
                 new PartKey(0.25f, new Vector3(0.12f, 0f, 0f)), new PartKey(0.6f, new Vector3(0.12f, 0f, 0f)), new PartKey(1f, new Vector3(0.75f, 0f, 0f)));
         Animate(model, "Wall Smash", clip);
-        FinishTrap<Trap_WallSmash>(parts, group, new Vector3(1.3f, 1.4f, 2.5f), delay: 0.03f);
+        FinishTrap<Trap_WallSmash>(parts, group, at);
     }
 
-    private static void AddGroundFall(GameSceneParts parts, Transform parent, Vector3 at)
+    private static void AddGroundFall(GameSceneParts parts, Transform parent, CourseTrap at)
     {
         var model = TrapModel(parent, at, "Trap_GroundFall", out var group);
         Shapes.Part("Hole", model, PrimitiveShape.Box, new Vector3(0f, 0.005f, 0f), new Vector3(1.3f, 0.01f, 1.3f), Hole);
@@ -187,14 +195,15 @@ public static class TrapAuthoring
         Animate(model, "Ground Fall", clip);
         // The fall's anchor: the trap's second child, in the middle of the hole.
         new SceneObject("Hole Anchor", model.Parent);
-        FinishTrap<Trap_GroundFall>(parts, group, new Vector3(2.5f, 1f, 2.5f), delay: 0f);
+        FinishTrap<Trap_GroundFall>(parts, group, at);
     }
 
-    /// <summary>The kind's group at <paramref name="at"/> with its trap object, and the trap's model as its first child.</summary>
-    private static Transform TrapModel(Transform parent, Vector3 at, string name, out Transform group)
+    /// <summary>The kind's group where <paramref name="at"/> stands, facing its heading, with its trap object, and the trap's model as its first child.</summary>
+    private static Transform TrapModel(Transform parent, CourseTrap at, string name, out Transform group)
     {
         group = new SceneObject(name, parent).Transform;
-        group.Position = at;
+        group.Position = at.Position;
+        group.EulerAngles = new Vector3(0f, at.Heading, 0f);
         group.LocalScale = new Vector3(TrapScale);
         var trap = new SceneObject("Trap", group);
         return new SceneObject("Model", trap.Transform).Transform;
@@ -211,11 +220,14 @@ public static class TrapAuthoring
 
     /// <summary>
     /// Gives the trap object its body, which gathers the contacts of the kill volumes on its moving parts,
-    /// and the kind's component; beside it, a sensing volume of <paramref name="sensorSize"/> fires the model's animation.
+    /// and the kind's component with the course's delay; beside it, a sensing volume of the kind's width and
+    /// the course's reach fires the model's animation.
     /// </summary>
-    private static void FinishTrap<T>(GameSceneParts parts, Transform group, Vector3 sensorSize, float delay)
+    private static void FinishTrap<T>(GameSceneParts parts, Transform group, CourseTrap at)
         where T : TrapBase, new()
     {
+        var kind = TrapKinds.Of(typeof(T));
+        var sensorSize = kind.SensorSize with { Z = at.SensorReachOrDefault * 2f / TrapScale };
         var trapObject = group.GetChild(0).SceneObject;
         trapObject.Attach<KinematicBody>();
 
@@ -230,7 +242,7 @@ public static class TrapAuthoring
         parts.TrapSensors.Add(activator);
 
         var trap = trapObject.Attach<T>();
-        trap.delay = delay;
+        trap.delay = at.DelayOrDefault;
         parts.Traps.Add(trap);
     }
 

@@ -1,11 +1,15 @@
 /// <summary>A course read from its file, or every error found in the file, each naming the file and the field.</summary>
 public sealed class CourseLoadResult
 {
-    private CourseLoadResult(Course? course, IReadOnlyList<string> errors)
+    private CourseLoadResult(string fileName, Course? course, IReadOnlyList<string> errors)
     {
+        FileName = fileName;
         Course = course;
         Errors = errors;
     }
+
+    /// <summary>The name of the file read, without its folder.</summary>
+    public string FileName { get; }
 
     /// <summary>The course, when the file held no error.</summary>
     public Course? Course { get; }
@@ -18,7 +22,7 @@ public sealed class CourseLoadResult
     /// <summary>The errors as one message, one per line.</summary>
     public string Message => string.Join(Environment.NewLine, Errors);
 
-    internal static CourseLoadResult Of(Course course) => new(course, Array.Empty<string>());
+    internal static CourseLoadResult Of(Course course) => new(course.FileName, course, Array.Empty<string>());
 
-    internal static CourseLoadResult Failed(IReadOnlyList<string> errors) => new(null, errors);
+    internal static CourseLoadResult Failed(string fileName, IReadOnlyList<string> errors) => new(fileName, null, errors);
 }

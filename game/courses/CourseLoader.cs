@@ -67,9 +67,9 @@ public static class CourseLoader
                 return CourseLoadResult.Of(course);
             for (int i = 0; i < errors.Count; i++)
                 errors[i] = $"{fileName}: {errors[i]}";
-            return CourseLoadResult.Failed(errors);
+            return CourseLoadResult.Failed(fileName, errors);
         }
     }
 
-    private static CourseLoadResult Fail(string fileName, string what) => CourseLoadResult.Failed(new[] { $"{fileName}: {what}" });
+    private static CourseLoadResult Fail(string fileName, string what) => CourseLoadResult.Failed(fileName, new[] { $"{fileName}: {what}" });
 }

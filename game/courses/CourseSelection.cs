@@ -1,0 +1,103 @@
+using Trailblaze.Platform;
+
+/// <summary>
+/// Which course the game scene is built from: the one chosen in the menu among the shipped courses, or a
+/// draft file given on the command line instead. A course is open once the one before it has been won.
+/// The choice and the wins are kept in the preferences and written at once, so a crash loses neither.
+/// </summary>
+public static class CourseSelection
+{
+    private const string PreferencesKey = "Courses";
+
+    private static CourseLoadResult[]? draftList;
+
+    /// <summary>
+    /// A course file played instead of the shipped ones (a designer's draft); nothing of its play is kept.
+    /// Null for the shipped courses.
+    /// </summary>
+    public static CourseLoadResult? Draft
+    {
+        get => draftList?[0];
+        set => draftList = value is null ? null : new[] { value };
+    }
+
+    /// <summary>The courses the menu offers, first course first.</summary>
+    public static IReadOnlyList<CourseLoadResult> Courses => draftList ?? ShippedCourses.All;
+
+    /// <summary>The position of the chosen course in <see cref="Courses"/>; the first when nothing was chosen.</summary>
+    public static int Index
+    {
+        get
+        {
+            if (draftList is not null)
+                return 0;
+            string chosen = ReadProgress().chosen;
+            var courses = Courses;
+            for (int i = 0; i < courses.Count; i++)
+            {
+                if (courses[i].FileName == chosen)
+                    return IsOpen(i) ? i : 0;
+            }
+            return 0;
+        }
+    }
+
+    /// <summary>The chosen course, loaded or with its errors.</summary>
+    public static CourseLoadResult Chosen => Courses[Index];
+
+    /// <summary>Whether the course after the chosen one exists and is open.</summary>
+    public static bool HasNext => Index + 1 < Courses.Count && IsOpen(Index + 1);
+
+    public static bool IsWon(int index) => draftList is null && ReadProgress().won.Contains(Courses[index].FileName);
+
+    /// <summary>The first course is always open; each other one once the course before it has been won.</summary>
+    public static bool IsOpen(int index) => index == 0 || draftList is not null || IsWon(index - 1);
+
+    /// <summary>Makes <paramref name="index"/> the chosen course, if it is open; true when it is.</summary>
+    public static bool Choose(int index)
+    {
+        if (index < 0 || index >= Courses.Count || !IsOpen(index) || draftList is not null)
+            return false;
+        var progress = ReadProgress();
+        progress.chosen = Courses[index].FileName;
+        Write(progress);
+        return true;
+    }
+
+    /// <summary>Records a win of the chosen course, which opens the next one.</summary>
+    public static void MarkChosenWon()
+    {
+        if (draftList is not null)
+            return;
+        var progress = ReadProgress();
+        string name = Chosen.FileName;
+        if (progress.won.Contains(name))
+            return;
+        progress.won.Add(name);
+        Write(progress);
+    }
+
+    private static CourseProgress ReadProgress()
+    {
+        if (!Preferences.HasKey(PreferencesKey))
+            return new CourseProgress();
+        try
+        {
+            var progress = Json.FromJson<CourseProgress>(Preferences.GetString(PreferencesKey));
+            progress.won ??= new List<string>();
+            progress.chosen ??= "";
+            return progress;
+        }
+        catch (FormatException)
+        {
+            // A damaged record starts the player over rather than keeping them from playing.
+            return new CourseProgress();
+        }
+    }
+
+    private static void Write(CourseProgress progress)
+    {
+        Preferences.SetString(PreferencesKey, Json.ToJson(progress));
+        Preferences.Save();
+    }
+}
