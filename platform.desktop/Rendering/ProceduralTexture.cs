@@ -27,9 +27,10 @@ internal static unsafe class ProceduralTexture
             }
         }
 
+        // Mipmapped on the CPU: much cheaper than asking a software GL to do it.
+        Raylib.ImageMipmaps(&image);
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
-        Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         return texture;
     }

@@ -19,6 +19,9 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>The font that ships with the app, relative to its base directory.</summary>
     public static readonly string DefaultFontPath = Path.Combine(AppContext.BaseDirectory, "assets", "fonts", "DejaVuSans-Bold.ttf");
 
+    // Pixels kept clear around each glyph in the atlas, so mipmap levels do not bleed neighbours together.
+    private const int GlyphPadding = 4;
+
     // Nested colour tags deeper than this keep the innermost colour they reached.
     private const int MaxColorDepth = 8;
 
@@ -41,16 +44,36 @@ internal sealed unsafe class TextRenderer : IDisposable
         for (int c = 160; c <= 255; c++)
             codepoints[n++] = c;
 
-        Font font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        Font font = LoadMipmapped(path, codepoints);
         if (font.GlyphCount != codepoints.Length)
         {
             Raylib.UnloadFont(font);
             return null;
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         return new TextRenderer(font);
+    }
+
+    // The atlas is mipmapped on the CPU before it goes up: on a software GL, making the levels on the GPU costs
+    // many times as much, most of the start-up.
+    private static Font LoadMipmapped(string path, int[] codepoints)
+    {
+        byte[] file = File.ReadAllBytes(path);
+        var font = new Font { BaseSize = BaseSize, GlyphPadding = GlyphPadding };
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            font.Glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
+        if (font.Glyphs == null)
+            return font;
+        font.GlyphCount = codepoints.Length;
+        Rectangle* recs = null;
+        Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
+        font.Recs = recs;
+        Raylib.ImageMipmaps(&atlas);
+        font.Texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        return font;
     }
 
     /// <summary>Width of the widest line and the height of all lines at <paramref name="size"/> pixels; tags are not measured when <paramref name="rich"/>.</summary>

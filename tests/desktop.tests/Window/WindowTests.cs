@@ -123,6 +123,18 @@ public sealed class WindowTests(WindowFixture fixture)
         Assert.Equal(text.Measure("red", 40).X, text.Measure("<color=#FF0000>red</color>", 40, rich: true).X, 0.01f);
     }
 
+    [WindowFact]
+    public void The_font_atlas_and_the_sprite_shapes_go_up_with_every_mipmap_level()
+    {
+        var textures = new List<Texture2D> { fixture.Kit.Text.Font.Texture };
+        foreach (SpriteShape shape in Enum.GetValues<SpriteShape>())
+            textures.Add(fixture.Kit.Sprites[shape]);
+
+        // Levels halve down to one pixel: without the full chain, small text and sprites shimmer.
+        foreach (Texture2D texture in textures)
+            Assert.Equal(1 + (int)Math.Log2(Math.Max(texture.Width, texture.Height)), texture.Mipmaps);
+    }
+
     private static Camera BuildCubeScene(Vector3 cube)
     {
         var eye = new SceneObject("Camera");
