@@ -42,8 +42,8 @@ internal sealed class Scheduler
 
     public void CancelCalls(Component owner)
     {
-        _calls.RemoveAll(c => c.Owner == owner);
-        _callsAddedDuringPass.RemoveAll(c => c.Owner == owner);
+        RemoveCallsOf(_calls, owner);
+        RemoveCallsOf(_callsAddedDuringPass, owner);
     }
 
     /// <summary>Runs the delayed calls that are due; calls asked for meanwhile wait for a later frame.</summary>
@@ -211,6 +211,18 @@ internal sealed class Scheduler
     {
         r.IsDone = true;
         Guard.Report($"Routine of {r.Owner}", e);
+    }
+
+    // A loop rather than RemoveAll with a lambda, which would allocate a closure for every component destroyed.
+    private static void RemoveCallsOf(List<DelayedCall> calls, Component owner)
+    {
+        int kept = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            if (calls[i].Owner != owner)
+                calls[kept++] = calls[i];
+        }
+        calls.RemoveRange(kept, calls.Count - kept);
     }
 
     private static void StopIn(List<Routine> list, Component owner)

@@ -62,4 +62,23 @@ public class FrameAllocationTests
                 Cycle();
         }));
     }
+
+    [Fact]
+    public void Frames_in_which_played_sounds_end_and_go_allocate_nothing()
+    {
+        using var host = new HeadlessHost();
+        var clip = new SoundClip("tick", 0.25f);
+        Action ended = static () => { };
+        void PlayTwo()
+        {
+            AudioManager.Play(clip);
+            AudioManager.Play(clip, new AudioManager.AudioPlayOptions { callback = ended });
+        }
+        PlayTwo();
+        host.Step(30);
+        PlayTwo();
+
+        // The plays allocate; the frames that run them out, destroy them and call back do not.
+        Assert.Equal(0, AllocatedBy(() => host.Step(30)));
+    }
 }
