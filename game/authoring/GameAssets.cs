@@ -8,5 +8,6 @@ public static class GameAssets
     {
         TrailAssets.Register();
         SkinAssets.Register();
+        SoundAssets.Register();
     }
 }

@@ -5,7 +5,7 @@ using Trailblaze.Platform;
 /// <summary>
 /// Turns a drag from the "Start" area across the ground into the character's path: accepted when the
 /// pointer reaches "Finish", rejected when it is released anywhere else, on the ground or off it. Every
-/// press on "Start" begins a fresh path.
+/// press on "Start" begins a fresh path. While a drawing lasts, a scribble loop follows the cursor's speed.
 /// </summary>
 public sealed class DrawingController : Component
 {
@@ -13,6 +13,8 @@ public sealed class DrawingController : Component
     public const string FinishTag = "Finish";
     private const float RayLength = 10000f;
     private const float FlashInterval = 0.155f;
+    // How fast the heard speed follows the cursor's, per second: smooth over the cursor's stepwise moves.
+    private const float SpeedSmoothing = 10f;
 
     private static readonly Color DrawingTrailColor = new(0.95f, 0.95f, 0.95f, 1f);
     private static readonly Color FailedTrailColor = new(1f, 0f, 0f, 1f);
@@ -24,6 +26,9 @@ public sealed class DrawingController : Component
     private Camera? cam;
     private DrawingState state = DrawingState.Off;
     private List<Vector3> path = new();
+    private SoundSource? drawingSound;
+    private Vector3 lastCursorPosition;
+    private float cursorSpeed;
 
     // The flashes of the last rejection; a new drawing stops them, so they cannot switch it off.
     private SequenceBuilder? failureFlashes;
@@ -56,6 +61,8 @@ public sealed class DrawingController : Component
                 Reject();
             return;
         }
+        if (state == DrawingState.On)
+            FollowCursorSpeed();
 
         var ray = cam!.RayThroughScreen(InputTools.mousePosition);
         if (!Physics.CastRay(ray, out var hit, RayLength, groundMask))
@@ -83,6 +90,7 @@ public sealed class DrawingController : Component
         Cursor.Transform.Position = hit.Point;
         Cursor.SetActive(true);
         state = DrawingState.On;
+        StartDrawingSound();
     }
 
     private void HandleCursorMovement(RayHit hit)
@@ -128,6 +136,8 @@ public sealed class DrawingController : Component
 
     private void DrawSuccessful()
     {
+        StopDrawingSound();
+        GameAudio.Play(GameSound.PathAccepted);
         Cursor.BounceTrails(Cursor.validationTrails, 3f, 0.2f);
         Cursor.SetTrailsColor(Cursor.validationTrails, GameColorController.Instance.currentColor, 1);
         PlayerController.Instance.FeedMovementPath(path);
@@ -136,6 +146,8 @@ public sealed class DrawingController : Component
 
     private void DrawFailed()
     {
+        StopDrawingSound();
+        GameAudio.Play(GameSound.PathRejected);
         Cursor.cursorImage.Enabled = false;
         failureFlashes = SequenceBuilder.Sequence()
             .Append(FlashFailure)
@@ -157,6 +169,39 @@ public sealed class DrawingController : Component
 
     private void SwitchCursorOff() => Cursor.SetActive(false);
 
+    private void StartDrawingSound()
+    {
+        GameAudio.Play(GameSound.DrawStart);
+        GameAudio.Stop(drawingSound);
+        drawingSound = GameAudio.PlayLoop(GameSound.DrawLoop);
+        lastCursorPosition = Cursor.Transform.Position;
+        cursorSpeed = 0f;
+        if (drawingSound is not null)
+            drawingSound.Volume = 0f;
+    }
+
+    private void FollowCursorSpeed()
+    {
+        Vector3 position = Cursor.Transform.Position;
+        float delta = Clock.DeltaTime;
+        if (delta > 0f)
+        {
+            float speed = Vector3.Distance(position, lastCursorPosition) / delta;
+            cursorSpeed += (speed - cursorSpeed) * Math.Clamp(delta * SpeedSmoothing, 0f, 1f);
+        }
+        lastCursorPosition = position;
+        if (!drawingSound.IsAlive())
+            return;
+        drawingSound.Volume = GameSounds.DrawingVolume(cursorSpeed);
+        drawingSound.Pitch = GameSounds.DrawingPitch(cursorSpeed);
+    }
+
+    private void StopDrawingSound()
+    {
+        GameAudio.Stop(drawingSound);
+        drawingSound = null;
+    }
+
     private void ClearPathData()
     {
         path.Clear();
@@ -171,7 +216,9 @@ public sealed class DrawingController : Component
 
     private void HandleGameStateChanged(GameState previous, GameState next)
     {
-        if (next == GameState.PrePlay)
-            Cursor.SetActive(false);
+        if (next != GameState.PrePlay)
+            return;
+        Cursor.SetActive(false);
+        StopDrawingSound();
     }
 }

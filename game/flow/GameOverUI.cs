@@ -24,6 +24,7 @@ public sealed class GameOverUI : Component
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(false);
         winPanel.SetActive(true);
+        GameAudio.Play(GameSound.WinScreen);
     }
 
     public void LoseUI()
@@ -31,6 +32,7 @@ public sealed class GameOverUI : Component
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(true);
         winPanel.SetActive(false);
+        GameAudio.Play(GameSound.GameOver);
     }
 
     /// <summary>Bound to the button of both the win and the lose panel: a new game.</summary>

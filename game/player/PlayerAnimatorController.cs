@@ -23,7 +23,11 @@ public sealed class PlayerAnimatorController : Component
             return;
         var state = controller.GetPlayerState();
         if (state != lastPlayerState)
+        {
             anim.Fire(TriggerFor(state));
+            if (state == PlayerState.Win)
+                GameAudio.Play(GameSound.Dance);
+        }
         lastPlayerState = state;
     }
 

@@ -60,7 +60,9 @@ public sealed class PlayerVisualModelSpawner : Component
 
     private void HandleGameStateChanged(GameState previous, GameState next)
     {
-        if (next == GameState.PrePlay && previous != GameState.MainMenu)
-            LoadCharacter(ChooseSkin());
+        if (next != GameState.PrePlay || previous == GameState.MainMenu)
+            return;
+        LoadCharacter(ChooseSkin());
+        GameAudio.Play(GameSound.Retry);
     }
 }

@@ -3,7 +3,8 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// Tactile feedback of a control by scale alone: an optional bounce when shown, a shrink while pressed, a
-/// return when the pointer leaves without clicking, a small punch on the click. The control does the action.
+/// return when the pointer leaves without clicking, a small punch on the click. The press is heard. The
+/// control does the action.
 /// </summary>
 public sealed class ButtonFeedback : Component, IPressListener, IExitListener, IClickListener
 {
@@ -33,6 +34,7 @@ public sealed class ButtonFeedback : Component, IPressListener, IExitListener, I
     public void OnPressed(PointerEvent e)
     {
         clicked = false;
+        GameAudio.Play(GameSound.Button);
         CompleteRunning();
         Transform.ScaleTo(localScale * highlightScale, Scaled(scaleDuration)).WithEase(Ease.OutSine);
     }

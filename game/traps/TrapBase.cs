@@ -4,9 +4,10 @@ using Trailblaze.Platform;
 /// <summary>
 /// Base of every deadly trap: turns the character's contact with the trap's trigger volume into one kill
 /// of the kind, optionally after a delay the character must spend inside. A trap fires once per attempt:
-/// its colliders go off at the contact and on again when the next attempt starts playing.
+/// its colliders go off at the contact and on again when the next attempt starts playing. Each kind
+/// names the sound of its strike, heard as it kills.
 /// </summary>
-public abstract class TrapBase : Component
+public abstract class TrapBase(GameSound strikeSound) : Component
 {
     /// <summary>Seconds of game time between the contact and the kill; 0 kills at the contact.</summary>
     protected internal float delay;
@@ -35,7 +36,7 @@ public abstract class TrapBase : Component
             return;
 
         if (delay == 0f)
-            Interact(controller);
+            Strike(controller);
         else
             StartDelayedKill(controller);
 
@@ -52,9 +53,15 @@ public abstract class TrapBase : Component
             .Append(() =>
             {
                 if (collidingWithPlayer)
-                    Interact(controller);
+                    Strike(controller);
             })
             .Run();
+    }
+
+    private void Strike(PlayerTrapController controller)
+    {
+        GameAudio.Play(strikeSound);
+        Interact(controller);
     }
 
     protected sealed override void OnContactEnd(Collider other)

@@ -1,2 +1,2 @@
 /// <summary>A rolling ball that crushes the character; it kills with a splash.</summary>
-public sealed class Trap_BallSmash : SplashTrap;
+public sealed class Trap_BallSmash() : SplashTrap(GameSound.TrapWhoosh);

@@ -1,2 +1,2 @@
 /// <summary>A fan whose blades cut the character; it kills with a splash.</summary>
-public sealed class Trap_Fan : SplashTrap;
+public sealed class Trap_Fan() : SplashTrap(GameSound.TrapWhoosh);

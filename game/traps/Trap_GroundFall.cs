@@ -5,7 +5,7 @@ using Trailblaze.Platform;
 /// A floor that gives way: the character's model is pulled over the hole, hangs for a moment and drops
 /// through it; the run is lost when the drop ends, 0.6 s after the contact.
 /// </summary>
-public sealed class Trap_GroundFall : TrapBase
+public sealed class Trap_GroundFall() : TrapBase(GameSound.TrapCreak)
 {
     // World position of the trap's second child: the hole the model drops through.
     private Vector3 pos;
@@ -21,6 +21,7 @@ public sealed class Trap_GroundFall : TrapBase
         Tweens.Sequence()
             .Then(body.MoveTo(pos + Vector3.UnitY, 0.1f).WithEase(Ease.OutSine))
             .ThenWait(0.3f)
+            .ThenCall(PlayFall)
             .Then(body.MoveTo(pos + 3f * -Vector3.UnitY, 0.2f).WithEase(Ease.InSine))
             .ThenCall(() =>
             {
@@ -28,4 +29,6 @@ public sealed class Trap_GroundFall : TrapBase
                 model.SceneObject.SetActive(false);
             });
     }
+
+    private static void PlayFall() => GameAudio.Play(GameSound.Fall);
 }

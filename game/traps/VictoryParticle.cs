@@ -1,6 +1,6 @@
 using Trailblaze.Platform;
 
-/// <summary>Plays the level's victory particles, with their children, when the game enters its win pause.</summary>
+/// <summary>Plays the level's victory particles, with their children, and the fanfare when the game enters its win pause.</summary>
 public sealed class VictoryParticle : Component
 {
     protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
@@ -9,7 +9,9 @@ public sealed class VictoryParticle : Component
 
     private void HandleGameStateChanged(GameState previous, GameState next)
     {
-        if (next == GameState.PreGameComplete)
-            GetInTree<ParticleSystem>()!.Play(withChildren: true);
+        if (next != GameState.PreGameComplete)
+            return;
+        GetInTree<ParticleSystem>()!.Play(withChildren: true);
+        GameAudio.Play(GameSound.WinFanfare);
     }
 }

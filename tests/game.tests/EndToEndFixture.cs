@@ -13,10 +13,15 @@ internal sealed class EndToEndFixture : IDisposable
     private readonly List<PlayerState> _playerStates = new();
     private GameController? _game;
 
-    public EndToEndFixture(float delta = 1f / 60f, int width = 1080, int height = 1920)
+    /// <param name="sound">The sound device the game plays through; the engine's silent one when null.</param>
+    /// <param name="dataFolder">The folder of the preferences; a fresh one when null.</param>
+    public EndToEndFixture(float delta = 1f / 60f, int width = 1080, int height = 1920, ISoundDevice? sound = null,
+        string? dataFolder = null)
     {
         Delta = delta;
-        Host = new HeadlessHost(GameBuildList.Scenes, width, height);
+        Host = new HeadlessHost(GameBuildList.Scenes, width, height, dataFolder: dataFolder);
+        if (sound is not null)
+            SoundDevice.Use(sound);
         PlayerController.OnPlayerStateChanged += RecordPlayerState;
         WaitForMainMenu();
     }
