@@ -38,6 +38,7 @@ public static class GameSceneBuilder
         CharacterAuthoring.Add(parts);
         DrawingAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
+        SettingsAuthoring.Add(parts);
         return parts;
     }
 

@@ -67,6 +67,9 @@ public sealed class GameSceneParts
 
     public Button PlayButton = null!;
 
+    /// <summary>The main menu's settings panel, opened by its button under the play button.</summary>
+    public SettingsPanel Settings = null!;
+
     public GameOverUI GameOver = null!;
 
     /// <summary>The win panel's button, then the lose panel's; both start a new game.</summary>

@@ -7,8 +7,11 @@ public static class InterfaceAuthoring
     private static readonly Color MenuBackdrop = new(0.09f, 0.12f, 0.2f, 0.82f);
     private static readonly Color WinBackdrop = new(0.1f, 0.36f, 0.2f, 0.85f);
     private static readonly Color LoseBackdrop = new(0.42f, 0.1f, 0.12f, 0.85f);
-    private static readonly Color ButtonColor = new(1f, 0.72f, 0.16f);
-    private static readonly Color ButtonLabelColor = new(0.16f, 0.1f, 0.04f);
+    /// <summary>The face of the screens' main buttons.</summary>
+    public static readonly Color ButtonColor = new(1f, 0.72f, 0.16f);
+
+    /// <summary>The label of the screens' main buttons.</summary>
+    public static readonly Color ButtonLabelColor = new(0.16f, 0.1f, 0.04f);
 
     /// <summary>Size of the screens' buttons, in reference pixels.</summary>
     public static readonly Vector2 ButtonSize = new(560f, 170f);
@@ -66,7 +69,7 @@ public static class InterfaceAuthoring
     }
 
     /// <summary>A screen filling its parent, with a backdrop that catches the pointer when it has one.</summary>
-    private static SceneObject AddScreen(SceneObject parent, string name, Color? backdrop)
+    internal static SceneObject AddScreen(SceneObject parent, string name, Color? backdrop)
     {
         var screen = new SceneObject(name, parent.Transform);
         screen.Attach<UIRect>().Stretch();
@@ -75,7 +78,7 @@ public static class InterfaceAuthoring
         return screen;
     }
 
-    private static Text AddText(SceneObject parent, string name, string content, float size, Vector2 position, bool bold)
+    internal static Text AddText(SceneObject parent, string name, string content, float size, Vector2 position, bool bold)
     {
         var obj = new SceneObject(name, parent.Transform);
         var rect = obj.Attach<UIRect>();
@@ -90,7 +93,7 @@ public static class InterfaceAuthoring
     }
 
     /// <summary>A button bound to <paramref name="operation"/>, with press feedback; its label does not catch the pointer.</summary>
-    private static Button AddButton(SceneObject parent, string name, string label, Action operation)
+    internal static Button AddButton(SceneObject parent, string name, string label, Action operation)
     {
         var obj = new SceneObject(name, parent.Transform);
         var rect = obj.Attach<UIRect>();

@@ -51,12 +51,20 @@ internal sealed class EndToEndFixture : IDisposable
         Assert.True(UIManager.Instance.mainMenuPanel.ActiveInHierarchy);
     }
 
-    /// <summary>Clicks the shown button named <paramref name="name"/> with the mouse.</summary>
-    public void Click(string name)
+    /// <summary>Clicks the shown button named <paramref name="name"/> with the mouse, or taps it with a finger.</summary>
+    public void Click(string name, bool touch = false)
     {
         var button = Assert.Single(Scenes.FindAll<Button>(), b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
-        var at = button.Get<UIRect>()!.ScreenRect.Center;
-        Host.Input.Press(at).Release(at);
+        ClickAt(button.Get<UIRect>()!.ScreenRect.Center, touch);
+    }
+
+    /// <summary>Clicks the screen pixel <paramref name="at"/> with the mouse, or taps it with a finger.</summary>
+    public void ClickAt(Vector2 at, bool touch = false)
+    {
+        if (touch)
+            Host.Input.TouchDown(0, at).TouchUp(0);
+        else
+            Host.Input.Press(at).Release(at);
         Host.Step(2, Delta);
     }
 

@@ -78,6 +78,23 @@ public class GameSoundTests
     }
 
     [Theory]
+    [InlineData(false, true, "music-loop")]
+    [InlineData(false, false, "")]
+    [InlineData(true, false, "button play draw-start draw-loop path-accepted trap-thud splash retry draw-start draw-loop path-accepted win-fanfare dance win-screen")]
+    public void The_stored_switches_decide_what_a_whole_game_plays(bool sounds, bool music, string heard)
+    {
+        var sound = new SoundRecorder();
+        using var f = new EndToEndFixture(sound: sound, dataFolder: StoredSettings.Folder(sounds, music));
+
+        f.PressPlay();
+        f.Attempt(CourseRoutes.Into(typeof(Trap_Press)));
+        f.Attempt(CourseRoutes.Safe);
+        f.Host.Step(60, f.Delta);
+
+        Assert.Equal(heard, string.Join(" ", sound.NamesFrom(0)));
+    }
+
+    [Theory]
     [MemberData(nameof(TrapSounds))]
     public void A_trap_kill_sounds_the_traps_strike_then_the_kill_then_the_retry(Type kind, string strike, string kill)
     {

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+/// <summary>
+/// The main menu's settings button, under the play button, and the panel it opens: a card over a dim
+/// backdrop with a switch for sounds, music and vibrations each and a close button.
+/// </summary>
+public static class SettingsAuthoring
+{
+    private static readonly Color Backdrop = new(0.03f, 0.05f, 0.1f, 0.7f);
+    private static readonly Color CardColor = new(0.13f, 0.17f, 0.28f, 0.98f);
+    private static readonly Color SettingsButtonColor = new(0.9f, 0.93f, 1f);
+
+    /// <summary>Where the settings button sits, in reference pixels: below the play button, clear of it.</summary>
+    public static readonly Vector2 ButtonOffset = new(0f, -640f);
+
+    private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
+    private static readonly Vector2 CardSize = new(880f, 880f);
+    private const float CardTop = 440f;
+    private const float RowSpacing = 150f;
+    private static readonly Vector2 SwitchSize = new(250f, 120f);
+    private static readonly Vector2 CloseButtonSize = new(440f, 140f);
+
+    public static void Add(GameSceneParts parts)
+    {
+        var menu = parts.MainMenu.SceneObject;
+        var settings = menu.Attach<SettingsPanel>();
+        parts.Settings = settings;
+        var opener = InterfaceAuthoring.AddButton(menu, "Settings Button", "SETTINGS", settings.BUTTON_Open);
+        Shape(opener, SettingsButtonSize, ButtonOffset, SettingsButtonColor, 56f);
+
+        // Last under the menu, so it is drawn over the menu and its backdrop takes every press while open.
+        var panel = InterfaceAuthoring.AddScreen(menu, "Settings Panel", Backdrop);
+        settings.panel = panel;
+
+        // The card hangs from its top edge and its close button sits on its lower edge, so the card can
+        // drop the vibrations row, the last one, by getting shorter.
+        var card = new SceneObject("Card", panel.Transform);
+        var cardRect = card.Attach<UIRect>();
+        cardRect.Size = CardSize;
+        cardRect.Pivot = new Vector2(0.5f, 1f);
+        cardRect.AnchoredPosition = new Vector2(0f, CardTop);
+        card.Attach<Panel>().Color = CardColor;
+        settings.card = cardRect;
+        settings.rowSpacing = RowSpacing;
+        PinTo(InterfaceAuthoring.AddText(card, "Title", "SETTINGS", 96f, default, bold: true).Get<UIRect>()!, top: true, 110f);
+
+        settings.soundsSwitch = AddSwitch(card, "Sounds", 260f, settings.BUTTON_ToggleSounds, out _);
+        settings.musicSwitch = AddSwitch(card, "Music", 260f + RowSpacing, settings.BUTTON_ToggleMusic, out _);
+        settings.vibrationsSwitch = AddSwitch(card, "Vibrations", 260f + 2 * RowSpacing, settings.BUTTON_ToggleVibrations, out var vibrationsRow);
+        settings.vibrationsRow = vibrationsRow;
+
+        var close = InterfaceAuthoring.AddButton(card, "Close Button", "DONE", settings.BUTTON_Close);
+        Shape(close, CloseButtonSize, default, InterfaceAuthoring.ButtonColor, 64f);
+        PinTo(close.Get<UIRect>()!, top: false, 130f);
+    }
+
+    /// <summary>Pins a rectangle's centre <paramref name="distance"/> reference pixels in from its parent's top or bottom edge.</summary>
+    private static void PinTo(UIRect rect, bool top, float distance)
+    {
+        var edge = new Vector2(0.5f, top ? 1f : 0f);
+        rect.AnchorMin = edge;
+        rect.AnchorMax = edge;
+        rect.AnchoredPosition = new Vector2(0f, top ? -distance : distance);
+    }
+
+    /// <summary>A row of a caption on the left and a switch on the right, <paramref name="fromTop"/> below the card's top.</summary>
+    private static SettingSwitch AddSwitch(SceneObject card, string caption, float fromTop, Action toggle, out SceneObject row)
+    {
+        row = new SceneObject(caption + " Row", card.Transform);
+        var rowRect = row.Attach<UIRect>();
+        rowRect.Size = new Vector2(CardSize.X - 120f, SwitchSize.Y);
+        PinTo(rowRect, top: true, fromTop);
+
+        var text = InterfaceAuthoring.AddText(row, "Caption", caption.ToUpperInvariant(), 64f, new Vector2(-130f, 0f), bold: true);
+        text.Get<UIRect>()!.Size = new Vector2(500f, 90f);
+        text.Alignment = TextAlignment.Left;
+
+        var button = InterfaceAuthoring.AddButton(row, caption + " Switch", "ON", toggle);
+        Shape(button, SwitchSize, new Vector2((rowRect.Size.X - SwitchSize.X) / 2f, 0f), InterfaceAuthoring.ButtonColor, 60f);
+        var look = button.SceneObject.Attach<SettingSwitch>();
+        look.face = button.Get<Panel>()!;
+        look.label = button.SceneObject.Transform.GetChild(0).SceneObject.Get<Text>()!;
+        return look;
+    }
+
+    /// <summary>Resizes and moves a button made by the interface authoring, and recolours its face and label size.</summary>
+    private static void Shape(Button button, Vector2 size, Vector2 position, Color face, float labelSize)
+    {
+        var rect = button.Get<UIRect>()!;
+        rect.Size = size;
+        rect.AnchoredPosition = position;
+        button.Get<Panel>()!.Color = face;
+        button.SceneObject.Transform.GetChild(0).SceneObject.Get<Text>()!.FontSize = labelSize;
+    }
+}

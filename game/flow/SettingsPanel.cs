@@ -1,0 +1,90 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+/// <summary>
+/// The main menu's settings: switches for sounds, music and vibrations (the last only where the device
+/// can vibrate, so none on a desktop; the record keeps it either way). A switch takes effect at once and
+/// is written to disk at once, so it holds even if the game is killed a moment later.
+/// </summary>
+public sealed class SettingsPanel : Component
+{
+    /// <summary>Authored: the panel, hidden while closed so it takes no pointer from the menu.</summary>
+    public SceneObject panel = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch soundsSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch musicSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch vibrationsSwitch = null!;
+
+    /// <summary>Authored: the vibrations switch with its caption, the card's last row.</summary>
+    public SceneObject vibrationsRow = null!;
+
+    /// <summary>Authored: the card, which hangs from its top edge and is one row shorter without vibrations.</summary>
+    public UIRect card = null!;
+
+    /// <summary>Authored: reference pixels from one row to the next.</summary>
+    public float rowSpacing;
+
+    private float fullCardHeight;
+
+    protected override void OnCreated()
+    {
+        fullCardHeight = card.Size.Y;
+        panel.SetActive(false);
+    }
+
+    /// <summary>Bound to the menu's settings button: shows the stored switches.</summary>
+    public void BUTTON_Open()
+    {
+        // Vibrating is left to the phones and tablets of a later port; today every device is a computer.
+        bool canVibrate = Input.IsMobilePlatform;
+        vibrationsRow.SetActive(canVibrate);
+        card.Size = new Vector2(card.Size.X, canVibrate ? fullCardHeight : fullCardHeight - rowSpacing);
+        ShowStored();
+        panel.SetActive(true);
+    }
+
+    /// <summary>Bound to the panel's close button.</summary>
+    public void BUTTON_Close() => panel.SetActive(false);
+
+    public void BUTTON_ToggleSounds()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.sounds = !settings.sounds;
+        Store();
+    }
+
+    public void BUTTON_ToggleMusic()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.music = !settings.music;
+        Store();
+    }
+
+    public void BUTTON_ToggleVibrations()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.vibrations = !settings.vibrations;
+        Store();
+    }
+
+    private void Store()
+    {
+        SaveDataManager.Save();
+        Preferences.Save();
+        GameAudio.ApplySettings();
+        ShowStored();
+    }
+
+    private void ShowStored()
+    {
+        var settings = SaveDataManager.SaveData;
+        soundsSwitch.Show(settings.sounds);
+        musicSwitch.Show(settings.music);
+        vibrationsSwitch.Show(settings.vibrations);
+    }
+}
