@@ -35,6 +35,9 @@ public sealed class DrawingController : Component
 
     private PlayerCursor Cursor => m_PlayerCursor ??= PlayerCursor.Instance;
 
+    /// <summary>Points recorded so far in the drawing under way.</summary>
+    internal int PathPointCount => path.Count;
+
     protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
 
     protected override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;

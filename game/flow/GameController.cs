@@ -24,6 +24,9 @@ public sealed class GameController : Component
 
     public GameState GetGameState() => m_GameState;
 
+    /// <summary>Retries granted so far in this game, for the state checks of recordings.</summary>
+    internal int RetryCount => retryCount;
+
     /// <summary>Reported by the character when a run ends.</summary>
     public void HandleGameResult(bool win)
     {

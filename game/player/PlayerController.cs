@@ -44,6 +44,9 @@ public sealed class PlayerController : Component
 
     public PlayerState GetPlayerState() => playerState;
 
+    /// <summary>Where the character really is on its path; the shown position follows it with smoothing.</summary>
+    internal Vector3 RealPosition => playerRealPosition;
+
     /// <summary>The displayed distance covered in the latest movement step.</summary>
     public float GetCurrentSpeed() => Vector3.Distance(Transform.Position, lastPosition);
 

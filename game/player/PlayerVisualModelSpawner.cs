@@ -17,6 +17,9 @@ public sealed class PlayerVisualModelSpawner : Component
     private int characterIndex = -1;
     private Sequence bounceSequence;
 
+    /// <summary>The skin picked last, -1 before the first.</summary>
+    internal int CharacterIndex => characterIndex;
+
     protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
 
     protected override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Trailblaze.Desktop.App.Replay;
 using Trailblaze.Desktop.App.Stages;
 using Trailblaze.Desktop.Audio;
 using Trailblaze.Desktop.Input;
@@ -23,7 +24,11 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
-        using DesktopWindow? window = DesktopWindow.TryOpen(options.Width, options.Height, fitToMonitor: options.FitsToMonitor, out string? windowFailure);
+        using WindowSession? session = WindowSession.TryCreate(options, error);
+        if (session is null)
+            return ExitUsage;
+
+        using DesktopWindow? window = DesktopWindow.TryOpen(session.Width, session.Height, fitToMonitor: options.FitsToMonitor, out string? windowFailure);
         if (window is null)
         {
             error.WriteLine($"Trailblaze: {windowFailure}");
@@ -42,8 +47,9 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(buildList, options.Seed ?? Environment.TickCount, audio, window);
-            return RunFrames(window, renderer, options, error);
+            StartEngine(buildList, session.Seed, audio, window);
+            session.Start(new RaylibInput(window.Surface, window.ButtonTap));
+            return RunFrames(window, renderer, session, options, output, error);
         }
     }
 
@@ -68,16 +74,17 @@ internal static class DesktopApp
         Engine.Start();
     }
 
-    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DesktopOptions options, TextWriter error)
+    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, WindowSession session, DesktopOptions options, TextWriter output, TextWriter error)
     {
         var events = new WindowEvents(window.Surface);
         bool saved = true;
-        for (int frame = 0; ; frame++)
+        for (int frame = 0; !session.Over; frame++)
         {
-            events.Poll();
+            if (session.IsLive)
+                events.Poll();
             Raylib.BeginDrawing();
             window.Surface.BeginPixelSpace();
-            Engine.Frame(Raylib.GetFrameTime(), renderer);
+            session.RunFrame(renderer);
             // A staged moment ends the run as soon as it is on screen.
             bool last = frame + 1 == options.Frames || StagedMoment.Reached;
             if (last && options.ScreenshotPath is { } path)
@@ -88,9 +95,10 @@ internal static class DesktopApp
         }
 
         // Closing the window, Escape and --frames all end the same way: the quit calls, then the preferences are written.
+        int code = session.Finish(output, error);
         Engine.Quit();
         if (saved)
-            return ExitOk;
+            return code;
         error.WriteLine($"Trailblaze: could not write the screenshot to '{options.ScreenshotPath}'");
         return ExitFailure;
     }

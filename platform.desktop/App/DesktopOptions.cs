@@ -33,4 +33,16 @@ internal sealed record DesktopOptions
 
     /// <summary>Fixture scene to open instead of the start-up scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Where to record the session, if anywhere.</summary>
+    public string? RecordPath { get; init; }
+
+    /// <summary>The recording to play back instead of live input, if any.</summary>
+    public string? ReplayPath { get; init; }
+
+    /// <summary>Whether a replay runs without a window, as fast as it can.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Whether a replay compares the recorded checks and stops at the first difference.</summary>
+    public bool Verify { get; init; }
 }

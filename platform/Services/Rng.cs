@@ -18,6 +18,9 @@ public static class Rng
         _s3 = SplitMix(ref x);
     }
 
+    /// <summary>The whole state folded into one number: equal for two runs only while they drew alike.</summary>
+    internal static int Fingerprint => (int)(_s0 ^ BitRotate(_s1, 8) ^ BitRotate(_s2, 16) ^ BitRotate(_s3, 24));
+
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
     public static int Range(int min, int max)
     {

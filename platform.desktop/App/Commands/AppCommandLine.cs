@@ -1,4 +1,5 @@
 using System.CommandLine;
+using Trailblaze.Desktop.App.Replay;
 
 namespace Trailblaze.Desktop.App.Commands;
 
@@ -23,7 +24,7 @@ internal sealed class AppCommandLine
         }
 
         Play.Add(Root);
-        Root.SetAction(result => DesktopApp.Run(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+        Root.SetAction(result => RunPlay(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 
     /// <summary>The default command: playing in the window.</summary>
@@ -31,6 +32,11 @@ internal sealed class AppCommandLine
 
     /// <summary>The options of the default command.</summary>
     public PlayOptions Play { get; } = new();
+
+    // A headless replay never touches the window library, so it runs where there is none.
+    private static int RunPlay(DesktopOptions options, TextWriter output, TextWriter error) => options.Headless
+        ? SessionReplay.RunHeadless(options, output, error)
+        : DesktopApp.Run(options, output, error);
 
     /// <summary>Parses <paramref name="args"/> and runs the command they name; the process's exit code.</summary>
     public int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)

@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
 
 namespace Trailblaze.Desktop.App.Commands;
@@ -29,7 +30,19 @@ internal sealed class PlayOptions
         "--scene", "NAME", "open a fixture scene instead of the start-up scene",
         "a scene name", name => name.Length > 0 && !name.StartsWith('-'));
 
-    /// <summary>Adds every option of the default command to <paramref name="command"/>.</summary>
+    public Option<string?> Record { get; } = OptionValue.CreateText(
+        "--record", "FILE", "record the session into FILE, to replay it exactly later",
+        "a file path", path => path.Length > 0 && !path.StartsWith('-'));
+
+    public Option<string?> Replay { get; } = OptionValue.CreateText(
+        "--replay", "FILE", "play a recording back instead of live input (Escape still quits)",
+        "a file path", path => path.Length > 0 && !path.StartsWith('-'));
+
+    public Option<bool> Headless { get; } = new("--headless") { Description = "with --replay: no window, as fast as the machine goes" };
+
+    public Option<bool> Verify { get; } = new("--verify") { Description = "with --replay: compare the recorded state checks, stop at the first difference" };
+
+    /// <summary>Adds every option of the default command to <paramref name="command"/>, with the rules between them.</summary>
     public void Add(Command command)
     {
         command.Add(Size);
@@ -37,6 +50,34 @@ internal sealed class PlayOptions
         command.Add(Frames);
         command.Add(Screenshot);
         command.Add(Scene);
+        command.Add(Record);
+        command.Add(Replay);
+        command.Add(Headless);
+        command.Add(Verify);
+        command.Validators.Add(CheckCombinations);
+    }
+
+    private void CheckCombinations(CommandResult result)
+    {
+        bool Given(Option option) => result.GetResult(option) is { Implicit: false };
+
+        bool replay = Given(Replay);
+        foreach (var needsReplay in new Option[] { Headless, Verify })
+        {
+            if (Given(needsReplay) && !replay)
+                result.AddError($"{needsReplay.Name} goes with --replay FILE");
+        }
+        if (replay && Given(Record))
+            result.AddError("--record and --replay cannot be given together");
+        foreach (var fromRecording in new Option[] { Size, Seed })
+        {
+            if (replay && Given(fromRecording))
+                result.AddError($"{fromRecording.Name} cannot be given with --replay: the recording holds it");
+        }
+        if ((replay || Given(Record)) && Given(Scene))
+            result.AddError("--scene cannot be recorded or replayed; only the game is");
+        if (Given(Headless) && Given(Screenshot))
+            result.AddError("--screenshot needs a window, so it cannot go with --headless");
     }
 
     /// <summary>The options as given; the defaults for those that were not.</summary>
@@ -53,6 +94,10 @@ internal sealed class PlayOptions
             Frames = result.GetValue(Frames),
             ScreenshotPath = result.GetValue(Screenshot),
             Scene = result.GetValue(Scene),
+            RecordPath = result.GetValue(Record),
+            ReplayPath = result.GetValue(Replay),
+            Headless = result.GetValue(Headless),
+            Verify = result.GetValue(Verify),
         };
     }
 }

@@ -1,0 +1,115 @@
+using Raylib_cs;
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.App.Replay;
+
+/// <summary>
+/// Where the window's frames get their delta and input: live from the devices, live and recorded into a
+/// file, or played back from a recording (the devices then only quit, by Escape or closing the window).
+/// </summary>
+internal sealed class WindowSession : IDisposable
+{
+    private readonly string? _recordPath;
+    private readonly string? _replayPath;
+    private readonly SessionPlayer? _player;
+    private FileStream? _recordFile;
+    private SessionRecorder? _recorder;
+
+    private WindowSession(DesktopOptions options, FileStream? recordFile, SessionPlayer? player)
+    {
+        _recordPath = options.RecordPath;
+        _replayPath = options.ReplayPath;
+        _recordFile = recordFile;
+        _player = player;
+        Width = player?.Header.ScreenWidth ?? options.Width;
+        Height = player?.Header.ScreenHeight ?? options.Height;
+        Seed = player?.Header.Seed ?? options.Seed ?? Environment.TickCount;
+    }
+
+    /// <summary>The window width to ask for: the recording's when replaying.</summary>
+    public int Width { get; }
+
+    /// <summary>The window height to ask for: the recording's when replaying.</summary>
+    public int Height { get; }
+
+    /// <summary>The seed to start the engine with: the recording's when replaying.</summary>
+    public int Seed { get; }
+
+    /// <summary>
+    /// The session <paramref name="options"/> ask for; null after writing why to <paramref name="error"/>
+    /// (a recording that cannot be replayed, a file that cannot be written). Called before the window opens.
+    /// </summary>
+    public static WindowSession? TryCreate(DesktopOptions options, TextWriter error)
+    {
+        if (options.ReplayPath is { } replay)
+        {
+            var player = SessionReplay.TryOpen(replay, options.Verify, error);
+            return player is null ? null : new WindowSession(options, null, player);
+        }
+        if (options.RecordPath is { } record)
+        {
+            try
+            {
+                return new WindowSession(options, File.Create(record), null);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                error.WriteLine($"Trailblaze: cannot write the recording '{record}': {e.Message}");
+                return null;
+            }
+        }
+        return new WindowSession(options, null, null);
+    }
+
+    /// <summary>Takes over the engine's input once it has started: the recorder around the devices, or the player.</summary>
+    public void Start(IInputSource devices)
+    {
+        if (_player is not null)
+        {
+            _player.Install();
+        }
+        else if (_recordFile is not null)
+        {
+            var probe = new GameStateProbe();
+            var writer = new RecordingWriter(_recordFile, SessionRecorder.HeaderForNow(BuildIdentity.Current, Seed, probe));
+            _recordFile = null;
+            _recorder = new SessionRecorder(writer, devices, probe);
+            _recorder.Install();
+        }
+    }
+
+    /// <summary>Whether a replay has nothing more to play, or the player asked to quit it.</summary>
+    public bool Over => _player is not null && (_player.Finished || _player.Mismatch is not null || Raylib.IsKeyPressed(KeyboardKey.Escape));
+
+    /// <summary>Whether the window's own size, focus and minimising reach the engine (not while replaying).</summary>
+    public bool IsLive => _player is null;
+
+    /// <summary>Runs one engine frame of the window.</summary>
+    public void RunFrame(IFrameRenderer renderer)
+    {
+        if (_player is not null)
+            _player.TryRunFrame(renderer);
+        else if (_recorder is not null)
+            _recorder.RunFrame(Raylib.GetFrameTime(), renderer);
+        else
+            Engine.Frame(Raylib.GetFrameTime(), renderer);
+    }
+
+    /// <summary>Closes a recording and says how the session ended; the exit code a failed replay check gives, else 0.</summary>
+    public int Finish(TextWriter output, TextWriter error)
+    {
+        if (_recorder is not null)
+        {
+            _recorder.End();
+            output.WriteLine($"Recorded {_recorder.FrameCount} frames to '{_recordPath}'; outcome: {GameStateProbe.Outcome()}");
+        }
+        return _player is null ? DesktopApp.ExitOk : SessionReplay.Report(_player, _replayPath!, output, error);
+    }
+
+    public void Dispose()
+    {
+        _recorder?.Dispose();
+        _recordFile?.Dispose();
+        _player?.Dispose();
+    }
+}
