@@ -24,6 +24,7 @@ internal sealed class AppCommandLine
         }
 
         Play.Add(Root);
+        Root.Add(new SimulateCommand());
         Root.SetAction(result => RunPlay(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 

@@ -1,0 +1,147 @@
+using System.CommandLine;
+using System.Diagnostics;
+using System.Globalization;
+using Spectre.Console;
+using Trailblaze.Desktop.Simulation;
+
+namespace Trailblaze.Desktop.App.Commands;
+
+/// <summary>
+/// simulate: whole games of the course played headless by a bot, then a summary. No window and no native
+/// library: it runs on any machine with the .NET runtime.
+/// </summary>
+internal sealed class SimulateCommand : Command
+{
+    private static readonly string[] StrategyNames = ["safe", "random", "traps", "mixed"];
+
+    public SimulateCommand()
+        : base("simulate", "play whole games headless with a bot and summarise them")
+    {
+        Add(Games);
+        Add(Strategy);
+        Add(Seed);
+        Add(Json);
+        Add(Jobs);
+        Add(RecordFailures);
+        Add(Worker);
+        SetAction(result => Run(result, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
+    }
+
+    public Option<int?> Games { get; } = OptionValue.Create(
+        "--games", "N", "games to play (default 100)", "a whole number of at least 1", OptionValue.WholeNumber(1, int.MaxValue));
+
+    public Option<string> Strategy { get; } = new Option<string>("--strategy")
+    {
+        HelpName = string.Join('|', StrategyNames),
+        Description = "safe: the free lanes; random: smooth random drawings; traps: each trap kind in turn; mixed: any of them (default safe)",
+        DefaultValueFactory = _ => "safe",
+    }.AcceptOnlyFromAmong(StrategyNames);
+
+    public Option<int?> Seed { get; } = OptionValue.Create(
+        "--seed", "N", "seed of the games and the random drawings (default 1)",
+        $"a whole number from {int.MinValue} to {int.MaxValue}", OptionValue.WholeNumber(int.MinValue, int.MaxValue));
+
+    public Option<string?> Json { get; } = OptionValue.CreateText(
+        "--json", "FILE", "also write the summary as JSON to FILE", "a file path", path => path.Length > 0 && !path.StartsWith('-'));
+
+    public Option<int?> Jobs { get; } = OptionValue.Create(
+        "--jobs", "J", $"worker processes (default the number of cores, {Environment.ProcessorCount} here)",
+        "a whole number from 1 to 256", OptionValue.WholeNumber(1, 256));
+
+    public Option<string?> RecordFailures { get; } = OptionValue.CreateText(
+        "--record-failures", "DIR", "write a recording of every game that went unexpectedly into DIR, for --replay",
+        "a folder path", path => path.Length > 0 && !path.StartsWith('-'));
+
+    // How a worker process learns its share: "w/J", worker w of J.
+    private Option<string?> Worker { get; } = new(Simulator.WorkerOption) { Hidden = true };
+
+    private int Run(ParseResult result, TextWriter output, TextWriter error)
+    {
+        var settings = new SimulationSettings
+        {
+            Course = CourseMap.Standard,
+            Strategy = Enum.Parse<BotStrategy>(result.GetValue(Strategy)!, ignoreCase: true),
+            Games = result.GetValue(Games) ?? 100,
+            Seed = result.GetValue(Seed) ?? 1,
+            Jobs = result.GetValue(Jobs) ?? Environment.ProcessorCount,
+            RecordFailures = result.GetValue(RecordFailures),
+        };
+        if (result.GetValue(Worker) is { } share)
+            return RunWorker(settings, share, output, error);
+        settings = settings with { Jobs = Math.Min(settings.Jobs, settings.Games) };
+
+        // Workers get this command line again, with their share appended.
+        var workerArgs = new List<string>();
+        foreach (var token in result.Tokens)
+            workerArgs.Add(token.Value);
+
+        bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
+        var console = AnsiConsole.Create(new AnsiConsoleSettings
+        {
+            Out = new AnsiConsoleOutput(output),
+            Ansi = terminal ? AnsiSupport.Detect : AnsiSupport.No,
+            ColorSystem = terminal ? ColorSystemSupport.Detect : ColorSystemSupport.NoColors,
+            Interactive = terminal ? InteractionSupport.Detect : InteractionSupport.No,
+        });
+
+        var clock = Stopwatch.StartNew();
+        IReadOnlyList<GameResult> results;
+        try
+        {
+            results = terminal ? RunWithProgress(console, settings, workerArgs) : Simulator.Run(settings, workerArgs, static _ => { });
+        }
+        catch (SimulationException e)
+        {
+            error.WriteLine($"{AppCommandLine.AppName}: the simulation failed: {e.Message}");
+            return DesktopApp.ExitFailure;
+        }
+        double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
+
+        var summary = SimulationSummary.Of(settings, results.ToArray());
+        summary = summary with { Timing = new SimulationTiming(settings.Jobs, Math.Round(seconds, 3), Math.Round(summary.Frames / seconds), Math.Round(summary.Games / seconds, 1)) };
+        summary.WriteTable(console);
+        if (settings.RecordFailures is { } folder && summary.UnexpectedGames.Length > 0)
+            output.WriteLine($"Recordings of the unexpected games are in '{folder}'; open one with --replay FILE.");
+        if (result.GetValue(Json) is { } json)
+        {
+            try
+            {
+                File.WriteAllText(json, summary.ToJson() + Environment.NewLine);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                error.WriteLine($"{AppCommandLine.AppName}: cannot write '{json}': {e.Message}");
+                return DesktopApp.ExitFailure;
+            }
+        }
+        return DesktopApp.ExitOk;
+    }
+
+    private static IReadOnlyList<GameResult> RunWithProgress(IAnsiConsole console, SimulationSettings settings, IReadOnlyList<string> workerArgs) =>
+        console.Progress()
+            .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
+            .Start(context =>
+            {
+                var task = context.AddTask($"{settings.Games} games, {settings.Jobs} jobs", maxValue: settings.Games);
+                return Simulator.Run(settings, workerArgs, _ => task.Increment(1));
+            });
+
+    private static int RunWorker(SimulationSettings settings, string share, TextWriter output, TextWriter error)
+    {
+        int slash = share.IndexOf('/', StringComparison.Ordinal);
+        if (slash <= 0
+            || !int.TryParse(share.AsSpan(0, slash), NumberStyles.None, CultureInfo.InvariantCulture, out int worker)
+            || !int.TryParse(share.AsSpan(slash + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int jobs)
+            || worker >= jobs)
+        {
+            error.WriteLine($"{AppCommandLine.AppName}: {Simulator.WorkerOption} expects w/J with w below J (got '{share}')");
+            return DesktopApp.ExitUsage;
+        }
+        Simulator.PlayShare(settings, worker, jobs, game =>
+        {
+            output.WriteLine(Simulator.ToLine(game));
+            output.Flush();
+        });
+        return DesktopApp.ExitOk;
+    }
+}
