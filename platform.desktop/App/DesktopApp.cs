@@ -78,15 +78,15 @@ internal static class DesktopApp
     {
         var events = new WindowEvents(window.Surface);
         bool saved = true;
-        for (int frame = 0; !session.Over; frame++)
+        for (int frame = 0; ; frame++)
         {
             if (session.IsLive)
                 events.Poll();
             Raylib.BeginDrawing();
             window.Surface.BeginPixelSpace();
             session.RunFrame(renderer);
-            // A staged moment ends the run as soon as it is on screen.
-            bool last = frame + 1 == options.Frames || StagedMoment.Reached;
+            // A staged moment ends the run as soon as it is on screen, a replay with its last frame.
+            bool last = frame + 1 == options.Frames || StagedMoment.Reached || session.Over;
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             Raylib.EndDrawing();

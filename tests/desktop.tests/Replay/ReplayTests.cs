@@ -1,0 +1,184 @@
+using System.Numerics;
+using Trailblaze.Desktop.App.Replay;
+using Trailblaze.Desktop.Simulation;
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.Tests.Replay;
+
+// Recordings made headless through the scripted pointer, replayed through the command line without a window.
+public sealed class ReplayTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("trailblaze-replay-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string RecordGame(BotStrategy strategy, string name = "game.tbrec")
+    {
+        string path = Path.Combine(_folder, name);
+        new GameBot(CourseMap.Standard, strategy, _folder).Play(game: 0, seed: 5, File.Create(path));
+        return path;
+    }
+
+    private static (int Code, string Output, string Error) Run(params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        int code = Program.Run(args, output, error);
+        return (code, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData("Safe", "outcome: won, 0 retries used")]
+    [InlineData("Traps", "outcome: lost, 2 retries used")]
+    public void A_recorded_game_replays_headless_to_identical_checks_and_the_same_outcome(string strategy, string outcome)
+    {
+        string path = RecordGame(Enum.Parse<BotStrategy>(strategy));
+        int frames = CountFrames(path);
+
+        var (code, output, error) = Run("--replay", path, "--headless", "--verify");
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        Assert.Contains($"Replayed {frames} frames of '{path}', {frames} checks matched; {outcome}", output);
+    }
+
+    [Fact]
+    public void A_recording_changed_in_one_input_frame_is_caught_at_that_frame()
+    {
+        string path = RecordGame(BotStrategy.Safe);
+        // The fifth frame of the drag: the cursor follows the pointer in the frame it moves.
+        int changed = FindHeldFrame(path, heldFor: 5);
+        string edited = Path.Combine(_folder, "edited.tbrec");
+        Rewrite(path, edited, changed, input => input.MousePosition += new Vector2(25f, 25f));
+
+        var (code, _, error) = Run("--replay", edited, "--headless", "--verify");
+
+        Assert.Equal(1, code);
+        Assert.Contains($"differs from the recording at frame {changed}: cursor.", error);
+    }
+
+    [Fact]
+    public void Without_verify_a_changed_recording_plays_to_its_end()
+    {
+        string path = RecordGame(BotStrategy.Safe);
+        string edited = Path.Combine(_folder, "edited.tbrec");
+        Rewrite(path, edited, FindHeldFrame(path, heldFor: 5), input => input.MousePosition += new Vector2(25f, 25f));
+
+        var (code, output, _) = Run("--replay", edited, "--headless");
+
+        Assert.Equal(0, code);
+        Assert.Contains($"Replayed {CountFrames(path)} frames", output);
+    }
+
+    public enum Fault { Truncated, WrongVersion, OtherBuild, RandomBytes, Missing }
+
+    [Theory]
+    [InlineData(Fault.Truncated, "is cut short after frame")]
+    [InlineData(Fault.WrongVersion, "is a recording of format version 2; this build reads version 1 only")]
+    [InlineData(Fault.OtherBuild, "was recorded by build 0.0.1+0123456789abcdef; this is build")]
+    [InlineData(Fault.RandomBytes, "is not a recording of this game")]
+    [InlineData(Fault.Missing, "cannot be read")]
+    public void A_file_that_cannot_be_replayed_exits_2_with_a_clear_message(Fault fault, string message)
+    {
+        string path = RecordGame(BotStrategy.Safe);
+        byte[] good = File.ReadAllBytes(path);
+        string bad = Path.Combine(_folder, "bad.tbrec");
+        switch (fault)
+        {
+            case Fault.Truncated:
+                File.WriteAllBytes(bad, good[..(good.Length * 2 / 3)]);
+                break;
+            case Fault.WrongVersion:
+                good[5] = 2;
+                File.WriteAllBytes(bad, good);
+                break;
+            case Fault.OtherBuild:
+                Rewrite(path, bad, -1, _ => { }, build: "0.0.1+0123456789abcdef");
+                break;
+            case Fault.RandomBytes:
+                var noise = new byte[4096];
+                new Random(11).NextBytes(noise);
+                File.WriteAllBytes(bad, noise);
+                break;
+        }
+
+        foreach (var args in new[] { new[] { "--replay", bad, "--headless", "--verify" }, new[] { "--replay", bad, "--headless" } })
+        {
+            var (code, output, error) = Run(args);
+            Assert.Equal(2, code);
+            Assert.Equal("", output);
+            Assert.Contains($"Trailblaze: '{bad}' ", error);
+            Assert.Contains(message, error);
+        }
+    }
+
+    [Theory]
+    [InlineData(new[] { "--headless" }, "--headless goes with --replay FILE")]
+    [InlineData(new[] { "--verify" }, "--verify goes with --replay FILE")]
+    [InlineData(new[] { "--replay", "a", "--record", "b" }, "--record and --replay cannot be given together")]
+    [InlineData(new[] { "--replay", "a", "--seed", "3" }, "--seed cannot be given with --replay: the recording holds it")]
+    [InlineData(new[] { "--replay", "a", "--size", "300x500" }, "--size cannot be given with --replay")]
+    [InlineData(new[] { "--record", "a", "--scene", "gallery" }, "--scene cannot be recorded or replayed")]
+    [InlineData(new[] { "--replay", "a", "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--replay" }, "Required argument missing for option: '--replay'")]
+    public void Options_that_do_not_go_together_exit_2_before_anything_runs(string[] args, string message)
+    {
+        var (code, output, error) = Run(args);
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains(message, error);
+    }
+
+    private static int CountFrames(string path)
+    {
+        using var reader = RecordingReader.Open(path, BuildIdentity.Current);
+        var frame = new RecordedFrame();
+        var check = new StateSample();
+        while (reader.ReadNext(frame, check) != RecordKind.End)
+        {
+        }
+        return reader.FrameCount;
+    }
+
+    /// <summary>The frame in which the left button has been held for <paramref name="heldFor"/> frames for the first time.</summary>
+    private static int FindHeldFrame(string path, int heldFor)
+    {
+        using var reader = RecordingReader.Open(path, BuildIdentity.Current);
+        var frame = new RecordedFrame();
+        var check = new StateSample();
+        int held = 0;
+        RecordKind kind;
+        while ((kind = reader.ReadNext(frame, check)) != RecordKind.End)
+        {
+            if (kind != RecordKind.Frame)
+                continue;
+            held = frame.Input.IsHeld(0) ? held + 1 : 0;
+            if (held == heldFor)
+                return reader.FrameCount - 1;
+        }
+        throw new InvalidOperationException("no drag in the recording");
+    }
+
+    /// <summary>Copies a recording, changing the input of frame <paramref name="changed"/> and, if given, the build it names.</summary>
+    private static void Rewrite(string from, string to, int changed, Action<InputFrame> change, string? build = null)
+    {
+        using var reader = RecordingReader.Open(from, BuildIdentity.Current);
+        using var writer = new RecordingWriter(File.Create(to), reader.Header with { Build = build ?? reader.Header.Build });
+        var frame = new RecordedFrame();
+        var check = new StateSample();
+        RecordKind kind;
+        while ((kind = reader.ReadNext(frame, check)) != RecordKind.End)
+        {
+            if (kind == RecordKind.Check)
+            {
+                writer.WriteCheck(check);
+                continue;
+            }
+            if (reader.FrameCount - 1 == changed)
+                change(frame.Input);
+            writer.WriteFrame(frame);
+        }
+        writer.End();
+    }
+}

@@ -1,0 +1,110 @@
+using System.Text.Json.Nodes;
+using Trailblaze.Desktop.Simulation;
+
+namespace Trailblaze.Desktop.Tests.Simulation;
+
+// Whole games of the real course played by the bots, headless.
+public sealed class SimulateTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("trailblaze-simulate-").FullName;
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    /// <summary>Runs simulate and reads back its JSON summary.</summary>
+    private JsonObject Simulate(params string[] args)
+    {
+        string json = Path.Combine(_folder, $"summary-{Guid.NewGuid():N}.json");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Program.Run(["simulate", .. args, "--json", json], output, error);
+
+        Assert.True(code == 0, error.ToString());
+        Assert.Contains("frames per second", output.ToString());
+        return JsonNode.Parse(File.ReadAllText(json))!.AsObject();
+    }
+
+    [Fact]
+    public void The_same_seed_gives_the_same_summary_in_one_process_and_in_four_workers()
+    {
+        var alone = Simulate("--strategy", "mixed", "--games", "12", "--seed", "42", "--jobs", "1");
+        var spread = Simulate("--strategy", "mixed", "--games", "12", "--seed", "42", "--jobs", "4");
+
+        Assert.Equal(4, (int)spread["timing"]!["jobs"]!);
+        alone.Remove("timing");
+        spread.Remove("timing");
+        Assert.Equal(alone.ToJsonString(), spread.ToJsonString());
+        // Mixed games take every way across, so the summary is no empty one that matches trivially.
+        Assert.InRange((int)alone["wins"]!, 1, 11);
+        Assert.NotEmpty(alone["deathsByTrap"]!.AsObject());
+    }
+
+    [Fact]
+    public void Another_seed_plays_other_random_drawings()
+    {
+        var first = Simulate("--strategy", "random", "--games", "6", "--seed", "1", "--jobs", "1");
+        var second = Simulate("--strategy", "random", "--games", "6", "--seed", "2", "--jobs", "1");
+
+        Assert.NotEqual((long)first["frames"]!, (long)second["frames"]!);
+    }
+
+    [Fact]
+    public void The_safe_strategy_wins_every_game_at_the_first_attempt()
+    {
+        var summary = Simulate("--strategy", "safe", "--games", "5", "--jobs", "1");
+
+        Assert.Equal(5, (int)summary["wins"]!);
+        Assert.Equal(0, (int)summary["losses"]!);
+        Assert.Equal(1.0, (double)summary["meanAttempts"]!);
+        Assert.Empty(summary["deathsByTrap"]!.AsObject());
+        Assert.Empty(summary["unexpectedGames"]!.AsArray());
+    }
+
+    [Fact]
+    public void The_traps_strategy_loses_to_each_trap_kind_by_its_own_kill()
+    {
+        var course = CourseMap.Standard;
+        // Three runs a game, the kinds in turn: seven games meet every kind three times.
+        var summary = Simulate("--strategy", "traps", "--games", "7", "--jobs", "1");
+
+        Assert.Equal(0, (int)summary["wins"]!);
+        var byTrap = summary["deathsByTrap"]!.AsObject();
+        Assert.Equal(course.TrapRoutes.Select(t => t.Kind).Order(), byTrap.Select(p => p.Key).Order());
+        Assert.All(byTrap, p => Assert.Equal(3, (int)p.Value!));
+        Assert.Equal(3, (int)summary["deathsByKill"]!["fall"]!);
+        Assert.Equal(18, (int)summary["deathsByKill"]!["splash"]!);
+        Assert.Empty(summary["unexpectedGames"]!.AsArray());
+    }
+
+    [Fact]
+    public void A_game_lost_unexpectedly_is_recorded_and_replays_to_the_same_loss()
+    {
+        // A course whose "safe" way runs into the fan: every game it plays is a surprise.
+        var broken = CourseMap.Standard with { SafeRoute = CourseMap.Standard.TrapRoutes[0].Route };
+        var settings = new SimulationSettings { Course = broken, Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = _folder };
+
+        var results = Simulator.PlayShare(settings, worker: 0, jobs: 1, _ => { });
+
+        Assert.All(results, r => Assert.StartsWith("run 1 died to Trap_Fan on the safe way", r.Unexpected));
+        string recording = Simulator.RecordingPath(_folder, 1);
+        var output = new StringWriter();
+        var error = new StringWriter();
+        Assert.Equal(0, Program.Run(["--replay", recording, "--headless", "--verify"], output, error));
+        Assert.Contains("outcome: lost, 2 retries used", output.ToString());
+    }
+
+    [Theory]
+    [InlineData(new[] { "--strategy", "bold" }, "'bold'")]
+    [InlineData(new[] { "--games", "0" }, "--games expects a whole number of at least 1 (got '0')")]
+    [InlineData(new[] { "--jobs", "0" }, "--jobs expects a whole number from 1 to 256 (got '0')")]
+    [InlineData(new[] { "--seed", "x" }, "--seed expects a whole number")]
+    [InlineData(new[] { "--record", "x" }, "Unrecognized command or argument '--record'")]
+    public void A_bad_simulate_option_exits_2_with_a_message(string[] args, string message)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        Assert.Equal(2, Program.Run(["simulate", .. args], output, error));
+        Assert.Contains(message, error.ToString());
+    }
+}

@@ -1,0 +1,131 @@
+using System.Numerics;
+
+namespace Trailblaze.Platform.Tests.Recording;
+
+public class RecordingTests
+{
+    private static byte[] Recorded(out List<string> seen)
+    {
+        var file = new MemoryStream();
+        seen = RecordingFixture.RecordSession(file);
+        return file.ToArray();
+    }
+
+    private static SessionPlayer Player(byte[] bytes, string build = RecordingFixture.Build) =>
+        new(RecordingReader.Open(new MemoryStream(bytes), "session", build), new RecordingFixture.ChaserProbe(), verify: true);
+
+    [Fact]
+    public void A_replay_reads_every_frame_as_recorded_and_meets_every_check()
+    {
+        byte[] bytes = Recorded(out var recorded);
+
+        using var player = Player(bytes);
+        // The screen comes from the recording once installed; the seed is the host's to start with.
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 100, 100, player.Header.Seed);
+        player.Install();
+        var replayed = new List<string>();
+        while (player.TryRunFrame())
+            replayed.Add(RecordingFixture.Snapshot());
+
+        Assert.Null(player.Mismatch);
+        Assert.True(player.Finished);
+        Assert.Equal(recorded, replayed);
+        Assert.Equal(recorded.Count, player.ChecksMatched);
+        Assert.Equal(7, player.Header.Seed);
+        Assert.Equal((540, 960), (player.Header.ScreenWidth, player.Header.ScreenHeight));
+    }
+
+    [Fact]
+    public void A_replay_that_parts_from_its_recording_stops_at_the_first_differing_value()
+    {
+        byte[] bytes = Recorded(out _);
+
+        // Another seed makes the wobble differ from the first frame on.
+        using var player = Player(bytes);
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960, player.Header.Seed + 1);
+        player.Install();
+        while (player.TryRunFrame())
+        {
+        }
+
+        Assert.Equal(1, player.FramesPlayed);
+        Assert.Equal(0, player.Mismatch!.Frame);
+        Assert.Equal("random", player.Mismatch.Name);
+    }
+
+    [Fact]
+    public void A_minute_of_drawing_with_a_check_every_frame_stays_far_under_a_megabyte()
+    {
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960);
+        var file = new MemoryStream();
+        var probe = new RecordingFixture.ChaserProbe();
+        var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow("b", 1, probe)), host.Input, probe);
+        recorder.Install();
+        host.Input.Press(Vector2.Zero);
+        for (int f = 0; f < 3600; f++)
+        {
+            host.Input.MoveTo(new Vector2(f % 500, f % 900));
+            recorder.RunFrame(1f / 60f);
+        }
+        recorder.End();
+
+        Assert.InRange(file.ToArray().Length, 1, 200_000);
+    }
+
+    public enum Fault { Random, Empty, Version, Build, CutInHeader, CutInFrame, NoEnd, TrailingBytes, BadRecord }
+
+    [Theory]
+    [InlineData(Fault.Random, "is not a recording")]
+    [InlineData(Fault.Empty, "is not a recording")]
+    [InlineData(Fault.Version, "format version 9; this build reads version 1")]
+    [InlineData(Fault.Build, "was recorded by build test-build; this is build other-build")]
+    [InlineData(Fault.CutInHeader, "is cut short: it ends inside its header")]
+    [InlineData(Fault.CutInFrame, "is cut short after frame")]
+    [InlineData(Fault.NoEnd, "is cut short after frame 120: the recording has no end")]
+    [InlineData(Fault.TrailingBytes, "is damaged: bytes after its end")]
+    [InlineData(Fault.BadRecord, "is damaged: an unknown record")]
+    public void A_file_that_is_no_whole_recording_of_this_build_is_refused_with_its_reason(Fault fault, string reason)
+    {
+        byte[] good = Recorded(out _);
+        byte[] bytes = fault switch
+        {
+            Fault.Random => RandomBytes(2000),
+            Fault.Empty => [],
+            Fault.Version => Patched(good, 5, 9),
+            Fault.CutInHeader => good[..12],
+            Fault.CutInFrame => good[..(good.Length / 2)],
+            Fault.NoEnd => good[..^9],
+            Fault.TrailingBytes => [.. good, 0],
+            Fault.BadRecord => Patched(good, good.Length - 9, (byte)'Z'),
+            _ => good,
+        };
+        string build = fault == Fault.Build ? "other-build" : RecordingFixture.Build;
+
+        var e = Assert.Throws<RecordingException>(() =>
+        {
+            var frame = new RecordedFrame();
+            var check = new StateSample();
+            using var reader = RecordingReader.Open(new MemoryStream(bytes), "session", build);
+            while (reader.ReadNext(frame, check) != RecordKind.End)
+            {
+            }
+        });
+
+        Assert.Contains("'session' ", e.Message);
+        Assert.Contains(reason, e.Message);
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(3).NextBytes(bytes);
+        return bytes;
+    }
+
+    private static byte[] Patched(byte[] bytes, int at, byte value)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] = value;
+        return copy;
+    }
+}
