@@ -28,7 +28,7 @@ internal static class DesktopApp
         if (session is null)
             return ExitUsage;
 
-        using DesktopWindow? window = DesktopWindow.TryOpen(session.Width, session.Height, fitToMonitor: options.FitsToMonitor, out string? windowFailure);
+        using DesktopWindow? window = DesktopWindow.TryOpen(session.Width, session.Height, fitToMonitor: options.FitsToMonitor && session.IsLive, out string? windowFailure);
         if (window is null)
         {
             error.WriteLine($"Trailblaze: {windowFailure}");
@@ -82,6 +82,8 @@ internal static class DesktopApp
         {
             if (session.IsLive)
                 events.Poll();
+            else
+                window.Surface.Refresh(); // for drawing only: the engine's screen is the recording's
             Raylib.BeginDrawing();
             window.Surface.BeginPixelSpace();
             session.RunFrame(renderer);

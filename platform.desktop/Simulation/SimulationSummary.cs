@@ -94,7 +94,6 @@ internal sealed record SimulationSummary
     public void WriteTable(IAnsiConsole console)
     {
         var table = new Table().AddColumn("").AddColumn(new TableColumn("").RightAligned()).HideHeaders();
-        table.Title = new TableTitle($"{Games} games of the {Course} course, strategy {Strategy}, seed {Seed}");
         void Row(string what, string value) => table.AddRow(Markup.Escape(what), Markup.Escape(value));
         Row("games", Number(Games));
         Row("wins", Number(Wins));
@@ -114,6 +113,7 @@ internal sealed record SimulationSummary
             Row("games per second", timing.GamesPerSecond.ToString("0.0", CultureInfo.InvariantCulture));
         }
         Row("unexpected games", UnexpectedGames.Length == 0 ? "none" : $"{UnexpectedGames.Length}: {string.Join(' ', UnexpectedGames.Take(10))}{(UnexpectedGames.Length > 10 ? " ..." : "")}");
+        console.WriteLine($"{Number(Games)} games of the {Course} course, strategy {Strategy}, seed {Seed}");
         console.Write(table);
     }
 
