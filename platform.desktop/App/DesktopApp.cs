@@ -47,7 +47,7 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(buildList, session.Seed, audio, window);
+            StartEngine(buildList, session.Seed, audio, window, session.DataFolder);
             session.Start(new RaylibInput(window.Surface, window.ButtonTap));
             return RunFrames(window, renderer, session, options, output, error);
         }
@@ -57,7 +57,7 @@ internal static class DesktopApp
     /// Resets the engine for the window's screen, installs the window's input and the sound device (the
     /// engine's silent one when null), and opens the first scene.
     /// </summary>
-    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound, DesktopWindow window)
+    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound, DesktopWindow window, string? dataFolder = null)
     {
         WindowSurface surface = window.Surface;
         surface.Refresh();
@@ -67,6 +67,7 @@ internal static class DesktopApp
             ScreenWidth = surface.PixelWidth,
             ScreenHeight = surface.PixelHeight,
             Seed = seed,
+            DataFolder = dataFolder ?? Platform.DataFolder.Default,
         });
         Platform.Input.UseSource(new RaylibInput(surface, window.ButtonTap));
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);

@@ -28,19 +28,35 @@ internal sealed record CourseMap
     /// <summary>For each trap kind, a way that runs into it and into no trap before it.</summary>
     public required IReadOnlyList<TrapRoute> TrapRoutes { get; init; }
 
-    /// <summary>The course the game ships with.</summary>
-    public static CourseMap Standard { get; } = new()
+    /// <summary>
+    /// The map of <paramref name="course"/>, played through the game's own scenes (which build the chosen
+    /// course): a way into the first trap of each kind that has a way in, in the order the course meets them.
+    /// </summary>
+    public static CourseMap Of(Course course)
     {
-        Name = "standard",
-        BuildList = GameBuildList.Scenes,
-        Start = CourseRoutes.Safe[0],
-        Finish = LevelLayout.FinishPoint,
-        HalfWidth = LevelLayout.HalfWidth,
-        SafeRoute = CourseRoutes.Safe,
-        TrapRoutes = Array.ConvertAll(
-            new[] { typeof(Trap_Fan), typeof(Trap_GroundFall), typeof(Trap_Spikes), typeof(Trap_Press), typeof(Trap_FanGrinder), typeof(Trap_WallSmash), typeof(Trap_BallSmash) },
-            kind => new TrapRoute(kind.Name, CourseRoutes.Into(kind))),
-    };
+        var routes = new List<TrapRoute>();
+        foreach (var trap in course.Traps)
+        {
+            if (routes.Exists(r => r.Kind == trap.Info.Type.Name))
+                continue;
+            if (global::TrapRoutes.Into(course, trap) is { } route)
+                routes.Add(new TrapRoute(trap.Info.Type.Name, route));
+        }
+        return new CourseMap
+        {
+            Name = course.Name,
+            BuildList = GameBuildList.Scenes,
+            Start = course.SafeRoute[0],
+            Finish = course.FinishPoint,
+            HalfWidth = course.Ground.Size.X * 0.5f,
+            SafeRoute = course.SafeRoute,
+            TrapRoutes = routes,
+        };
+    }
+
+    /// <summary>The course a fresh player starts on.</summary>
+    public static CourseMap First() => Of(CourseSelection.Chosen.Course
+        ?? throw new InvalidOperationException(CourseSelection.Chosen.Message));
 }
 
 /// <summary>A way across the course into the trap of kind <paramref name="Kind"/>.</summary>

@@ -4,7 +4,8 @@ namespace Trailblaze.Platform;
 /// The binary recording of a session, little-endian, in this order:
 /// <list type="number">
 /// <item>header: the magic "TBREC" and a format version (u16); the build (string); seed (i32);
-/// screen width and height (u16 each); platform (u8) and mobile flag (u8); frames between checks (u16);
+/// screen width and height (u16 each); platform (u8) and mobile flag (u8); the preferences at the start
+/// (u32 length and UTF-8 JSON, as the store's file holds them); frames between checks (u16);
 /// the check's value count (u8) and, per value, its name (string) and kind (u8: 0 whole number, 1 float).</item>
 /// <item>records, each opened by a tag byte: <c>F</c> a frame, <c>C</c> a check of the state after the
 /// frame before it, <c>E</c> the end (frame count u32, check count u32), after which nothing follows.</item>
@@ -24,6 +25,9 @@ public static class RecordingFormat
 
     /// <summary>The first bytes of every recording.</summary>
     public static ReadOnlySpan<byte> Magic => "TBREC"u8;
+
+    /// <summary>The longest preferences text a header holds, the store's own limit.</summary>
+    internal const int MaxPreferencesBytes = 1 << 20;
 
     /// <summary>The file extension recordings are written with.</summary>
     public const string Extension = ".tbrec";

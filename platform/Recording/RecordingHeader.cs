@@ -21,6 +21,9 @@ public sealed record RecordingHeader
     /// <summary>The mobile-platform flag the input came with.</summary>
     public bool IsMobilePlatform { get; init; }
 
+    /// <summary>The preferences the session started with (see <see cref="Preferences.Snapshot"/>); a replay starts from them.</summary>
+    public string Preferences { get; init; } = "{}";
+
     /// <summary>Frames between two checks of the state; every frame by default, so a replay finds the very frame it parts at.</summary>
     public int CheckInterval { get; init; } = 1;
 

@@ -128,6 +128,12 @@ public sealed class RecordingReader : IDisposable
         int height = input.ReadUInt16();
         byte platform = input.ReadByte();
         bool mobile = input.ReadBoolean();
+        int preferencesLength = input.ReadInt32();
+        if (preferencesLength is < 0 or > RecordingFormat.MaxPreferencesBytes)
+            throw new RecordingException($"'{source}' has a damaged header.");
+        byte[] preferences = input.ReadBytes(preferencesLength);
+        if (preferences.Length != preferencesLength)
+            throw new EndOfStreamException();
         int interval = input.ReadUInt16();
         int count = input.ReadByte();
         if (width == 0 || height == 0 || interval == 0 || !Enum.IsDefined((PlatformKind)platform) || count > StateSample.MaxValues)
@@ -143,6 +149,7 @@ public sealed class RecordingReader : IDisposable
             ScreenHeight = height,
             Platform = (PlatformKind)platform,
             IsMobilePlatform = mobile,
+            Preferences = Encoding.UTF8.GetString(preferences),
             CheckInterval = interval,
             CheckValues = values,
         };

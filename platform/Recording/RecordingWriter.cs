@@ -24,6 +24,11 @@ public sealed class RecordingWriter : IDisposable
         _out.Write(checked((ushort)header.ScreenHeight));
         _out.Write((byte)header.Platform);
         _out.Write(header.IsMobilePlatform);
+        byte[] preferences = Encoding.UTF8.GetBytes(header.Preferences);
+        if (preferences.Length > RecordingFormat.MaxPreferencesBytes)
+            throw new ArgumentException("The preferences are too large for a recording.", nameof(header));
+        _out.Write(preferences.Length);
+        _out.Write(preferences);
         _out.Write(checked((ushort)header.CheckInterval));
         _out.Write(checked((byte)header.CheckValues.Count));
         foreach (var value in header.CheckValues)

@@ -27,7 +27,7 @@ public sealed class SessionRecorder : IInputSource, IDisposable
 
     /// <summary>
     /// The header of a recording that starts now, on an engine that was just reset with <paramref name="seed"/>:
-    /// the screen and platform as the engine has them, and the names of the probe's values.
+    /// the screen, platform and preferences as the engine has them, and the names of the probe's values.
     /// </summary>
     public static RecordingHeader HeaderForNow(string build, int seed, IStateProbe probe, int checkInterval = 1)
     {
@@ -44,6 +44,7 @@ public sealed class SessionRecorder : IInputSource, IDisposable
             ScreenHeight = Screen.Height,
             Platform = Input.Platform,
             IsMobilePlatform = Input.IsMobilePlatform,
+            Preferences = Preferences.Snapshot(),
             CheckInterval = checkInterval,
             CheckValues = names,
         };

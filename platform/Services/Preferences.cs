@@ -9,7 +9,8 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Preferences
 {
-    private const string FileName = "preferences.json";
+    /// <summary>The store's file in its folder.</summary>
+    public const string FileName = "preferences.json";
 
     // A store of a few settings is a few kilobytes; anything much larger is not one.
     private const long MaxFileBytes = 1 << 20;
@@ -106,6 +107,15 @@ public static class Preferences
             if (temp is not null)
                 TryDelete(temp);
         }
+    }
+
+    /// <summary>Every entry as the store's file would hold it; written into a fresh folder, it opens as the same store.</summary>
+    public static string Snapshot()
+    {
+        using var stream = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(stream))
+            WriteDocument(writer);
+        return System.Text.Encoding.UTF8.GetString(stream.ToArray());
     }
 
     /// <summary>Opens the store kept in <paramref name="folder"/>; anything but a readable regular file gives an empty store.</summary>

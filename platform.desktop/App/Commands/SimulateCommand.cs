@@ -59,7 +59,7 @@ internal sealed class SimulateCommand : Command
     {
         var settings = new SimulationSettings
         {
-            Course = CourseMap.Standard,
+            Course = CourseMap.First(),
             Strategy = Enum.Parse<BotStrategy>(result.GetValue(Strategy)!, ignoreCase: true),
             Games = result.GetValue(Games) ?? 100,
             Seed = result.GetValue(Seed) ?? 1,

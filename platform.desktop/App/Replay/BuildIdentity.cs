@@ -7,8 +7,9 @@ namespace Trailblaze.Desktop.App.Replay;
 
 /// <summary>
 /// Names this build for recordings: the app's version and a digest of the engine's, the toolkit's and the
-/// game's compiled code. Builds are deterministic, so the same sources give the same name; any change to
-/// the code that plays the input gives another, and a recording made before it is refused.
+/// game's compiled code and of the course files that ship. Builds are deterministic, so the same sources
+/// give the same name; any change to what plays the input gives another, and a recording made before it
+/// is refused.
 /// </summary>
 internal static class BuildIdentity
 {
@@ -26,6 +27,16 @@ internal static class BuildIdentity
         {
             foreach (byte b in assembly.ManifestModule.ModuleVersionId.ToByteArray())
                 digest = (digest ^ b) * 1099511628211UL;
+        }
+        if (Directory.Exists(ShippedCourses.Folder))
+        {
+            var files = Directory.GetFiles(ShippedCourses.Folder);
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (string file in files)
+            {
+                foreach (byte b in File.ReadAllBytes(file))
+                    digest = (digest ^ b) * 1099511628211UL;
+            }
         }
         return $"{version}+{digest.ToString("x16", CultureInfo.InvariantCulture)}";
     }

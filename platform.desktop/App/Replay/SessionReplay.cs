@@ -37,7 +37,8 @@ internal static class SessionReplay
         if (player is null)
             return DesktopApp.ExitUsage;
         var header = player.Header;
-        using var host = new HeadlessHost(GameBuildList.Scenes, header.ScreenWidth, header.ScreenHeight, header.Seed);
+        using var data = new ReplayDataFolder(header);
+        using var host = new HeadlessHost(GameBuildList.Scenes, header.ScreenWidth, header.ScreenHeight, header.Seed, data.Path);
         player.Install();
         while ((options.Frames is not { } limit || player.FramesPlayed < limit) && player.TryRunFrame())
         {

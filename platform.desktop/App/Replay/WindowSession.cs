@@ -12,6 +12,7 @@ internal sealed class WindowSession : IDisposable
     private readonly string? _recordPath;
     private readonly string? _replayPath;
     private readonly SessionPlayer? _player;
+    private readonly ReplayDataFolder? _replayData;
     private FileStream? _recordFile;
     private SessionRecorder? _recorder;
 
@@ -21,6 +22,7 @@ internal sealed class WindowSession : IDisposable
         _replayPath = options.ReplayPath;
         _recordFile = recordFile;
         _player = player;
+        _replayData = player is null ? null : new ReplayDataFolder(player.Header);
         Width = player?.Header.ScreenWidth ?? options.Width;
         Height = player?.Header.ScreenHeight ?? options.Height;
         Seed = player?.Header.Seed ?? options.Seed ?? Environment.TickCount;
@@ -34,6 +36,9 @@ internal sealed class WindowSession : IDisposable
 
     /// <summary>The seed to start the engine with: the recording's when replaying.</summary>
     public int Seed { get; }
+
+    /// <summary>The engine's data folder: a fresh one with the recording's preferences when replaying, else the player's (null).</summary>
+    public string? DataFolder => _replayData?.Path;
 
     /// <summary>
     /// The session <paramref name="options"/> ask for; null after writing why to <paramref name="error"/>
@@ -111,5 +116,6 @@ internal sealed class WindowSession : IDisposable
         _recorder?.Dispose();
         _recordFile?.Dispose();
         _player?.Dispose();
+        _replayData?.Dispose();
     }
 }

@@ -15,7 +15,7 @@ public sealed class ReplayTests : IDisposable
     private string RecordGame(BotStrategy strategy, string name = "game.tbrec")
     {
         string path = Path.Combine(_folder, name);
-        new GameBot(CourseMap.Standard, strategy, _folder).Play(game: 0, seed: 5, File.Create(path));
+        new GameBot(CourseMap.First(), strategy, _folder).Play(game: 0, seed: 5, File.Create(path));
         return path;
     }
 

@@ -63,7 +63,7 @@ public sealed class SimulateTests : IDisposable
     [Fact]
     public void The_traps_strategy_loses_to_each_trap_kind_by_its_own_kill()
     {
-        var course = CourseMap.Standard;
+        var course = CourseMap.First();
         // Three runs a game, the kinds in turn: seven games meet every kind three times.
         var summary = Simulate("--strategy", "traps", "--games", "7", "--jobs", "1");
 
@@ -80,7 +80,8 @@ public sealed class SimulateTests : IDisposable
     public void A_game_lost_unexpectedly_is_recorded_and_replays_to_the_same_loss()
     {
         // A course whose "safe" way runs into the fan: every game it plays is a surprise.
-        var broken = CourseMap.Standard with { SafeRoute = CourseMap.Standard.TrapRoutes[0].Route };
+        var course = CourseMap.First();
+        var broken = course with { SafeRoute = course.TrapRoutes[0].Route };
         var settings = new SimulationSettings { Course = broken, Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = _folder };
 
         var results = Simulator.PlayShare(settings, worker: 0, jobs: 1, _ => { });

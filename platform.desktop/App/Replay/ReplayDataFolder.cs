@@ -1,0 +1,30 @@
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.App.Replay;
+
+/// <summary>
+/// A fresh data folder holding the preferences a recording started with, so a replay starts from the same
+/// course progress and settings, and never touches the player's own.
+/// </summary>
+internal sealed class ReplayDataFolder : IDisposable
+{
+    public ReplayDataFolder(RecordingHeader header)
+    {
+        Path = Directory.CreateTempSubdirectory("trailblaze-replay-").FullName;
+        File.WriteAllText(System.IO.Path.Combine(Path, Preferences.FileName), header.Preferences);
+    }
+
+    public string Path { get; }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Path, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+}
