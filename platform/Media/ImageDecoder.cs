@@ -2,10 +2,16 @@ using StbImageSharp;
 
 namespace Trailblaze.Platform;
 
-/// <summary>Decodes image files (PNG, JPEG, BMP, TGA, GIF's first frame) into RGBA textures, rows from the top.</summary>
+/// <summary>Decodes image files (PNG, JPEG, BMP, TGA, GIF's first frame) into RGBA textures, rows from the top. Safe from any thread.</summary>
 public static class ImageDecoder
 {
-    /// <summary>A new texture of the image in <paramref name="data"/>, or null when the bytes are not an image it reads.</summary>
+    /// <summary>The widest image decoded; a file that declares more is refused before decoding, like a bad image.</summary>
+    public static int MaxWidth { get; set; } = 4096;
+
+    /// <summary>The tallest image decoded; a file that declares more is refused before decoding, like a bad image.</summary>
+    public static int MaxHeight { get; set; } = 4096;
+
+    /// <summary>A new texture of the image in <paramref name="data"/>, or null when the bytes are not an image it reads or it is too large.</summary>
     public static Texture? Decode(byte[] data)
     {
         var image = TryRead(data);
@@ -14,7 +20,7 @@ public static class ImageDecoder
 
     /// <summary>
     /// Replaces the size and pixels of <paramref name="texture"/> with the image in <paramref name="data"/>;
-    /// false, and the texture left as it was, when the bytes are not an image it reads.
+    /// false, and the texture left as it was, when the bytes are not an image it reads or it is too large.
     /// </summary>
     public static bool DecodeInto(Texture texture, byte[] data)
     {
@@ -31,9 +37,13 @@ public static class ImageDecoder
             return null;
         try
         {
+            // The header alone tells the size: a small file can declare an image of gigabytes.
+            if (ImageInfo.FromStream(new MemoryStream(data, writable: false)) is not { } info
+                || info.Width <= 0 || info.Height <= 0 || info.Width > MaxWidth || info.Height > MaxHeight)
+                return null;
             return ImageResult.FromMemory(data, ColorComponents.RedGreenBlueAlpha);
         }
-        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException)
+        catch (Exception e) when (e is InvalidOperationException or ArgumentException or IndexOutOfRangeException or NullReferenceException or OverflowException)
         {
             // The decoder reports unreadable or truncated files by throwing.
             return null;

@@ -151,11 +151,12 @@ public sealed class IEnumeratorTools : Component
     {
         // Released on every way out: the end, a failing step, and a stop while waiting for the response.
         using var request = WebRequest.Get(url);
-        while (!request.IsDone)
+        // Decoding can take long for a large image, so it runs on the request's worker; the frame only polls.
+        var decoding = request.Completion.ContinueWith(static (_, r) => ImageDecoder.Decode(((WebRequest)r!).Body), request, TaskScheduler.Default);
+        while (!decoding.IsCompleted)
             yield return null;
-        // Bytes that are no image leave the placeholder texture as it is, and the sprite shows that.
-        var texture = new Texture(2, 2, new byte[2 * 2 * 4]);
-        ImageDecoder.DecodeInto(texture, request.Body);
+        // Bytes that are no image (or too large a one) leave the placeholder texture, and the sprite shows that.
+        var texture = decoding.Result ?? new Texture(2, 2, new byte[2 * 2 * 4]);
         sprite(Sprite.Create(texture, 0, 0, texture.Width, texture.Height, new Vector2(0.5f, 0.5f)));
     }
 }

@@ -259,6 +259,24 @@ public class IEnumeratorToolsTests
         Assert.Empty(host.LogLines);
     }
 
+    [Theory]
+    [InlineData(4097, 1, 2, 2)]
+    [InlineData(1, 4097, 2, 2)]
+    [InlineData(4096, 1, 4096, 1)]
+    public void An_image_larger_than_the_decoder_takes_gives_the_placeholder_sprite(int width, int height, int spriteWidth, int spriteHeight)
+    {
+        using var host = new HeadlessHost();
+        using var server = new LoopbackHttpServer();
+        server.Serve("/wide.png", 200, TestPng.Encode(width, height, new byte[width * height * 4]));
+        Sprite? got = null;
+
+        DownloadSprite(server.BaseUrl + "/wide.png", s => got = s);
+        StepUntilDownloaded(host, () => got is not null);
+
+        Assert.Equal((spriteWidth, spriteHeight), (got!.Texture!.Width, got.Texture.Height));
+        Assert.Equal(0, WebRequest.Open);
+    }
+
     [Fact]
     public void A_download_stopped_while_waiting_releases_its_request_and_never_calls_back()
     {
