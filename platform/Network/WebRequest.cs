@@ -1,23 +1,6 @@
-using System.Net.Http;
 using System.Text;
 
 namespace Trailblaze.Platform;
-
-/// <summary>How a web request ended.</summary>
-public enum WebRequestResult
-{
-    /// <summary>Still waiting for the response.</summary>
-    InProgress,
-
-    /// <summary>A response with a 2xx status arrived in full.</summary>
-    Success,
-
-    /// <summary>No response: the host was unreachable, the connection failed or the time-out passed.</summary>
-    ConnectionError,
-
-    /// <summary>A response arrived with a status outside 2xx; its body is still read.</summary>
-    ProtocolError,
-}
 
 /// <summary>
 /// An HTTP GET that runs off the main thread: poll <see cref="IsDone"/> once per frame (or await
@@ -26,8 +9,11 @@ public enum WebRequestResult
 /// </summary>
 public sealed class WebRequest : IDisposable
 {
+    /// <summary>The cap of <see cref="Get"/> unless the caller gives one: a body longer than this is not read.</summary>
+    public const int DefaultMaxBytes = 16 << 20;
+
     // One client for the process: sockets are pooled, and a client per request would exhaust them.
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient Client = CreateClient();
 
     private readonly CancellationTokenSource _cancel = new();
     private readonly Task _task;
@@ -35,9 +21,12 @@ public sealed class WebRequest : IDisposable
     private volatile bool _disposed;
     private static int _open;
 
-    private WebRequest(string url, TimeSpan timeout)
+    private readonly int _maxBytes;
+
+    private WebRequest(string url, TimeSpan timeout, int maxBytes)
     {
         Url = url;
+        _maxBytes = maxBytes;
         Interlocked.Increment(ref _open);
         _cancel.CancelAfter(timeout);
         _task = Task.Run(Send);
@@ -70,13 +59,31 @@ public sealed class WebRequest : IDisposable
     /// <summary>The response body read as UTF-8.</summary>
     public string Text => Encoding.UTF8.GetString(Body);
 
-    /// <summary>Starts a GET of <paramref name="url"/> at once; it fails as a connection error after <paramref name="timeoutSeconds"/>.</summary>
-    public static WebRequest Get(string url, float timeoutSeconds = 30f)
+    /// <summary>
+    /// Starts a GET of <paramref name="url"/> at once. It ends within <paramref name="timeoutSeconds"/> (a
+    /// connection error after that), and an answer longer than <paramref name="maxBytes"/> ends it as
+    /// <see cref="WebRequestResult.TooLarge"/> without reading further.
+    /// </summary>
+    public static WebRequest Get(string url, float timeoutSeconds = 30f, int maxBytes = DefaultMaxBytes)
     {
         if (timeoutSeconds <= 0f || float.IsNaN(timeoutSeconds))
             throw new ArgumentOutOfRangeException(nameof(timeoutSeconds), timeoutSeconds, "The time-out must be positive.");
-        return new WebRequest(url, TimeSpan.FromSeconds(timeoutSeconds));
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        return new WebRequest(url, TimeSpan.FromSeconds(timeoutSeconds), maxBytes);
     }
+
+    /// <summary>
+    /// An HTTP client whose requests end when their token says so. By default disposing a response whose body
+    /// was not read drains it for up to 2 s, so a time-out would come that much late.
+    /// </summary>
+    public static HttpClient CreateClient() => new(new SocketsHttpHandler
+    {
+        ResponseDrainTimeout = TimeSpan.Zero,
+        MaxResponseDrainSize = 0,
+    })
+    {
+        Timeout = Timeout.InfiniteTimeSpan,
+    };
 
     /// <summary>Cancels the request if it is still running and releases what it holds.</summary>
     public void Dispose()
@@ -90,6 +97,24 @@ public sealed class WebRequest : IDisposable
         _body = Array.Empty<byte>();
     }
 
+    /// <summary>The whole body, or null as soon as it proves longer than the cap (by its declared length or by reading one byte past).</summary>
+    private async Task<byte[]?> ReadBody(HttpContent content)
+    {
+        if (content.Headers.ContentLength > _maxBytes)
+            return null;
+        await using var stream = await content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
+        var buffer = new MemoryStream();
+        var chunk = new byte[Math.Min(_maxBytes + 1, 81920)];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
+        {
+            if (buffer.Length + read > _maxBytes)
+                return null;
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
     private async Task Send()
     {
         try
@@ -97,7 +122,12 @@ public sealed class WebRequest : IDisposable
             using var message = new HttpRequestMessage(HttpMethod.Get, Url);
             using var response = await Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, _cancel.Token).ConfigureAwait(false);
             StatusCode = (int)response.StatusCode;
-            var body = await response.Content.ReadAsByteArrayAsync(_cancel.Token).ConfigureAwait(false);
+            if (await ReadBody(response.Content).ConfigureAwait(false) is not { } body)
+            {
+                Result = WebRequestResult.TooLarge;
+                Error = $"The answer is longer than {_maxBytes} bytes";
+                return;
+            }
             if (!_disposed)
                 _body = body;
             if (response.IsSuccessStatusCode)

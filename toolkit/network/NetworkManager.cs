@@ -16,8 +16,11 @@ public sealed partial class NetworkManager : Component
     private const int CheckedTrue = 2;
     private const int PageStartLength = 80;
 
+    // A time answer is a few hundred bytes; anything much longer is not one.
+    private const int TimeAnswerMaxBytes = 64 << 10;
+
     // One client for the process: sockets are pooled, and a client per check would exhaust them.
-    private static readonly HttpClient Client = new() { Timeout = Timeout.InfiniteTimeSpan };
+    private static readonly HttpClient Client = WebRequest.CreateClient();
     private static readonly WaitSeconds PingPause = new(1f);
 
     private static NetworkManager? _instance;
@@ -41,6 +44,9 @@ public sealed partial class NetworkManager : Component
     public struct TimeData
     {
         private static readonly DateTime FileTimeEpoch = new(1601, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+        /// <summary>The last file time a date can hold (the end of year 9999).</summary>
+        internal static readonly long MaxFileTime = DateTime.MaxValue.Ticks - FileTimeEpoch.Ticks;
 
         /// <summary>100-nanosecond intervals since 1601-01-01 00:00:00 UTC.</summary>
         public long currentFileTime;
@@ -185,11 +191,19 @@ public sealed partial class NetworkManager : Component
 
     private IEnumerator QueryServerTime(Action<TimeData> callback, int retries)
     {
-        using var request = WebRequest.Get(timeServiceURL);
-        while (!request.IsDone)
+        using var request = WebRequest.Get(timeServiceURL, maxBytes: TimeAnswerMaxBytes);
+        // The answer is read on the request's worker, so the frame never waits for it.
+        var reading = request.Completion.ContinueWith(static (_, r) => ReadTimeAnswer((WebRequest)r!), request, TaskScheduler.Default);
+        while (!reading.IsCompleted)
             yield return null;
 
-        if (request.Result != WebRequestResult.Success)
+        var (time, unreadable) = reading.Result;
+        if (unreadable is not null)
+        {
+            Log.Error($"Server time answer could not be read: {unreadable}");
+            yield break;
+        }
+        if (time is not { } answer)
         {
             Log.Error("Could not get server time.");
             if (retries <= 0)
@@ -198,17 +212,26 @@ public sealed partial class NetworkManager : Component
                 StartRoutine(QueryServerTime(callback, retries - 1));
             yield break;
         }
+        callback(answer);
+    }
 
-        TimeData time;
+    /// <summary>
+    /// The time of a finished request; no time for a failed attempt (no answer, an error status, an answer too long,
+    /// a time no date can hold), or the reason when the answer is not JSON.
+    /// </summary>
+    private static (TimeData? Time, string? Unreadable) ReadTimeAnswer(WebRequest request)
+    {
+        if (request.Result != WebRequestResult.Success)
+            return (null, null);
         try
         {
-            time = Json.FromJson<TimeData>(request.Text);
+            var time = Json.FromJson<TimeData>(request.Text);
+            bool dated = time.currentFileTime >= 0 && time.currentFileTime <= TimeData.MaxFileTime;
+            return (dated ? time : null, null);
         }
         catch (FormatException e)
         {
-            Log.Error($"Server time answer could not be read: {e.Message}");
-            yield break;
+            return (null, e.Message);
         }
-        callback(time);
     }
 }

@@ -73,6 +73,39 @@ public class WebRequestTests
         Assert.Equal("Timed out", request.Error);
     }
 
+    [Theory]
+    [InlineData(Stall.BeforeTheHeaders)]
+    [InlineData(Stall.AfterTheHeaders)]
+    [InlineData(Stall.Trickling)]
+    public async Task A_request_to_a_server_that_stalls_ends_within_its_time_out_and_a_quarter_second(Stall stall)
+    {
+        using var server = new StallingHttpServer(stall);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        using var request = WebRequest.Get(server.Url, timeoutSeconds: 0.5f);
+
+        await request.Completion.WaitAsync(Patience);
+
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.4), TimeSpan.FromSeconds(0.75));
+        Assert.Equal(WebRequestResult.ConnectionError, request.Result);
+        Assert.Equal("Timed out", request.Error);
+    }
+
+    [Theory]
+    [InlineData(999, WebRequestResult.TooLarge, 0)]
+    [InlineData(1000, WebRequestResult.Success, 1000)]
+    [InlineData(0, WebRequestResult.TooLarge, 0)]
+    public async Task An_answer_longer_than_the_cap_ends_as_too_large_and_keeps_nothing(int cap, WebRequestResult expected, int kept)
+    {
+        using var server = new LoopbackHttpServer();
+        server.Serve("/blob", 200, new byte[1000]);
+        using var request = WebRequest.Get(server.BaseUrl + "/blob", maxBytes: cap);
+
+        await request.Completion.WaitAsync(Patience);
+
+        Assert.Equal(expected, request.Result);
+        Assert.Equal(kept, request.Body.Length);
+    }
+
     [Fact]
     public async Task Disposing_a_running_request_cancels_it_and_keeps_no_body()
     {

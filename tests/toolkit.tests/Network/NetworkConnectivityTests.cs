@@ -1,7 +1,6 @@
-using System.Net;
-using System.Net.Sockets;
-using System.Text;
+using System.Diagnostics;
 using Trailblaze.Platform;
+using Trailblaze.Platform.Tests.Support;
 
 namespace QuorelTools.Tests.Network;
 
@@ -75,25 +74,19 @@ public class NetworkConnectivityTests : NetworkFixture
         Assert.Equal("", manager.GetHtmlFromUri("not an address"));
     }
 
-    [Fact]
-    public async Task A_body_that_stalls_after_the_headers_is_cut_off_by_the_time_out()
+    [Theory]
+    [InlineData(Stall.BeforeTheHeaders)]
+    [InlineData(Stall.AfterTheHeaders)]
+    public async Task A_check_against_a_server_that_stalls_ends_within_its_time_out_and_a_quarter_second(Stall stall)
     {
         NetworkManager.connectivityTimeoutMilliseconds = 500;
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        var stall = Task.Run(async () =>
-        {
-            using var client = await listener.AcceptTcpClientAsync();
-            var stream = client.GetStream();
-            _ = await stream.ReadAsync(new byte[4096]); // the request, whatever it says
-            await stream.WriteAsync(Encoding.ASCII.GetBytes("HTTP/1.1 200 OK\r\nContent-Length: 1000\r\n\r\n"));
-            await Task.Delay(TimeSpan.FromSeconds(20));
-        });
+        using var server = new StallingHttpServer(stall);
         var manager = NetworkManager.Instance;
+        var clock = Stopwatch.StartNew();
 
-        string page = await Task.Run(() => manager.GetHtmlFromUri($"http://127.0.0.1:{((IPEndPoint)listener.LocalEndpoint).Port}/"))
-            .WaitAsync(TimeSpan.FromSeconds(10));
+        string page = await Task.Run(() => manager.GetHtmlFromUri(server.Url)).WaitAsync(TimeSpan.FromSeconds(10));
 
+        Assert.InRange(clock.Elapsed, TimeSpan.FromSeconds(0.4), TimeSpan.FromSeconds(0.75));
         Assert.Equal("", page);
     }
 

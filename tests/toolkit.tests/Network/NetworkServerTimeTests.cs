@@ -46,6 +46,43 @@ public class NetworkServerTimeTests : NetworkFixture
         Assert.InRange(FailureLines, 2, 5);
     }
 
+    public static TheoryData<string> FailedAnswers => new()
+    {
+        // Far longer than any time answer: no longer read to the end, let alone parsed.
+        """{"currentFileTime":133485408000000000}""" + new string(' ', 1 << 20),
+        """{"currentFileTime":9223372036854775807}""",
+        """{"currentFileTime":-1}""",
+        """{"currentFileTime":2650467744000000000}""", // one past the end of year 9999
+    };
+
+    [Theory]
+    [MemberData(nameof(FailedAnswers), DisableDiscoveryEnumeration = true)]
+    public void An_answer_too_long_or_with_a_time_no_date_can_hold_is_a_failed_attempt(string body)
+    {
+        Server.Serve(TimeServicePath, 200, body);
+        var before = DateTime.UtcNow;
+
+        GetServerTime(_answers.Add, 1);
+        StepUntil(() => _answers.Count > 0);
+        Host.Step(10);
+
+        Assert.Equal(2, FailureLines);
+        Assert.Equal(2, Server.Requests);
+        Assert.InRange(Assert.Single(_answers).GetDateTime(), before, DateTime.UtcNow);
+    }
+
+    [Fact]
+    public void The_last_file_time_a_date_can_hold_is_an_answer()
+    {
+        Server.Serve(TimeServicePath, 200, """{"currentFileTime":2650467743999999999}""");
+
+        GetServerTime(_answers.Add);
+        StepUntil(() => _answers.Count > 0);
+
+        Assert.Equal(DateTime.MaxValue, Assert.Single(_answers).GetDateTime());
+        Assert.Equal(0, FailureLines);
+    }
+
     [Fact]
     public void A_body_that_is_not_json_ends_the_query_without_an_answer_and_logs_why()
     {
