@@ -16,6 +16,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _changedAt;
+    private Matrix4x4 _toWorld;
+    private long _toWorldAt = -1;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -137,9 +139,14 @@ public sealed class Transform
     {
         get
         {
+            // Kept until this transform or a parent changes: many readers ask for it each frame.
+            if (_toWorldAt >= 0 && !ChangedSince(_toWorldAt))
+                return _toWorld;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                         Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
+            _toWorld = Parent is null ? local : local * Parent.LocalToWorld;
+            _toWorldAt = _changes;
+            return _toWorld;
         }
     }
 
