@@ -28,7 +28,8 @@ internal static class DesktopApp
         if (session is null)
             return ExitUsage;
 
-        using DesktopWindow? window = DesktopWindow.TryOpen(session.Width, session.Height, fitToMonitor: options.FitsToMonitor && session.IsLive, out string? windowFailure);
+        using DesktopWindow? window = DesktopWindow.TryOpen(session.Width, session.Height, fitToMonitor: options.FitsToMonitor && session.IsLive,
+            multisample: options.Msaa > 0, out string? windowFailure);
         if (window is null)
         {
             error.WriteLine($"Trailblaze: {windowFailure}");

@@ -7,6 +7,9 @@ internal sealed record DesktopOptions
     public const int DefaultHeight = 960;
     public const int MaxSide = 8192;
 
+    /// <summary>Samples a pixel when anti-aliasing is on; the window library offers this count or none.</summary>
+    public const int DefaultMsaa = 4;
+
     /// <summary>Window width in pixels.</summary>
     public int Width { get; init; } = DefaultWidth;
 
@@ -33,6 +36,9 @@ internal sealed record DesktopOptions
 
     /// <summary>Fixture scene to open instead of the start-up scene.</summary>
     public string? Scene { get; init; }
+
+    /// <summary>Multisample anti-aliasing samples a pixel: <see cref="DefaultMsaa"/> or 0 for none.</summary>
+    public int Msaa { get; init; } = DefaultMsaa;
 
     /// <summary>Where to record the session, if anywhere.</summary>
     public string? RecordPath { get; init; }

@@ -3,7 +3,7 @@ using Trailblaze.Desktop.Input;
 
 namespace Trailblaze.Desktop.App;
 
-/// <summary>The one native window: portrait, resizable down to a minimum, vsync, 4x MSAA, fitted to its monitor.</summary>
+/// <summary>The one native window: portrait, resizable down to a minimum, vsync, 4x MSAA unless turned off, fitted to its monitor.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Trailblaze";
@@ -36,9 +36,10 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.
-    /// With <paramref name="fitToMonitor"/> the size shrinks, keeping its shape, to fit the monitor it opens on.
+    /// With <paramref name="fitToMonitor"/> the size shrinks, keeping its shape, to fit the monitor it opens on;
+    /// <paramref name="multisample"/> asks for 4x MSAA, which makes a frame on a software GL take about 1.5 times as long.
     /// </summary>
-    public static DesktopWindow? TryOpen(int width, int height, bool fitToMonitor, out string? failure)
+    public static DesktopWindow? TryOpen(int width, int height, bool fitToMonitor, bool multisample, out string? failure)
     {
         failure = DisplayProbe.WhyNoDisplay();
         if (failure is not null)
@@ -50,7 +51,9 @@ internal sealed class DesktopWindow : IDisposable
         // high-DPI flag turns any size change it did not ask for into a scale on the pointer and the 2D
         // drawing; the surface maps the pixels itself, so the flag is left to macOS, where it is what
         // gives the window a full-density framebuffer.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HiddenWindow;
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
+        if (multisample)
+            flags |= ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS())
             flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);

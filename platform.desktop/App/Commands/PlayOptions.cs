@@ -38,6 +38,10 @@ internal sealed class PlayOptions
         "--replay", "FILE", "play a recording back instead of live input (Escape still quits)",
         "a file path", path => path.Length > 0 && !path.StartsWith('-'));
 
+    public Option<int?> Msaa { get; } = OptionValue.Create(
+        "--msaa", "N", $"multisample anti-aliasing: {DesktopOptions.DefaultMsaa} samples a pixel (the default) or 0 for none, cheaper on a slow GPU",
+        $"{DesktopOptions.DefaultMsaa} or 0", (string text, out int samples) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out samples) && samples is 0 or DesktopOptions.DefaultMsaa);
+
     public Option<bool> Headless { get; } = new("--headless") { Description = "with --replay: no window, as fast as the machine goes" };
 
     public Option<bool> Verify { get; } = new("--verify") { Description = "with --replay: compare the recorded state checks, stop at the first difference" };
@@ -50,6 +54,7 @@ internal sealed class PlayOptions
         command.Add(Frames);
         command.Add(Screenshot);
         command.Add(Scene);
+        command.Add(Msaa);
         command.Add(Record);
         command.Add(Replay);
         command.Add(Headless);
@@ -94,6 +99,7 @@ internal sealed class PlayOptions
             Frames = result.GetValue(Frames),
             ScreenshotPath = result.GetValue(Screenshot),
             Scene = result.GetValue(Scene),
+            Msaa = result.GetValue(Msaa) ?? DesktopOptions.DefaultMsaa,
             RecordPath = result.GetValue(Record),
             ReplayPath = result.GetValue(Replay),
             Headless = result.GetValue(Headless),

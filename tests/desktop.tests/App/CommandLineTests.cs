@@ -24,6 +24,7 @@ public class CommandLineTests
     [InlineData(new[] { "--size", "big" }, "--size expects WxH")]
     [InlineData(new[] { "--frames", "0" }, "--frames expects a whole number of at least 1")]
     [InlineData(new[] { "--what" }, "'--what'")]
+    [InlineData(new[] { "--msaa", "2" }, "--msaa expects 4 or 0 (got '2')")]
     public void A_bad_command_line_explains_itself_on_stderr_and_exits_2(string[] args, string message)
     {
         var output = new StringWriter();

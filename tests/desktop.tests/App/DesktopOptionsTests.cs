@@ -22,14 +22,16 @@ public class DesktopOptionsTests
         Assert.Null(options.ScreenshotPath);
         Assert.Null(options.Scene);
         Assert.Null(options.Seed);
+        Assert.Equal(4, options.Msaa);
     }
 
     [Fact]
     public void Every_option_is_read_in_the_spaced_the_equals_and_the_colon_form()
     {
-        DesktopOptions options = Read("--size", "720x1280", "--seed=-42", "--frames:90", "--screenshot=out/shot.PNG", "--scene", "gallery");
+        DesktopOptions options = Read("--size", "720x1280", "--seed=-42", "--frames:90", "--screenshot=out/shot.PNG", "--scene", "gallery", "--msaa=0");
 
         Assert.Equal((720, 1280), (options.Width, options.Height));
+        Assert.Equal(0, options.Msaa);
         Assert.Equal(-42, options.Seed);
         Assert.Equal(90, options.Frames);
         Assert.Equal("out/shot.PNG", options.ScreenshotPath);
