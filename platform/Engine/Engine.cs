@@ -32,6 +32,12 @@ public static class Engine
     /// <summary>True once <see cref="Quit"/> ran or was asked for; the host ends its loop.</summary>
     public static bool QuitRequested { get; private set; }
 
+    /// <summary>
+    /// Goes up at every <see cref="Reset"/>, so state kept outside the engine (statics of the toolkit and the
+    /// game) can tell whether it belongs to this run or to an earlier one.
+    /// </summary>
+    public static int Generation { get; private set; }
+
     /// <summary>Whether the application has focus.</summary>
     public static bool HasFocus { get; private set; } = true;
 
@@ -44,6 +50,7 @@ public static class Engine
     /// </summary>
     public static void Reset(EngineSettings settings)
     {
+        Generation++;
         foreach (var scene in Scenes.Loaded.ToArray())
             DestroySceneNow(scene);
         FrameList.Clear();

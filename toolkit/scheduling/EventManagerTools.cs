@@ -15,6 +15,9 @@ public sealed class EventManagerTools : Component
 
     private static int _entriesCount;
 
+    // The engine run whose clock the four cached values hold.
+    private static int _clockGeneration;
+
     /// <summary>Game time in seconds, copied at the start of each pass; entries read this copy.</summary>
     public static float time;
 
@@ -33,9 +36,14 @@ public sealed class EventManagerTools : Component
         {
             if (!_instance.IsAlive())
             {
-                // A manager is only lost when the engine itself started anew, so its counts and cached clock go too.
+                // The new manager's list starts empty, and so does its count. The cached clock is the last pass's
+                // and stays, unless the engine itself started anew since: then it is 0 until the first pass.
                 _entriesCount = 0;
-                time = timeScale = deltaTime = unscaledDeltaTime = 0f;
+                if (_clockGeneration != Engine.Generation)
+                {
+                    time = timeScale = deltaTime = unscaledDeltaTime = 0f;
+                    _clockGeneration = Engine.Generation;
+                }
                 var host = new SceneObject("EventManagerTools");
                 _instance = host.Attach<EventManagerTools>();
                 host.KeepAcrossLoads();

@@ -45,7 +45,7 @@ public sealed class MainThread : Component
             catch (Exception e)
             {
                 // The rest of this batch is dropped; whatever is queued meanwhile runs at the next drain.
-                Log.Error(e.ToString());
+                Guard.Report(this, e);
             }
             finally
             {

@@ -40,6 +40,15 @@ public class EventManagerTests
                 new DelayedTimeCallEventEntry { methodToCall = trace.Act("call"), waitForSeconds = 1f }));
             host.Step(10, 0.25f);
         },
+        ["scaled time call started at 10 s right after game code destroyed the manager"] = (host, trace) =>
+        {
+            KeepManagerRunning();
+            host.Step(40, 0.25f);
+            Engine.Destroy(Scenes.FindObject("EventManagerTools"));
+            After(host, 1, 0.25f, () => EventManagerTools.StartEvent(
+                new DelayedTimeCallEventEntry { methodToCall = trace.Act("call"), waitForSeconds = 1f }));
+            host.Step(10, 0.25f);
+        },
         ["scaled time call started at 10 s at time scale 0.5"] = (host, trace) =>
         {
             KeepManagerRunning();
@@ -252,6 +261,8 @@ public class EventManagerTests
         // Game time 10 at frame 40: above 11 first at frame 45, above 12 at frame 49 when it runs half as fast.
         { "scaled time call started at 10 s", "45:call" },
         { "scaled time call started at 10 s at time scale 0.5", "49:call" },
+        // The new manager keeps the last pass's clock (10 s: a destroyed manager has no pass in its last frame).
+        { "scaled time call started at 10 s right after game code destroyed the manager", "45:call" },
         { "unscaled time call started at 10 s at time scale 0.5", "45:call" },
         { "time call started before the first pass measures from 0", "9:call" },
         { "time call with no wait calls at the first pass with time above the start", "1:call" },
