@@ -3,10 +3,11 @@ using Trailblaze.Bench;
 
 // dotnet run -c Release --project bench -- games                 whole headless games from cold processes
 // dotnet run -c Release --project bench -- startup               start-up against a bare window (needs a display)
+// dotnet run -c Release --project bench -- simulate              games per second of the app's simulate against --jobs
 // dotnet run -c Release --project bench -- --filter '*'          the BenchmarkDotNet suites (or a class, e.g. '*Pool*')
 try
 {
-    return args.Length > 0 && args[0] is ColdGames.Command or ColdGames.ChildCommand or StartupTime.Command
+    return args.Length > 0 && args[0] is ColdGames.Command or ColdGames.ChildCommand or StartupTime.Command or SimulateScaling.Command
         ? Run(args[0], new BenchArguments(args[1..]))
         : RunSuites(args);
 }
@@ -35,6 +36,8 @@ static int Run(string command, BenchArguments options)
                 variants.AddRange(options.Variants("app", app, new[] { "--frames", "1" }));
                 return StartupTime.Compare(variants, options.Int("--runs", 10));
             }
+        case SimulateScaling.Command:
+            return SimulateScaling.Compare(options.Int("--games", 2000), options.Int("--runs", 3), options.Int("--max-jobs", Environment.ProcessorCount));
         default:
             throw new ArgumentException($"unknown command '{command}'");
     }
