@@ -54,6 +54,8 @@ internal sealed class GameBot
     public GameResult Play(int game, int seed, Stream? recording = null)
     {
         int gameSeed = SeedOf(seed, game);
+        // Every game starts from empty preferences, so none depends on the wins of the games before it.
+        File.Delete(Path.Combine(_dataFolder, Preferences.FileName));
         _deaths.Clear();
         _frames = 0;
         PlayerController.OnPlayerStateChanged += NoteFall;

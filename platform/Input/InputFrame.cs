@@ -5,6 +5,8 @@ namespace Trailblaze.Platform;
 /// <summary>
 /// The raw device state of one frame, as an <see cref="IInputSource"/> writes it: what is held and where.
 /// Presses, releases and finger movement are worked out by <see cref="Input"/> against the frame before.
+/// Recordings keep every field of it (<see cref="RecordedFrame.CopyInput"/>, <see cref="RecordingWriter"/>):
+/// a new field goes there too, or replays miss it.
 /// </summary>
 public sealed class InputFrame
 {

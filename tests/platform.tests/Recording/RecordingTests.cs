@@ -72,6 +72,44 @@ public class RecordingTests
         Assert.InRange(file.ToArray().Length, 1, 200_000);
     }
 
+    [Fact]
+    public void Recording_and_replaying_a_frame_allocate_nothing_once_warmed_up()
+    {
+        const int Frames = 400;
+        var file = new MemoryStream(1 << 20);
+        var probe = new RecordingFixture.ChaserProbe();
+        long recording;
+        using (var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960))
+        {
+            var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow("b", 1, probe)), host.Input, probe);
+            recorder.Install();
+            host.Input.Press(Vector2.Zero);
+            for (int f = 1; f < Frames; f++)
+                host.Input.MoveTo(new Vector2(f, 2 * f));
+            recording = AllocatedOver(Frames, () => recorder.RunFrame(1f / 60f));
+            recorder.End();
+        }
+
+        using var player = new SessionPlayer(RecordingReader.Open(new MemoryStream(file.ToArray()), "session", "b"), probe, verify: true);
+        using var replayHost = new HeadlessHost(RecordingFixture.Scenes, 540, 960, player.Header.Seed);
+        player.Install();
+        long replaying = AllocatedOver(Frames, () => player.TryRunFrame());
+
+        Assert.Equal(Frames, player.ChecksMatched);
+        Assert.Equal((0L, 0L), (recording, replaying));
+    }
+
+    // The first hundred frames warm the buffers up; the rest must allocate nothing.
+    private static long AllocatedOver(int frames, Action frame)
+    {
+        for (int f = 0; f < 100; f++)
+            frame();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 100; f < frames; f++)
+            frame();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
     public enum Fault { Random, Empty, Version, Build, CutInHeader, CutInFrame, NoEnd, TrailingBytes, BadRecord }
 
     [Theory]
