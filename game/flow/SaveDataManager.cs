@@ -1,3 +1,4 @@
+using QuorelTools;
 using Trailblaze.Platform;
 
 /// <summary>
@@ -18,17 +19,8 @@ public sealed class SaveDataManager : Component
     /// <summary>The one manager; created on its own object, kept across scene loads, on first read.</summary>
     public static SaveDataManager Instance
     {
-        get
-        {
-            // A manager placed in a scene does not count: only the one stored here does.
-            if (!instance.IsAlive())
-            {
-                var host = new SceneObject("SaveDataManager");
-                instance = host.Attach<SaveDataManager>();
-                host.KeepAcrossLoads();
-            }
-            return instance;
-        }
+        // A manager placed in a scene does not count: only the one stored here does.
+        get => SingletonTools.GetOrCreate(ref instance, "SaveDataManager");
         set => instance = value;
     }
 

@@ -58,19 +58,7 @@ public sealed class AudioManager : Component
     /// <summary>A new list of the live sources made by <see cref="Play"/> that do not loop, in creation order.</summary>
     public static List<SoundSource> GetNoneLoopAudioSources => LiveSources(loop: false);
 
-    private static AudioManager Instance
-    {
-        get
-        {
-            if (!_instance.IsAlive())
-            {
-                var host = new SceneObject("");
-                _instance = host.Attach<AudioManager>();
-                host.KeepAcrossLoads();
-            }
-            return _instance;
-        }
-    }
+    private static AudioManager Instance => SingletonTools.GetOrCreate(ref _instance, "");
 
     /// <summary>
     /// Plays <paramref name="clip"/> on a new source set up from <paramref name="audioOptions"/> (defaults when null)

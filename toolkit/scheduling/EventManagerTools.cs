@@ -34,7 +34,8 @@ public sealed class EventManagerTools : Component
     {
         get
         {
-            if (!_instance.IsAlive())
+            var manager = SingletonTools.GetOrCreate(ref _instance, "EventManagerTools", out bool created);
+            if (created)
             {
                 // The new manager's list starts empty, and so does its count. The cached clock is the last pass's
                 // and stays, unless the engine itself started anew since: then it is 0 until the first pass.
@@ -44,11 +45,8 @@ public sealed class EventManagerTools : Component
                     time = timeScale = deltaTime = unscaledDeltaTime = 0f;
                     _clockGeneration = Engine.Generation;
                 }
-                var host = new SceneObject("EventManagerTools");
-                _instance = host.Attach<EventManagerTools>();
-                host.KeepAcrossLoads();
             }
-            return _instance;
+            return manager;
         }
     }
 

@@ -53,22 +53,8 @@ public sealed class IEnumeratorTools : Component
 
     private static IEnumeratorTools? _instance;
 
-    private static IEnumeratorTools Instance
-    {
-        get
-        {
-            if (_instance.IsAlive())
-                return _instance;
-            _instance = Scenes.FindFirst<IEnumeratorTools>();
-            if (_instance is null)
-            {
-                var host = new SceneObject("IEnumerator Tools");
-                _instance = host.Attach<IEnumeratorTools>();
-                host.KeepAcrossLoads();
-            }
-            return _instance;
-        }
-    }
+    // One placed in a scene is taken as it is.
+    private static IEnumeratorTools Instance => SingletonTools.GetOrCreate(ref _instance, "IEnumerator Tools", adoptFromScenes: true);
 
     /// <summary>Calls <paramref name="methodToCall"/> once after <paramref name="waitType"/> (one frame when none).</summary>
     public static Routine DelayedCall(Action methodToCall, WaitInstruction? waitType) =>

@@ -17,16 +17,14 @@ public sealed class SequencerTools : Component
     {
         get
         {
-            if (!_instance.IsAlive())
+            var sequencer = SingletonTools.GetOrCreate(ref _instance, "Sequencer Tools", out bool created);
+            if (created)
             {
-                var host = new SceneObject("Sequencer Tools");
-                _instance = host.Attach<SequencerTools>();
-                host.KeepAcrossLoads();
                 // The previous driver may have left its subscription behind; keep exactly one.
                 Scenes.SceneLoaded -= OnSceneLoaded;
                 Scenes.SceneLoaded += OnSceneLoaded;
             }
-            return _instance;
+            return sequencer;
         }
     }
 
