@@ -30,11 +30,7 @@ internal sealed class DrawingFixture : IDisposable
     public ScriptedInput Pointer => Host.Input;
 
     /// <summary>The screen pixel at which the camera shows <paramref name="world"/>.</summary>
-    public static Vector2 Pixel(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
+    public static Vector2 Pixel(Vector3 world) => RouteDrawing.Pixel(world);
 
     /// <summary>Pixels along the ground from <paramref name="from"/> to <paramref name="to"/>, <paramref name="count"/> frames.</summary>
     public static Vector2[] Line(Vector3 from, Vector3 to, int count)

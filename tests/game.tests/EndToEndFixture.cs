@@ -7,9 +7,6 @@ using Trailblaze.Platform;
 /// </summary>
 internal sealed class EndToEndFixture : IDisposable
 {
-    // World units the finger moves per frame while drawing.
-    private const float DragStep = 0.3f;
-
     private readonly List<PlayerState> _playerStates = new();
     private GameController? _game;
 
@@ -81,23 +78,10 @@ internal sealed class EndToEndFixture : IDisposable
         WaitForMainMenu();
     }
 
-    /// <summary>The screen pixel at which the main camera shows <paramref name="world"/>.</summary>
-    public static Vector2 Pixel(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
-
     /// <summary>Presses on the first point and drags through the others, a little way each frame, without releasing.</summary>
     public void Drag(IReadOnlyList<Vector3> route)
     {
-        Host.Input.Press(Pixel(route[0]));
-        for (int i = 1; i < route.Count; i++)
-        {
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(route[i - 1], route[i]) / DragStep));
-            for (int f = 1; f <= frames; f++)
-                Host.Input.MoveTo(Pixel(Vector3.Lerp(route[i - 1], route[i], f / (float)frames)));
-        }
+        RouteDrawing.Drag(Host.Input, route);
         while (Host.Input.Pending > 0)
             Host.Step(Delta);
     }

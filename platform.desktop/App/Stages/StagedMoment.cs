@@ -11,9 +11,6 @@ namespace Trailblaze.Desktop.App.Stages;
 /// </summary>
 internal sealed class StagedMoment : Component
 {
-    // World units the scripted finger moves per frame.
-    private const float DragStep = 0.3f;
-
     private readonly ScriptedInput _pointer = new();
 
     /// <summary>The moment to reach: one of <see cref="Names"/>.</summary>
@@ -126,22 +123,7 @@ internal sealed class StagedMoment : Component
         _pointer.Release();
     }
 
-    private void Drag(IReadOnlyList<Vector3> route)
-    {
-        _pointer.Press(Pixel(route[0]));
-        for (int i = 1; i < route.Count; i++)
-        {
-            int frames = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(route[i - 1], route[i]) / DragStep));
-            for (int f = 1; f <= frames; f++)
-                _pointer.MoveTo(Pixel(Vector3.Lerp(route[i - 1], route[i], f / (float)frames)));
-        }
-    }
+    private void Drag(IReadOnlyList<Vector3> route) => RouteDrawing.Drag(_pointer, route);
 
     private WaitWhile WaitForPointer() => new(() => _pointer.Pending > 0);
-
-    private static Vector2 Pixel(Vector3 world)
-    {
-        var p = Camera.Main!.WorldToScreen(world);
-        return new Vector2(p.X, p.Y);
-    }
 }
