@@ -78,6 +78,9 @@ internal sealed class EndToEndFixture : IDisposable
         WaitForMainMenu();
     }
 
+    /// <summary>The screen pixel at which the main camera shows <paramref name="world"/>.</summary>
+    public static Vector2 Pixel(Vector3 world) => RouteDrawing.Pixel(world);
+
     /// <summary>Presses on the first point and drags through the others, a little way each frame, without releasing.</summary>
     public void Drag(IReadOnlyList<Vector3> route)
     {
