@@ -20,19 +20,7 @@ public sealed class GameAudio : Component
     private SoundSource? music;
 
     /// <summary>The one player; created on its own object, kept across scene loads, on first use.</summary>
-    public static GameAudio Instance
-    {
-        get
-        {
-            if (!instance.IsAlive())
-            {
-                var host = new SceneObject("Game Audio");
-                instance = host.Attach<GameAudio>();
-                host.KeepAcrossLoads();
-            }
-            return instance;
-        }
-    }
+    public static GameAudio Instance => SingletonTools.GetOrCreate(ref instance, "Game Audio");
 
     /// <summary>Whether the music loop is playing now.</summary>
     public static bool MusicPlaying => instance.IsAlive() && instance.music.IsAlive() && instance.music.IsPlaying;
