@@ -31,7 +31,7 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Every mouse button event of the X server, where there is one.</summary>
     public X11ButtonTap? ButtonTap { get; private init; }
 
-    /// <summary>True once the user closed the window or pressed Escape.</summary>
+    /// <summary>True once the user closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
     /// <summary>
@@ -67,7 +67,8 @@ internal sealed class DesktopWindow : IDisposable
         WindowIcon.Apply(WindowIcon.DefaultPath);
         // A window asked for below the usual minimum keeps its own size as the minimum.
         Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
-        Raylib.SetExitKey(KeyboardKey.Escape);
+        // Escape is the game's: it pauses a game and quits from the menu.
+        Raylib.SetExitKey(KeyboardKey.Null);
         // Where vsync is not granted (virtual screens, some drivers) pace frames at the display's rate
         // instead of spinning the CPU.
         int monitor = Raylib.GetCurrentMonitor();

@@ -31,6 +31,9 @@ internal sealed class RaylibInput(WindowSurface surface, X11ButtonTap? buttonTap
         _buttons.WriteTo(frame);
         frame.Horizontal = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
         frame.Vertical = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
+        // Raylib queues every key that went down since the last poll, so quick taps are not lost.
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+            frame.AddKeyPress(ToKey((KeyboardKey)key));
 
         _touches.Begin();
         int count = Raylib.GetTouchPointCount();
@@ -52,6 +55,14 @@ internal sealed class RaylibInput(WindowSurface surface, X11ButtonTap? buttonTap
             _windowHeld[i] = held;
         }
     }
+
+    private static Key ToKey(KeyboardKey key) => key switch
+    {
+        KeyboardKey.Escape => Key.Escape,
+        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
+        KeyboardKey.Space => Key.Space,
+        _ => Key.Other,
+    };
 
     private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
     {

@@ -47,6 +47,12 @@ public static class Input
     /// <summary>Whether mouse <paramref name="button"/> went up this frame.</summary>
     public static bool WasButtonReleased(int button) => !_current.IsHeld(button) && _previous.IsHeld(button);
 
+    /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
+    public static bool WasKeyPressed(Key key) => _current.HasKeyPress(key);
+
+    /// <summary>Whether any key went down this frame.</summary>
+    public static bool WasAnyKeyPressed => _current.KeyPressCount > 0;
+
     /// <summary>Touch <paramref name="index"/> of this frame, in the order the fingers came down.</summary>
     public static Touch TouchAt(int index) => _current.TouchAt(index);
 

@@ -16,8 +16,12 @@ public sealed class InputFrame
     /// <summary>Mouse buttons tracked: 0 left, 1 right, 2 middle.</summary>
     public const int ButtonCount = 3;
 
+    /// <summary>Key presses kept per frame; more in one frame are dropped.</summary>
+    public const int MaxKeyPresses = 16;
+
     private readonly bool[] _held = new bool[ButtonCount];
     private readonly Touch[] _touches = new Touch[MaxTouches];
+    private readonly Key[] _keyPresses = new Key[MaxKeyPresses];
 
     /// <summary>Mouse position in pixels from the bottom-left corner.</summary>
     public Vector2 MousePosition { get; set; }
@@ -33,6 +37,9 @@ public sealed class InputFrame
 
     /// <summary>Fingers on the screen in this frame.</summary>
     public int TouchCount { get; private set; }
+
+    /// <summary>Keys that went down since the frame before, in order.</summary>
+    public int KeyPressCount { get; private set; }
 
     /// <summary>Whether <paramref name="button"/> is down.</summary>
     public bool IsHeld(int button) => _held[CheckButton(button)];
@@ -53,6 +60,27 @@ public sealed class InputFrame
     {
         if (TouchCount < MaxTouches)
             _touches[TouchCount++] = new Touch(fingerId, position, phase);
+    }
+
+    /// <summary>
+    /// Adds a key that went down since the last frame. Presses are events rather than held states, so a
+    /// tap that is down and up again between two frames still counts.
+    /// </summary>
+    public void AddKeyPress(Key key)
+    {
+        if (KeyPressCount < MaxKeyPresses)
+            _keyPresses[KeyPressCount++] = key;
+    }
+
+    /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
+    public bool HasKeyPress(Key key)
+    {
+        for (int i = 0; i < KeyPressCount; i++)
+        {
+            if (_keyPresses[i] == key)
+                return true;
+        }
+        return false;
     }
 
     internal void SetTouch(int index, Touch touch) => _touches[index] = touch;
@@ -81,6 +109,7 @@ public sealed class InputFrame
         Vertical = 0f;
         Array.Clear(_held);
         TouchCount = 0;
+        KeyPressCount = 0;
     }
 
     internal static int CheckButton(int button)

@@ -9,17 +9,18 @@ namespace Trailblaze.Platform;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private enum StepKind { Idle, MouseDown, MouseMove, MouseUp, Scroll, Touches }
+    private enum StepKind { Idle, MouseDown, MouseMove, MouseUp, Scroll, Touches, KeyPress }
 
     private readonly struct Step
     {
-        public Step(StepKind kind, Vector2 at = default, int button = 0, bool hasPoint = true, Touch[]? touches = null)
+        public Step(StepKind kind, Vector2 at = default, int button = 0, bool hasPoint = true, Touch[]? touches = null, Key key = Key.Other)
         {
             Kind = kind;
             At = at;
             Button = button;
             HasPoint = hasPoint;
             Touches = touches;
+            Key = key;
         }
 
         public StepKind Kind { get; }
@@ -27,6 +28,7 @@ public sealed class ScriptedInput : IInputSource
         public int Button { get; }
         public bool HasPoint { get; }
         public Touch[]? Touches { get; }
+        public Key Key { get; }
     }
 
     private readonly List<Step> _steps = new();
@@ -77,6 +79,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Turns the wheel by <paramref name="notches"/> (positive forward) for one frame.</summary>
     public ScriptedInput Scroll(float notches) => Queue(new Step(StepKind.Scroll, new Vector2(0f, notches)));
+
+    /// <summary>Taps <paramref name="key"/>: down and up again within one frame.</summary>
+    public ScriptedInput PressKey(Key key) => Queue(new Step(StepKind.KeyPress, key: key));
 
     /// <summary>Queues <paramref name="frames"/> frames in which nothing changes.</summary>
     public ScriptedInput Wait(int frames)
@@ -132,6 +137,7 @@ public sealed class ScriptedInput : IInputSource
     {
         SettleFingers();
         var scroll = Vector2.Zero;
+        Key? tapped = null;
         if (_next < _steps.Count)
         {
             var step = _steps[_next++];
@@ -158,8 +164,14 @@ public sealed class ScriptedInput : IInputSource
                     foreach (var change in step.Touches!)
                         ApplyTouch(change);
                     break;
+                case StepKind.KeyPress:
+                    tapped = step.Key;
+                    break;
             }
         }
+
+        if (tapped is { } key)
+            frame.AddKeyPress(key);
 
         frame.MousePosition = _mouse;
         frame.ScrollDelta = scroll;

@@ -37,6 +37,35 @@ public class InputTests
     }
 
     [Fact]
+    public void A_key_tap_is_pressed_in_its_frame_only_and_keys_the_engine_does_not_name_read_as_other()
+    {
+        using var host = new HeadlessHost();
+        host.Input.PressKey(Key.Escape).Wait(1).PressKey(Key.Other);
+
+        host.Step();
+        Assert.True(Input.WasKeyPressed(Key.Escape));
+        Assert.False(Input.WasKeyPressed(Key.Space));
+        Assert.True(Input.WasAnyKeyPressed);
+        host.Step();
+        Assert.False(Input.WasKeyPressed(Key.Escape));
+        Assert.False(Input.WasAnyKeyPressed);
+        host.Step();
+        Assert.True(Input.WasKeyPressed(Key.Other));
+        Assert.False(Input.WasKeyPressed(Key.Escape));
+    }
+
+    [Fact]
+    public void A_frame_keeps_its_first_key_presses_up_to_its_limit()
+    {
+        var frame = new InputFrame();
+        for (int i = 0; i < InputFrame.MaxKeyPresses; i++)
+            frame.AddKeyPress(Key.Other);
+        frame.AddKeyPress(Key.Escape);
+        Assert.Equal(InputFrame.MaxKeyPresses, frame.KeyPressCount);
+        Assert.False(frame.HasKeyPress(Key.Escape));
+    }
+
+    [Fact]
     public void A_button_held_with_nothing_queued_stays_held_without_a_second_down()
     {
         using var host = new HeadlessHost();
