@@ -6,6 +6,9 @@ public static class SoundDevice
     // Sources that are playing, paused or waiting for a scheduled start.
     private static readonly List<SoundSource> Active = new();
 
+    // Sources paused by SetHeld(true), to go on at SetHeld(false).
+    private static readonly List<SoundSource> Held = new();
+
     internal static readonly IEngineModule Module = new SoundModule();
 
     /// <summary>The device sources play through.</summary>
@@ -14,10 +17,44 @@ public static class SoundDevice
     /// <summary>The audio clock in seconds, on which <see cref="SoundSource.PlayScheduled"/> is measured.</summary>
     public static double Time => Current.Time;
 
+    /// <summary>True between <see cref="SetHeld"/>(true) and <see cref="SetHeld"/>(false).</summary>
+    public static bool IsHeld { get; private set; }
+
+    /// <summary>
+    /// Holds every playing source where it is, or goes on with the ones held; sources that were paused
+    /// already stay paused, and sounds started while held play.
+    /// </summary>
+    public static void SetHeld(bool held)
+    {
+        if (IsHeld == held)
+            return;
+        IsHeld = held;
+        if (held)
+        {
+            foreach (var source in Active)
+            {
+                if (source.IsPaused)
+                    continue;
+                source.Pause();
+                if (source.IsPaused)
+                    Held.Add(source);
+            }
+            return;
+        }
+        foreach (var source in Held)
+        {
+            if (source.IsAlive())
+                source.Resume();
+        }
+        Held.Clear();
+    }
+
     /// <summary>Installs a device; sources playing on the previous one stop. Null installs a new silent device.</summary>
     public static void Use(ISoundDevice? device)
     {
         StopAll();
+        Held.Clear();
+        IsHeld = false;
         Current = device ?? new SilentSoundDevice();
     }
 

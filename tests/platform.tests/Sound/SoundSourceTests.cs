@@ -134,6 +134,33 @@ public class SoundSourceTests
     }
 
     [Fact]
+    public void Holding_the_device_pauses_what_plays_and_going_on_resumes_only_those()
+    {
+        using var host = new HeadlessHost();
+        var playing = NewSource(1f);
+        var pausedBefore = NewSource(1f);
+        playing.Play();
+        pausedBefore.Play();
+        host.Step(10, Frame);
+        pausedBefore.Pause();
+
+        SoundDevice.SetHeld(true);
+        host.Step(50, Frame);
+        Assert.True(playing.IsPaused);
+        Assert.Equal(0.2f, playing.Time, 3);
+        // A sound started while held plays: the held ones are those that were playing.
+        var started = NewSource(0.5f);
+        started.Play();
+        host.Step(5, Frame);
+        Assert.True(started.IsPlaying);
+
+        SoundDevice.SetHeld(false);
+        Assert.True(playing.IsPlaying);
+        Assert.True(pausedBefore.IsPaused);
+        Assert.Equal(40, FramesUntilSilent(host, playing));
+    }
+
+    [Fact]
     public void Playing_again_restarts_from_the_beginning()
     {
         using var host = new HeadlessHost();
