@@ -39,6 +39,7 @@ public static class GameSceneBuilder
         DrawingAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
         SettingsAuthoring.Add(parts);
+        PauseAuthoring.Add(parts);
         return parts;
     }
 
@@ -51,6 +52,7 @@ public static class GameSceneBuilder
         CameraAuthoring.Add(parts);
         LightAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
+        PauseAuthoring.Add(parts);
         return parts;
     }
 }

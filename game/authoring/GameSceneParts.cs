@@ -74,4 +74,7 @@ public sealed class GameSceneParts
 
     /// <summary>The win panel's button, then the lose panel's; both start a new game.</summary>
     public List<Button> RetryButtons = new();
+
+    /// <summary>The pause screen's controller, over every other screen.</summary>
+    public PauseController Pause = null!;
 }

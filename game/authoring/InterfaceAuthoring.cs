@@ -1,7 +1,10 @@
 using System.Numerics;
 using Trailblaze.Platform;
 
-/// <summary>The canvas with its three screens: the main menu, the gameplay hint and the game-over panels.</summary>
+/// <summary>
+/// The canvas with its three screens: the main menu, the gameplay screen with its hint, attempts and
+/// rejection message, and the game-over panels.
+/// </summary>
 public static class InterfaceAuthoring
 {
     private static readonly Color MenuBackdrop = new(0.09f, 0.12f, 0.2f, 0.82f);
@@ -12,6 +15,9 @@ public static class InterfaceAuthoring
 
     /// <summary>The label of the screens' main buttons.</summary>
     public static readonly Color ButtonLabelColor = new(0.16f, 0.1f, 0.04f);
+    private static readonly Color PillColor = new(0.1f, 0.12f, 0.2f, 0.5f);
+    private static readonly Color RejectionColor = new(0.62f, 0.08f, 0.1f, 0.8f);
+    private static readonly Color SpentPipColor = new(1f, 1f, 1f, 0.3f);
 
     /// <summary>Size of the screens' buttons, in reference pixels.</summary>
     public static readonly Vector2 ButtonSize = new(560f, 170f);
@@ -34,30 +40,24 @@ public static class InterfaceAuthoring
 
         var gameplay = AddScreen(parts.Interface, "Gameplay Panel", backdrop: null);
         gameplay.Attach<GameplayUI>();
-        // A soft pill behind the hint keeps it readable over the lawn and the course.
-        var pill = new SceneObject("Hint Backdrop", gameplay.Transform);
-        var pillRect = pill.Attach<UIRect>();
-        pillRect.Size = new Vector2(860f, 110f);
-        pillRect.AnchoredPosition = new Vector2(0f, 860f);
-        var pillImage = pill.Attach<Image>();
-        pillImage.Sprite = Sprite.FromShape(SpriteShape.RoundedSquare, "Hint Backdrop");
-        pillImage.Color = new Color(0.1f, 0.12f, 0.2f, 0.5f);
-        pillImage.CatchesPointer = false;
-        AddText(gameplay, "Hint", "Draw a path to the finish", 56f, new Vector2(0f, 860f), bold: true);
+        AddGameplayFeedback(gameplay);
         gameplay.SetActive(false);
 
-        // The screen's component sits on an object that stays active, so it is created with the scene and
-        // hears the game end while its panel is hidden.
+        // The screen's components sit on an object that stays active, so they are created with the scene and
+        // hear the game end while its panel is hidden.
         var gameOverScreen = new SceneObject("Game Over Screen", parts.Interface.Transform);
         gameOverScreen.Attach<UIRect>().Stretch();
         parts.GameOver = gameOverScreen.Attach<GameOverUI>();
+        var details = gameOverScreen.Attach<EndScreenDetails>();
         var gameOver = AddScreen(gameOverScreen, "Game Over Panel", backdrop: null);
 
         var win = AddScreen(gameOver, "Win Panel", WinBackdrop);
         AddText(win, "Title", "YOU MADE IT!", 130f, new Vector2(0f, 300f), bold: true);
+        details.winAttempts = AddText(win, "Attempts", "", 60f, new Vector2(0f, 150f), bold: false);
         parts.RetryButtons.Add(AddButton(win, "Retry Button", "PLAY AGAIN", parts.GameOver.BUTTON_Retry));
         var lose = AddScreen(gameOver, "Lose Panel", LoseBackdrop);
         AddText(lose, "Title", "GAME OVER", 140f, new Vector2(0f, 300f), bold: true);
+        details.loseReason = AddText(lose, "Reason", "", 60f, new Vector2(0f, 150f), bold: false);
         parts.RetryButtons.Add(AddButton(lose, "Retry Button", "TRY AGAIN", parts.GameOver.BUTTON_Retry));
         parts.GameOver.winPanel = win;
         parts.GameOver.losePanel = lose;
@@ -66,6 +66,54 @@ public static class InterfaceAuthoring
         parts.UIManager.mainMenuPanel = mainMenu;
         parts.UIManager.gameplayPanel = gameplay;
         parts.UIManager.gameOverPanel = gameOver;
+    }
+
+    // The hint while a drawing is awaited, the attempts left, and the message of a rejected drawing.
+    private static void AddGameplayFeedback(SceneObject gameplay)
+    {
+        var hint = new SceneObject("Hint", gameplay.Transform);
+        hint.Attach<UIRect>().Stretch();
+        AddPill(hint, "Hint Backdrop", new Vector2(860f, 110f), new Vector2(0f, 860f), PillColor);
+        AddText(hint, "Hint Text", "Draw a path to the finish", 56f, new Vector2(0f, 860f), bold: true);
+        gameplay.Attach<DrawingHint>().hint = hint;
+
+        var attempts = new SceneObject("Attempts Indicator", gameplay.Transform);
+        var attemptsRect = attempts.Attach<UIRect>();
+        attemptsRect.Size = new Vector2(520f, 90f);
+        attemptsRect.AnchoredPosition = new Vector2(0f, 745f);
+        AddPill(attempts, "Attempts Backdrop", new Vector2(520f, 90f), Vector2.Zero, PillColor);
+        var label = AddText(attempts, "Attempts Label", "ATTEMPTS", 40f, new Vector2(-125f, 0f), bold: true);
+        label.Get<UIRect>()!.Size = new Vector2(240f, 56f);
+        var indicator = attempts.Attach<AttemptsIndicator>();
+        indicator.leftColor = ButtonColor;
+        indicator.spentColor = SpentPipColor;
+        indicator.pips = new Image[GameController.MaxRetries + 1];
+        for (int i = 0; i < indicator.pips.Length; i++)
+        {
+            float x = 105f + (i - (indicator.pips.Length - 1) * 0.5f) * 72f;
+            indicator.pips[i] = AddPill(attempts, "Pip " + i, new Vector2(52f, 52f), new Vector2(x, 0f), ButtonColor, SpriteShape.Circle);
+        }
+
+        var rejection = new SceneObject("Rejection Message", gameplay.Transform);
+        rejection.Attach<UIRect>().Stretch();
+        AddPill(rejection, "Rejection Backdrop", new Vector2(900f, 120f), new Vector2(0f, -640f), RejectionColor);
+        AddText(rejection, "Rejection Text", RejectionMessage.Message, 58f, new Vector2(0f, -640f), bold: true);
+        rejection.SetActive(false);
+        gameplay.Attach<RejectionMessage>().message = rejection;
+    }
+
+    /// <summary>A rounded (or other) shape behind something, which lets the pointer through.</summary>
+    internal static Image AddPill(SceneObject parent, string name, Vector2 size, Vector2 position, Color color, SpriteShape shape = SpriteShape.RoundedSquare)
+    {
+        var obj = new SceneObject(name, parent.Transform);
+        var rect = obj.Attach<UIRect>();
+        rect.Size = size;
+        rect.AnchoredPosition = position;
+        var image = obj.Attach<Image>();
+        image.Sprite = Sprite.FromShape(shape, name);
+        image.Color = color;
+        image.CatchesPointer = false;
+        return image;
     }
 
     /// <summary>A screen filling its parent, with a backdrop that catches the pointer when it has one.</summary>
@@ -93,12 +141,15 @@ public static class InterfaceAuthoring
     }
 
     /// <summary>A button bound to <paramref name="operation"/>, with press feedback; its label does not catch the pointer.</summary>
-    internal static Button AddButton(SceneObject parent, string name, string label, Action operation)
+    internal static Button AddButton(SceneObject parent, string name, string label, Action operation) =>
+        AddButton(parent, name, label, operation, ButtonOffset);
+
+    internal static Button AddButton(SceneObject parent, string name, string label, Action operation, Vector2 position)
     {
         var obj = new SceneObject(name, parent.Transform);
         var rect = obj.Attach<UIRect>();
         rect.Size = ButtonSize;
-        rect.AnchoredPosition = ButtonOffset;
+        rect.AnchoredPosition = position;
         obj.Attach<Panel>().Color = ButtonColor;
         var button = obj.Attach<Button>();
         button.OnClick.Add(operation);

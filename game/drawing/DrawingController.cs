@@ -19,6 +19,12 @@ public sealed class DrawingController : Component
     private static readonly Color DrawingTrailColor = new(0.95f, 0.95f, 0.95f, 1f);
     private static readonly Color FailedTrailColor = new(1f, 0f, 0f, 1f);
 
+    /// <summary>Raised when a press on "Start" begins a drawing.</summary>
+    public static event Action OnDrawingStarted = delegate { };
+
+    /// <summary>Raised when a drawing is let go anywhere but on "Finish".</summary>
+    public static event Action OnDrawingRejected = delegate { };
+
     public int groundMask;
     public float cursorSmoothing = 20f;
     public float stepRadius = 0.1f;
@@ -38,9 +44,17 @@ public sealed class DrawingController : Component
     /// <summary>Points recorded so far in the drawing under way.</summary>
     internal int PathPointCount => path.Count;
 
-    protected override void OnCreated() => GameController.OnGameStateChanged += HandleGameStateChanged;
+    protected override void OnCreated()
+    {
+        GameController.OnGameStateChanged += HandleGameStateChanged;
+        PauseController.OnGamePausedChanged += HandleGamePausedChanged;
+    }
 
-    protected override void OnDestroyed() => GameController.OnGameStateChanged -= HandleGameStateChanged;
+    protected override void OnDestroyed()
+    {
+        GameController.OnGameStateChanged -= HandleGameStateChanged;
+        PauseController.OnGamePausedChanged -= HandleGamePausedChanged;
+    }
 
     protected override void OnFirstFrame() => CacheCamera();
 
@@ -51,7 +65,7 @@ public sealed class DrawingController : Component
         if (player.GetPlayerState() == PlayerState.Moving)
             Cursor.EatTrails(player.Transform.Position);
 
-        if (GameController.Instance.GetGameState() != GameState.Playing)
+        if (GameController.Instance.GetGameState() != GameState.Playing || PauseController.HoldsInput)
             return;
         if (player.GetPlayerState() != PlayerState.Stationary)
             return;
@@ -94,6 +108,7 @@ public sealed class DrawingController : Component
         Cursor.SetActive(true);
         state = DrawingState.On;
         StartDrawingSound();
+        OnDrawingStarted();
     }
 
     private void HandleCursorMovement(RayHit hit)
@@ -135,6 +150,18 @@ public sealed class DrawingController : Component
     {
         DrawFailed();
         state = DrawingState.Off;
+        OnDrawingRejected();
+    }
+
+    // A pause ends a drawing in progress at once, without flashes: no half path reaches the character.
+    private void HandleGamePausedChanged(bool paused)
+    {
+        if (!paused || state != DrawingState.On)
+            return;
+        state = DrawingState.Off;
+        ClearPathData();
+        Cursor.SetActive(false);
+        StopDrawingSound();
     }
 
     private void DrawSuccessful()

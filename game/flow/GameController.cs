@@ -7,6 +7,9 @@ using Trailblaze.Platform;
 public sealed class GameController : Component
 {
     public const int GameSceneIndex = 1;
+
+    /// <summary>Automatic retries a game grants: with the first attempt, three attempts in all.</summary>
+    public const int MaxRetries = 2;
     private const float GameCompleteDelay = 3f;
     private const float AfterLossDelay = 1f;
 
@@ -24,8 +27,8 @@ public sealed class GameController : Component
 
     public GameState GetGameState() => m_GameState;
 
-    /// <summary>Retries granted so far in this game, for the state checks of recordings.</summary>
-    internal int RetryCount => retryCount;
+    /// <summary>The automatic retries already granted in this game.</summary>
+    public int GetRetryCount() => retryCount;
 
     /// <summary>Reported by the character when a run ends.</summary>
     public void HandleGameResult(bool win)
@@ -71,7 +74,7 @@ public sealed class GameController : Component
         Log.Info("Lose");
         SetGameState(GameState.PreGameOver);
         // Tested before the increment: the losses that find 0 or 1 are retried, the third ends the game.
-        if (retryCount > 1)
+        if (retryCount >= MaxRetries)
         {
             CallLater(GameOver, AfterLossDelay);
         }

@@ -18,7 +18,7 @@ public sealed class GameStateProbe : IStateProbe
         var game = GameController.Instance;
         bool gameUp = game.IsAlive();
         into.Add("game.state", gameUp ? (int)game.GetGameState() : -1);
-        into.Add("game.retries", gameUp ? game.RetryCount : -1);
+        into.Add("game.retries", gameUp ? game.GetRetryCount() : -1);
 
         var current = PlayerController.Instance;
         if (!ReferenceEquals(current, player))
@@ -53,7 +53,7 @@ public sealed class GameStateProbe : IStateProbe
         var game = GameController.Instance;
         if (!game.IsAlive())
             return "not started";
-        string retries = game.RetryCount == 1 ? "1 retry used" : $"{game.RetryCount.ToString(CultureInfo.InvariantCulture)} retries used";
+        string retries = game.GetRetryCount() == 1 ? "1 retry used" : $"{game.GetRetryCount().ToString(CultureInfo.InvariantCulture)} retries used";
         return game.GetGameState() switch
         {
             GameState.PreGameComplete or GameState.GameComplete => $"won, {retries}",

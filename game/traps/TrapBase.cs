@@ -14,6 +14,9 @@ public abstract class TrapBase(GameSound strikeSound) : Component
 
     protected bool collidingWithPlayer;
 
+    /// <summary>Raised with the trap just before its kind's kill runs.</summary>
+    public static event Action<TrapBase> OnTrapSprung = delegate { };
+
     private Collider[] colliders = Array.Empty<Collider>();
     private MeshCollider[] meshColliders = Array.Empty<MeshCollider>();
 
@@ -61,6 +64,7 @@ public abstract class TrapBase(GameSound strikeSound) : Component
     private void Strike(PlayerTrapController controller)
     {
         GameAudio.Play(strikeSound);
+        OnTrapSprung(this);
         Interact(controller);
     }
 

@@ -6,8 +6,9 @@ namespace Trailblaze.Desktop.App.Stages;
 
 /// <summary>
 /// Plays the real game with a scripted pointer up to one moment worth a picture (the menu, a drawing, the
-/// run, a splash, a fall, the victory, the win or the lose screen), then says it is done so the app saves the frame
-/// and quits. The pointer goes through the same screen pixels a player's mouse would.
+/// run, a splash, a fall, the victory, the win or the lose screen, a rejected drawing, a retry, the pause panel
+/// or the paused overlay), then says it is done so the app saves the frame and quits; "playing" waits on the
+/// course until --frames ends. The pointer goes through the same screen pixels a player's mouse would.
 /// </summary>
 internal sealed class StagedMoment : Component
 {
@@ -24,8 +25,13 @@ internal sealed class StagedMoment : Component
     public const string Victory = "victory";
     public const string Win = "win";
     public const string Lose = "lose";
+    public const string Rejected = "rejected";
+    public const string Retry = "retry";
+    public const string PausePanel = "pause";
+    public const string PausedOverlay = "paused";
+    public const string Playing = "playing";
 
-    public static readonly string[] Names = { Menu, Drawing, Run, Splash, Fall, Victory, Win, Lose };
+    public static readonly string[] Names = { Menu, Drawing, Run, Splash, Fall, Victory, Win, Lose, Rejected, Retry, PausePanel, PausedOverlay, Playing };
 
     /// <summary>True once the moment is on screen.</summary>
     public static bool Reached { get; private set; }
@@ -107,6 +113,35 @@ internal sealed class StagedMoment : Component
                 yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.GameOver);
                 yield return new WaitSeconds(0.6f);
                 break;
+            case Rejected:
+                Draw(CourseRoutes.Safe[..4]);
+                yield return WaitForPointer();
+                yield return new WaitSeconds(0.2f);
+                break;
+            case Retry:
+                // The attempts indicator part way through dimming the attempt just lost.
+                Draw(CourseRoutes.Into(typeof(Trap_Press)));
+                yield return WaitForPointer();
+                yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.PreGameOver);
+                yield return new WaitUntil(() => GameController.Instance.GetGameState() == GameState.Playing);
+                yield return new WaitSeconds(0.15f);
+                break;
+            case PausePanel:
+                Drag(CourseRoutes.Safe[..4]);
+                yield return WaitForPointer();
+                _pointer.PressKey(Key.Escape);
+                yield return WaitForPointer();
+                // Game time stands still now; only real time moves on.
+                yield return new WaitRealSeconds(0.3f);
+                break;
+            case PausedOverlay:
+                Drag(CourseRoutes.Safe[..4]);
+                yield return WaitForPointer();
+                Engine.SetFocus(false);
+                yield return new WaitRealSeconds(0.3f);
+                break;
+            case Playing:
+                yield break;
         }
         Reached = true;
     }

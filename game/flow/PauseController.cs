@@ -1,0 +1,147 @@
+using QuorelTools;
+using Trailblaze.Platform;
+
+/// <summary>
+/// The game's pause. During a game (from the start of an attempt to the end of the celebration) Escape
+/// opens the pause panel with continue and quit; on the menu and the end screens Escape quits. Losing the
+/// window's focus or being minimised pauses with an overlay that a click or a key ends once the window is
+/// back. While paused, game time stands still and the sounds that were playing hold. It runs ahead of the
+/// other components, so the key that ends a pause reaches nothing else in that frame.
+/// </summary>
+[ExecutionOrder(-50)]
+public sealed class PauseController : Component, IClickListener
+{
+    public const string PanelHint = "Esc to go on playing";
+    public const string OverlayHint = "Click or press any key to continue";
+
+    private static PauseController? current;
+
+    /// <summary>Raised with true when the game pauses and false when it goes on.</summary>
+    public static event Action<bool> OnGamePausedChanged = delegate { };
+
+    /// <summary>Authored: the pause screen, hidden at load.</summary>
+    public SceneObject pausePanel = null!;
+
+    /// <summary>Authored: the continue and quit buttons, shown for an Escape pause only.</summary>
+    public SceneObject panelButtons = null!;
+
+    /// <summary>Authored.</summary>
+    public Text hint = null!;
+
+    private PauseKind pause;
+    private float heldTimeScale = 1f;
+    private int resumedFrame = -1;
+
+    /// <summary>How the game is paused, if it is.</summary>
+    public enum PauseKind
+    {
+        None,
+        Panel,
+        Overlay,
+    }
+
+    /// <summary>True while the game is paused.</summary>
+    public static bool IsPaused => current is { } c && c.pause != PauseKind.None;
+
+    /// <summary>True while paused and in the frame a pause ends, so the click or key that ends it does nothing else.</summary>
+    public static bool HoldsInput => current is { } c && (c.pause != PauseKind.None || c.resumedFrame == Clock.FrameCount);
+
+    public PauseKind GetPause() => pause;
+
+    protected override void OnCreated() => current = this;
+
+    protected override void OnDestroyed()
+    {
+        if (pause != PauseKind.None)
+            Resume();
+        if (current == this)
+            current = null;
+    }
+
+    protected override void OnFrame()
+    {
+        switch (pause)
+        {
+            case PauseKind.Overlay:
+                if (WindowIsBack && Input.WasAnyKeyPressed)
+                    Resume();
+                break;
+            case PauseKind.Panel:
+                if (Input.WasKeyPressed(Key.Escape))
+                    Resume();
+                break;
+            default:
+                if (!Input.WasKeyPressed(Key.Escape))
+                    break;
+                if (InGame)
+                    Pause(PauseKind.Panel);
+                else
+                    Engine.Quit();
+                break;
+        }
+    }
+
+    protected override void OnFocusChanged(bool hasFocus)
+    {
+        if (!hasFocus)
+            Pause(PauseKind.Overlay);
+    }
+
+    protected override void OnPauseChanged(bool paused)
+    {
+        if (paused)
+            Pause(PauseKind.Overlay);
+    }
+
+    // A click anywhere on the overlay (the pause screen's backdrop) ends a focus pause.
+    void IClickListener.OnClicked(PointerEvent e)
+    {
+        if (pause == PauseKind.Overlay)
+            BUTTON_Continue();
+    }
+
+    /// <summary>Bound to the continue button: goes on playing, once the window is back.</summary>
+    public void BUTTON_Continue()
+    {
+        if (pause != PauseKind.None && WindowIsBack)
+            Resume();
+    }
+
+    /// <summary>Bound to the quit button.</summary>
+    public void BUTTON_Quit() => Engine.Quit();
+
+    private static bool WindowIsBack => Engine.HasFocus && !Engine.IsPaused;
+
+    private static bool InGame => GameController.Instance.GetGameState() is
+        GameState.PrePlay or GameState.Playing or GameState.PreGameOver or GameState.PreGameComplete;
+
+    private void Pause(PauseKind kind)
+    {
+        bool wasPaused = pause != PauseKind.None;
+        pause = kind;
+        Show();
+        if (wasPaused)
+            return;
+        heldTimeScale = Clock.TimeScale;
+        Clock.TimeScale = 0f;
+        SoundDevice.SetHeld(true);
+        OnGamePausedChanged(true);
+    }
+
+    private void Resume()
+    {
+        pause = PauseKind.None;
+        resumedFrame = Clock.FrameCount;
+        Show();
+        Clock.TimeScale = heldTimeScale;
+        SoundDevice.SetHeld(false);
+        OnGamePausedChanged(false);
+    }
+
+    private void Show()
+    {
+        pausePanel.SetActive(pause != PauseKind.None);
+        panelButtons.SetActive(pause == PauseKind.Panel);
+        hint.Content = pause == PauseKind.Overlay ? OverlayHint : PanelHint;
+    }
+}
