@@ -72,6 +72,14 @@ public sealed class InputFrame
             _keyPresses[KeyPressCount++] = key;
     }
 
+    /// <summary>Key press <paramref name="index"/> of this frame, 0 to <see cref="KeyPressCount"/> − 1.</summary>
+    public Key KeyPressAt(int index)
+    {
+        if ((uint)index >= (uint)KeyPressCount)
+            throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {KeyPressCount} key presses.");
+        return _keyPresses[index];
+    }
+
     /// <summary>Whether <paramref name="key"/> went down in this frame.</summary>
     public bool HasKeyPress(Key key)
     {

@@ -36,5 +36,7 @@ public sealed class RecordedFrame
             var t = from.TouchAt(i);
             to.AddTouch(t.FingerId, t.Position, t.Phase);
         }
+        for (int i = 0; i < from.KeyPressCount; i++)
+            to.AddKeyPress(from.KeyPressAt(i));
     }
 }

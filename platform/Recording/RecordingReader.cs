@@ -201,6 +201,19 @@ public sealed class RecordingReader : IDisposable
                 input.AddTouch(finger, at, (TouchPhase)phase);
             }
         }
+        if ((more & RecordingFormat.KeysBit) != 0)
+        {
+            int count = _in.ReadByte();
+            if (count > InputFrame.MaxKeyPresses)
+                throw Damaged($"{count} key presses at frame {_frames}");
+            for (int i = 0; i < count; i++)
+            {
+                byte key = _in.ReadByte();
+                if (!Enum.IsDefined((Key)key))
+                    throw Damaged($"a key {key} at frame {_frames}");
+                input.AddKeyPress((Key)key);
+            }
+        }
     }
 
     private void ReadCheck(StateSample check)

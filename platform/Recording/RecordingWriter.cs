@@ -74,6 +74,8 @@ public sealed class RecordingWriter : IDisposable
             more |= RecordingFormat.AxesBit;
         if (input.TouchCount > 0)
             more |= RecordingFormat.TouchesBit;
+        if (input.KeyPressCount > 0)
+            more |= RecordingFormat.KeysBit;
         if (more != 0)
             flags |= RecordingFormat.MoreBit;
 
@@ -113,6 +115,12 @@ public sealed class RecordingWriter : IDisposable
                     _out.Write(t.Position.Y);
                     _out.Write((byte)t.Phase);
                 }
+            }
+            if ((more & RecordingFormat.KeysBit) != 0)
+            {
+                _out.Write((byte)input.KeyPressCount);
+                for (int i = 0; i < input.KeyPressCount; i++)
+                    _out.Write((byte)input.KeyPressAt(i));
             }
         }
         FrameCount++;

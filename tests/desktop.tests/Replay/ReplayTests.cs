@@ -74,7 +74,7 @@ public sealed class ReplayTests : IDisposable
 
     [Theory]
     [InlineData(Fault.Truncated, "is cut short after frame")]
-    [InlineData(Fault.WrongVersion, "is a recording of format version 2; this build reads version 1 only")]
+    [InlineData(Fault.WrongVersion, "is a recording of format version 3; this build reads version 2 only")]
     [InlineData(Fault.OtherBuild, "was recorded by build 0.0.1+0123456789abcdef; this is build")]
     [InlineData(Fault.RandomBytes, "is not a recording of this game")]
     [InlineData(Fault.Missing, "cannot be read")]
@@ -89,7 +89,7 @@ public sealed class ReplayTests : IDisposable
                 File.WriteAllBytes(bad, good[..(good.Length * 2 / 3)]);
                 break;
             case Fault.WrongVersion:
-                good[5] = 2;
+                good[5] = 3;
                 File.WriteAllBytes(bad, good);
                 break;
             case Fault.OtherBuild:

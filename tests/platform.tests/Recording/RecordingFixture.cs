@@ -6,7 +6,7 @@ using Input = Trailblaze.Platform.Input;
 
 /// <summary>
 /// A small scene whose state follows every kind of input a recording keeps: a marker chasing the pointer
-/// with a random wobble, and tallies of touches, wheel, axes, the screen, focus and pause.
+/// with a random wobble, and tallies of touches, wheel, axes, keys, the screen, focus and pause.
 /// </summary>
 internal static class RecordingFixture
 {
@@ -26,7 +26,7 @@ internal static class RecordingFixture
         recorder.Install();
         host.Input.Press(new Vector2(100, 100)).Drag(new Vector2(140, 180), new Vector2(200, 260)).Release()
             .TouchDown(3, new Vector2(300, 300)).TouchMove(3, new Vector2(320, 290)).Touches(new Touch(4, new Vector2(50, 60), TouchPhase.Began))
-            .TouchUp(3).TouchCancel(4).Scroll(2f).SetAxis(Input.HorizontalAxis, -1f);
+            .TouchUp(3).TouchCancel(4).Scroll(2f).PressKey(Key.Escape).PressKey(Key.Other).SetAxis(Input.HorizontalAxis, -1f);
         var seen = new List<string>();
         for (int f = 0; f < frames; f++)
         {
@@ -56,6 +56,10 @@ internal static class RecordingFixture
             var t = Input.TouchAt(i);
             line.Append($" [{t.FingerId} {t.Phase} {t.Position} {t.DeltaPosition}]");
         }
+        if (Input.WasKeyPressed(Key.Escape))
+            line.Append(" escape");
+        if (Input.WasKeyPressed(Key.Other))
+            line.Append(" other key");
         return line.ToString();
     }
 
