@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json;
+using Trailblaze.Desktop.App;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Simulation;
@@ -133,29 +134,6 @@ internal static class Simulator
     }
 
     /// <summary>This app again, as a worker for share <paramref name="worker"/> of <paramref name="jobs"/>.</summary>
-    private static ProcessStartInfo WorkerStart(IReadOnlyList<string> workerArgs, int worker, int jobs)
-    {
-        var start = new ProcessStartInfo
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        string self = Environment.ProcessPath ?? "dotnet";
-        if (Path.GetFileNameWithoutExtension(self) == typeof(Simulator).Assembly.GetName().Name)
-        {
-            start.FileName = self; // the app's own executable
-        }
-        else
-        {
-            // Run through the .NET host (as under dotnet run or in the tests): it runs the app's assembly.
-            start.FileName = Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-            start.ArgumentList.Add(typeof(Simulator).Assembly.Location);
-        }
-        foreach (string arg in workerArgs)
-            start.ArgumentList.Add(arg);
-        start.ArgumentList.Add(WorkerOption);
-        start.ArgumentList.Add($"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}");
-        return start;
-    }
+    private static ProcessStartInfo WorkerStart(IReadOnlyList<string> workerArgs, int worker, int jobs) =>
+        AppProcess.StartInfo([.. workerArgs, WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}"]);
 }
