@@ -27,12 +27,16 @@ public sealed class PerItemColumn : IColumn
 
     public string GetValue(Summary summary, BenchmarkCase benchmarkCase) => GetValue(summary, benchmarkCase, SummaryStyle.Default);
 
-    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style)
+    public string GetValue(Summary summary, BenchmarkCase benchmarkCase, SummaryStyle style) =>
+        PerItem(summary, benchmarkCase) is { } perItem ? $"{perItem:0.0} ns" : "-";
+
+    /// <summary>The case's mean divided by its Count, or null when it has no result or no Count.</summary>
+    public static double? PerItem(Summary summary, BenchmarkCase benchmarkCase)
     {
         double? mean = summary[benchmarkCase]?.ResultStatistics?.Mean;
         if (mean is null || benchmarkCase.Parameters["Count"] is not int count || count == 0)
-            return "-";
-        return $"{mean.Value / count:0.0} ns";
+            return null;
+        return mean.Value / count;
     }
 
     public bool IsAvailable(Summary summary) => true;
@@ -40,12 +44,13 @@ public sealed class PerItemColumn : IColumn
     public bool IsDefault(Summary summary, BenchmarkCase benchmarkCase) => false;
 }
 
-/// <summary>Memory diagnoser and the per-item column, for benchmarks that measure one frame over Count items.</summary>
+/// <summary>Memory diagnoser and the per-item columns, for benchmarks that measure one frame over Count items.</summary>
 public sealed class PerItemConfig : ManualConfig
 {
     public PerItemConfig()
     {
         AddColumn(new PerItemColumn());
+        AddColumn(new PerItemRatioColumn());
         AddDiagnoser(MemoryDiagnoser.Default);
     }
 }

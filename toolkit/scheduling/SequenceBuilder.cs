@@ -11,7 +11,11 @@ public sealed partial class SequenceBuilder
     private const string EmptyRunWarning =
         "No events were registered to the sequence, please register events or remove unnecessary code.";
 
-    private readonly Queue<SequenceEvent> _events = new();
+    // The steps in order, with the next one to take; kept in the builder itself so that a frame's pass over
+    // many builders reads only the builder and its current step.
+    private SequenceEvent?[] _steps = new SequenceEvent?[4];
+    private int _stepCount;
+    private int _nextStep;
 
     // The step taken last; it stays set after the chain has finished.
     private SequenceEvent? _currentRunningEvent;
@@ -39,7 +43,7 @@ public sealed partial class SequenceBuilder
     /// <summary>Registers the builder with the driver; its first step runs at the driver's next pass.</summary>
     public SequenceBuilder Run()
     {
-        if (_events.Count == 0)
+        if (_stepCount == _nextStep)
         {
             Log.Warning(EmptyRunWarning);
             return this;
@@ -59,11 +63,19 @@ public sealed partial class SequenceBuilder
             try
             {
                 if (_currentRunningEvent is null || _currentRunningEvent.IsEventFinished())
-                    _currentRunningEvent = _events.Dequeue();
+                {
+                    if (_nextStep == _stepCount)
+                    {
+                        // No steps left: the chain ends silently, keeping its last step.
+                        SequencerTools.RemoveSequenceBuilder(this);
+                        return;
+                    }
+                    _currentRunningEvent = TakeNextStep();
+                }
             }
             catch (Exception)
             {
-                // Above all an empty queue: the chain ends silently.
+                // A failing finish test ends the chain silently too.
                 SequencerTools.RemoveSequenceBuilder(this);
                 return;
             }
@@ -71,7 +83,7 @@ public sealed partial class SequenceBuilder
             _currentRunningEvent.Update();
 
             // The finish test is not cached: a step may be asked several times in one frame.
-            if (_events.Count == 0 && _currentRunningEvent.IsEventFinished())
+            if (_nextStep == _stepCount && _currentRunningEvent.IsEventFinished())
             {
                 SequencerTools.RemoveSequenceBuilder(this);
                 return;
@@ -83,7 +95,17 @@ public sealed partial class SequenceBuilder
 
     private SequenceBuilder Add(SequenceEvent step)
     {
-        _events.Enqueue(step);
+        if (_stepCount == _steps.Length)
+            Array.Resize(ref _steps, _steps.Length * 2);
+        _steps[_stepCount++] = step;
         return this;
+    }
+
+    // The taken step leaves the list, so a finished chain does not hold on to what its steps refer to.
+    private SequenceEvent TakeNextStep()
+    {
+        var step = _steps[_nextStep]!;
+        _steps[_nextStep++] = null;
+        return step;
     }
 }
