@@ -1,0 +1,51 @@
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.App.Checks;
+
+/// <summary>
+/// The game for the window tests that drive the window with a real X pointer. Every change of the game
+/// state, and the state of each freshly loaded game scene, is written to stdout as "state NAME". The first game plays for real; in every later one each
+/// attempt ends at once, at eight times the speed: lost three times in one game, won in the next, so a
+/// test reaches the buttons of both end screens in a moment.
+/// </summary>
+internal sealed class ScriptedOutcomes : Component
+{
+    public const string SceneName = "window-check";
+    private const float Speed = 8f;
+
+    // Games started in this process; the component itself comes new with every load of the game scene.
+    private static int _games;
+
+    /// <summary>The start-up scene, then the game scene with the script in it.</summary>
+    public static IReadOnlyList<SceneEntry> BuildList { get; } = new[]
+    {
+        new SceneEntry("Startup", StartupSceneBuilder.Build),
+        new SceneEntry("Game", scene =>
+        {
+            GameSceneBuilder.Build(scene);
+            new SceneObject("Scripted Outcomes").Attach<ScriptedOutcomes>();
+        }),
+    };
+
+    protected internal override void OnCreated() => GameController.OnGameStateChanged += Follow;
+
+    protected internal override void OnDestroyed() => GameController.OnGameStateChanged -= Follow;
+
+    // A fresh game scene says so once it is on screen and takes clicks.
+    protected internal override void OnFirstFrame() => Console.Out.WriteLine($"state {GameController.Instance.GetGameState()}");
+
+    private void Follow(GameState previous, GameState next)
+    {
+        Console.Out.WriteLine($"state {next}");
+        if (previous == GameState.MainMenu && next == GameState.PrePlay)
+            _games++;
+        if (next == GameState.Playing && _games > 1)
+        {
+            Clock.TimeScale = Speed;
+            // Not from inside the change being announced: the listeners after this one still see Playing.
+            CallLater(EndAttempt, 0.05f);
+        }
+    }
+
+    private void EndAttempt() => GameController.Instance.HandleGameResult(win: _games % 2 == 1);
+}

@@ -1,0 +1,259 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Trailblaze.Desktop.Tests.Window;
+
+/// <summary>
+/// A virtual screen of its own with a real window manager on it, and the app running there as a player
+/// would start it; the pointer is the X server's, moved by xdotool. Everything it starts ends with it.
+/// </summary>
+internal sealed class DesktopSession : IDisposable
+{
+    public const string WindowManager = "openbox";
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+
+    private static readonly string[] Tools = ["Xvfb", WindowManager, "xdotool"];
+
+    private readonly List<Process> _processes = new();
+    private readonly BlockingCollection<string> _lines = new();
+    private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), $"trailblaze-session-{Guid.NewGuid():N}");
+
+    private DesktopSession(int width, int height)
+    {
+        ScreenWidth = width;
+        ScreenHeight = height;
+    }
+
+    public int ScreenWidth { get; }
+
+    public int ScreenHeight { get; }
+
+    /// <summary>The display's name, e.g. ":103".</summary>
+    public string Display { get; private set; } = "";
+
+    /// <summary>The app's window, as xdotool names it.</summary>
+    public string Window { get; private set; } = "";
+
+    /// <summary>Null where a session can be made; otherwise why not.</summary>
+    public static string? WhyNot()
+    {
+        if (!OperatingSystem.IsLinux())
+            return "a session needs X11 on Linux";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+            return "no display (DISPLAY is not set); run under xvfb-run as .ci/run does";
+        foreach (string tool in Tools)
+        {
+            if (FindOnPath(tool) is null)
+                return $"'{tool}' is not installed (.ci/run installs it)";
+        }
+
+        return null;
+    }
+
+    /// <summary>Starts a screen of <paramref name="width"/> x <paramref name="height"/>, the window manager, then the app with <paramref name="appArgs"/>, and waits for its window.</summary>
+    public static DesktopSession Start(int width, int height, params string[] appArgs)
+    {
+        var session = new DesktopSession(width, height);
+        try
+        {
+            session.StartScreen();
+            session.Spawn(WindowManager, []);
+            session.StartApp(appArgs);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Waits for the app to write one of <paramref name="lines"/>, skipping others; the one written, or null after <paramref name="timeout"/>.</summary>
+    public string? WaitForAny(TimeSpan timeout, params string[] lines)
+    {
+        var deadline = DateTime.UtcNow + timeout;
+        while (_lines.TryTake(out string? next, Max(deadline - DateTime.UtcNow)))
+        {
+            if (Array.IndexOf(lines, next) >= 0)
+                return next;
+        }
+
+        return null;
+    }
+
+    /// <summary>The app window's client area on the screen.</summary>
+    public (int X, int Y, int Width, int Height) Geometry()
+    {
+        var values = new Dictionary<string, int>();
+        foreach (string entry in Xdotool("getwindowgeometry", "--shell", Window).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        {
+            string[] pair = entry.Split('=');
+            if (pair.Length == 2 && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+                values[pair[0]] = value;
+        }
+
+        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+    }
+
+    /// <summary>Has the window manager resize the window and waits until the window has a new size; that size.</summary>
+    public (int Width, int Height) Resize(int width, int height)
+    {
+        Xdotool("windowsize", Window, Round(width), Round(height));
+        var deadline = DateTime.UtcNow + Patience;
+        var (_, _, w, h) = Geometry();
+        while ((w, h) != (width, height) && DateTime.UtcNow < deadline)
+        {
+            Thread.Sleep(50);
+            (_, _, w, h) = Geometry();
+        }
+
+        // A few frames for the app to take the new size in.
+        Thread.Sleep(300);
+        return (w, h);
+    }
+
+    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window, from its top-left.</summary>
+    public void MoveTo(float x, float y) =>
+        Xdotool("mousemove", "--window", Window, Round(x), Round(y));
+
+    /// <summary>Runs xdotool on this display; its output.</summary>
+    public string Xdotool(params string[] args) => Run("xdotool", args);
+
+    public void Dispose()
+    {
+        for (int i = _processes.Count - 1; i >= 0; i--)
+        {
+            Process process = _processes[i];
+            try
+            {
+                if (!process.HasExited)
+                {
+                    process.Kill(entireProcessTree: true);
+                    process.WaitForExit(5000);
+                }
+            }
+            catch (InvalidOperationException)
+            {
+            }
+
+            process.Dispose();
+        }
+
+        _lines.Dispose();
+        if (Directory.Exists(_dataFolder))
+            Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    private static TimeSpan Max(TimeSpan left) => left > TimeSpan.Zero ? left : TimeSpan.Zero;
+
+    private static string Round(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
+
+    private static string? FindOnPath(string tool)
+    {
+        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
+        {
+            string path = Path.Combine(folder, tool);
+            if (File.Exists(path))
+                return path;
+        }
+
+        return null;
+    }
+
+    /// <summary>
+    /// The first free display number above the caller's own, so parallel runs that keep to their own
+    /// numbers keep apart; a number another server takes meanwhile is skipped.
+    /// </summary>
+    private void StartScreen()
+    {
+        string own = Environment.GetEnvironmentVariable("DISPLAY") ?? ":99";
+        int from = int.TryParse(own.TrimStart(':').Split('.')[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n + 1 : 100;
+        for (int number = from; number < from + 20; number++)
+        {
+            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+                continue;
+            Process server = Spawn("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"]);
+            var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
+            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline)
+                Thread.Sleep(50);
+            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+            {
+                Display = $":{number}";
+                return;
+            }
+        }
+
+        throw new InvalidOperationException($"no virtual screen could be started from :{from} on");
+    }
+
+    private void StartApp(string[] appArgs)
+    {
+        Process app = Spawn(Path.Combine(AppContext.BaseDirectory, "Trailblaze"), appArgs, line =>
+        {
+            if (!_lines.IsAddingCompleted)
+                _lines.Add(line);
+        });
+
+        var deadline = DateTime.UtcNow + Patience;
+        while (DateTime.UtcNow < deadline && !app.HasExited)
+        {
+            string found = Run("xdotool", ["search", "--onlyvisible", "--name", "^Trailblaze$"], allowFailure: true).Trim();
+            if (found.Length > 0)
+            {
+                Window = found.Split('\n')[^1];
+                return;
+            }
+
+            Thread.Sleep(100);
+        }
+
+        throw new InvalidOperationException(app.HasExited ? $"the app exited with {app.ExitCode}" : "the app's window never showed");
+    }
+
+    /// <summary>Starts <paramref name="file"/> on this display; its output goes to <paramref name="onLine"/>, or nowhere.</summary>
+    private Process Spawn(string file, string[] args, Action<string>? onLine = null)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = Display;
+        start.Environment["XDG_DATA_HOME"] = _dataFolder;
+        start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        Process process = Process.Start(start) ?? throw new InvalidOperationException($"'{file}' could not be started");
+        _processes.Add(process);
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is { } line)
+                onLine?.Invoke(line);
+        };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        return process;
+    }
+
+    private string Run(string file, string[] args, bool allowFailure = false)
+    {
+        var start = new ProcessStartInfo(file)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (string arg in args)
+            start.ArgumentList.Add(arg);
+        start.Environment["DISPLAY"] = Display;
+        using Process process = Process.Start(start)!;
+        string output = process.StandardOutput.ReadToEnd();
+        string error = process.StandardError.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0 && !allowFailure)
+            throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {error}");
+        return output;
+    }
+}
