@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
@@ -12,8 +13,6 @@ internal sealed class DesktopSession : IDisposable
 {
     public const string WindowManager = "openbox";
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
-
-    private static readonly string[] Tools = ["Xvfb", WindowManager, "xdotool"];
 
     private readonly List<Process> _processes = new();
     private readonly BlockingCollection<string> _lines = new();
@@ -34,22 +33,6 @@ internal sealed class DesktopSession : IDisposable
 
     /// <summary>The app's window, as xdotool names it.</summary>
     public string Window { get; private set; } = "";
-
-    /// <summary>Null where a session can be made; otherwise why not.</summary>
-    public static string? WhyNot()
-    {
-        if (!OperatingSystem.IsLinux())
-            return "a session needs X11 on Linux";
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-            return "no display (DISPLAY is not set); run under xvfb-run as .ci/run does";
-        foreach (string tool in Tools)
-        {
-            if (FindOnPath(tool) is null)
-                return $"'{tool}' is not installed (.ci/run installs it)";
-        }
-
-        return null;
-    }
 
     /// <summary>Starts a screen of <paramref name="width"/> x <paramref name="height"/>, the window manager, then the app with <paramref name="appArgs"/>, and waits for its window.</summary>
     public static DesktopSession Start(int width, int height, params string[] appArgs)
@@ -149,18 +132,6 @@ internal sealed class DesktopSession : IDisposable
 
     private static string Round(float value) => ((int)MathF.Round(value)).ToString(CultureInfo.InvariantCulture);
 
-    private static string? FindOnPath(string tool)
-    {
-        foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            string path = Path.Combine(folder, tool);
-            if (File.Exists(path))
-                return path;
-        }
-
-        return null;
-    }
-
     /// <summary>
     /// The first free display number above the caller's own, so parallel runs that keep to their own
     /// numbers keep apart; a number another server takes meanwhile is skipped.
@@ -189,7 +160,7 @@ internal sealed class DesktopSession : IDisposable
 
     private void StartApp(string[] appArgs)
     {
-        Process app = Spawn(Path.Combine(AppContext.BaseDirectory, "Trailblaze"), appArgs, line =>
+        Process app = Spawn(AppProcess.StartInfo(appArgs), line =>
         {
             if (!_lines.IsAddingCompleted)
                 _lines.Add(line);
@@ -211,8 +182,7 @@ internal sealed class DesktopSession : IDisposable
         throw new InvalidOperationException(app.HasExited ? $"the app exited with {app.ExitCode}" : "the app's window never showed");
     }
 
-    /// <summary>Starts <paramref name="file"/> on this display; its output goes to <paramref name="onLine"/>, or nowhere.</summary>
-    private Process Spawn(string file, string[] args, Action<string>? onLine = null)
+    private Process Spawn(string file, string[] args)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -222,10 +192,16 @@ internal sealed class DesktopSession : IDisposable
         };
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
+        return Spawn(start, onLine: null);
+    }
+
+    /// <summary>Starts a process on this display; its output goes to <paramref name="onLine"/>, or nowhere.</summary>
+    private Process Spawn(ProcessStartInfo start, Action<string>? onLine)
+    {
         start.Environment["DISPLAY"] = Display;
         start.Environment["XDG_DATA_HOME"] = _dataFolder;
         start.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
-        Process process = Process.Start(start) ?? throw new InvalidOperationException($"'{file}' could not be started");
+        Process process = Process.Start(start) ?? throw new InvalidOperationException($"'{start.FileName}' could not be started");
         _processes.Add(process);
         process.OutputDataReceived += (_, e) =>
         {

@@ -19,13 +19,11 @@ public sealed class LaptopScreenTests
 
     private static readonly TimeSpan ClickPatience = TimeSpan.FromSeconds(3);
 
-    [SkippableTheory]
+    [WindowManagerTheory]
     [InlineData(1366, 768)]
     [InlineData(1440, 900)]
     public void The_real_pointer_draws_where_the_course_is_drawn_and_every_instant_click_is_taken(int screenWidth, int screenHeight)
     {
-        string? whyNot = DesktopSession.WhyNot();
-        Skip.If(whyNot is not null, whyNot);
         using var session = DesktopSession.Start(screenWidth, screenHeight, "--scene", ScriptedOutcomes.SceneName);
         Expect(session, DesktopSession.Patience, "state MainMenu");
 
