@@ -17,6 +17,8 @@ internal static class Simulator
     /// <summary>The option that makes a process a worker: "--worker w/J".</summary>
     public const string WorkerOption = "--worker";
 
+    private const string TieredCompilationVariable = "DOTNET_TieredCompilation";
+
     private static readonly JsonSerializerOptions LineOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
     /// <summary>Plays every game of <paramref name="settings"/>; <paramref name="played"/> hears of each as it ends.</summary>
@@ -134,6 +136,13 @@ internal static class Simulator
     }
 
     /// <summary>This app again, as a worker for share <paramref name="worker"/> of <paramref name="jobs"/>.</summary>
-    private static ProcessStartInfo WorkerStart(IReadOnlyList<string> workerArgs, int worker, int jobs) =>
-        AppProcess.StartInfo([.. workerArgs, WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}"]);
+    private static ProcessStartInfo WorkerStart(IReadOnlyList<string> workerArgs, int worker, int jobs)
+    {
+        var start = AppProcess.StartInfo([.. workerArgs, WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}"]);
+        // A worker plays hundreds of games on a few hundred hot methods: optimising them at once beat tiered
+        // compilation over whole runs (bench games, simulate). A setting of the user's own is kept.
+        if (Environment.GetEnvironmentVariable(TieredCompilationVariable) is null)
+            start.Environment[TieredCompilationVariable] = "0";
+        return start;
+    }
 }
