@@ -130,6 +130,16 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(message, error);
     }
 
+    [Fact]
+    public void A_recording_that_cannot_be_written_exits_2_before_a_window_opens()
+    {
+        var (code, output, error) = Run("--record", Path.Combine(_folder, "no such folder", "game.tbrec"));
+
+        Assert.Equal(2, code);
+        Assert.Equal("", output);
+        Assert.Contains("Trailblaze: cannot write the recording", error);
+    }
+
     private static int CountFrames(string path)
     {
         using var reader = RecordingReader.Open(path, BuildIdentity.Current);
