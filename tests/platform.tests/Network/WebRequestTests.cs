@@ -91,13 +91,16 @@ public class WebRequestTests
     }
 
     [Theory]
-    [InlineData(999, WebRequestResult.TooLarge, 0)]
-    [InlineData(1000, WebRequestResult.Success, 1000)]
-    [InlineData(0, WebRequestResult.TooLarge, 0)]
-    public async Task An_answer_longer_than_the_cap_ends_as_too_large_and_keeps_nothing(int cap, WebRequestResult expected, int kept)
+    [InlineData(999, true, WebRequestResult.TooLarge, 0)]
+    [InlineData(1000, true, WebRequestResult.Success, 1000)]
+    [InlineData(0, true, WebRequestResult.TooLarge, 0)]
+    // Without a declared length the cap is found by reading.
+    [InlineData(999, false, WebRequestResult.TooLarge, 0)]
+    [InlineData(1000, false, WebRequestResult.Success, 1000)]
+    public async Task An_answer_longer_than_the_cap_ends_as_too_large_and_keeps_nothing(int cap, bool declareLength, WebRequestResult expected, int kept)
     {
         using var server = new LoopbackHttpServer();
-        server.Serve("/blob", 200, new byte[1000]);
+        server.Serve("/blob", 200, new byte[1000], declareLength: declareLength);
         using var request = WebRequest.Get(server.BaseUrl + "/blob", maxBytes: cap);
 
         await request.Completion.WaitAsync(Patience);

@@ -12,7 +12,7 @@ public sealed class LoopbackHttpServer : IDisposable
 {
     private readonly TcpListener _listener = new(IPAddress.Loopback, 0);
     private readonly CancellationTokenSource _stop = new();
-    private readonly Dictionary<string, (int Status, byte[] Body, TimeSpan Delay)> _routes = new();
+    private readonly Dictionary<string, (int Status, byte[] Body, TimeSpan Delay, bool DeclareLength)> _routes = new();
     private int _requests;
 
     public LoopbackHttpServer()
@@ -28,11 +28,14 @@ public sealed class LoopbackHttpServer : IDisposable
     /// <summary>Requests received so far.</summary>
     public int Requests => Volatile.Read(ref _requests);
 
-    /// <summary>Answers GETs of <paramref name="path"/> with <paramref name="status"/> and <paramref name="body"/>, after <paramref name="delay"/>.</summary>
-    public void Serve(string path, int status, byte[] body, TimeSpan delay = default)
+    /// <summary>
+    /// Answers GETs of <paramref name="path"/> with <paramref name="status"/> and <paramref name="body"/>, after
+    /// <paramref name="delay"/>; without <paramref name="declareLength"/> the body's end is told only by closing the connection.
+    /// </summary>
+    public void Serve(string path, int status, byte[] body, TimeSpan delay = default, bool declareLength = true)
     {
         lock (_routes)
-            _routes[path] = (status, body, delay);
+            _routes[path] = (status, body, delay, declareLength);
     }
 
     public void Serve(string path, int status, string body, TimeSpan delay = default) => Serve(path, status, Encoding.UTF8.GetBytes(body), delay);
@@ -75,15 +78,16 @@ public sealed class LoopbackHttpServer : IDisposable
                 }
                 Interlocked.Increment(ref _requests);
                 string path = requestLine.Split(' ') is { Length: >= 2 } parts ? parts[1] : "/";
-                (int Status, byte[] Body, TimeSpan Delay) route;
+                (int Status, byte[] Body, TimeSpan Delay, bool DeclareLength) route;
                 lock (_routes)
                 {
                     if (!_routes.TryGetValue(path, out route))
-                        route = (404, Encoding.UTF8.GetBytes("not found"), TimeSpan.Zero);
+                        route = (404, Encoding.UTF8.GetBytes("not found"), TimeSpan.Zero, true);
                 }
                 if (route.Delay > TimeSpan.Zero)
                     await Task.Delay(route.Delay, _stop.Token);
-                var head = $"HTTP/1.1 {route.Status} Status\r\nContent-Length: {route.Body.Length}\r\nContent-Type: application/octet-stream\r\nConnection: close\r\n\r\n";
+                string length = route.DeclareLength ? $"Content-Length: {route.Body.Length}\r\n" : "";
+                var head = $"HTTP/1.1 {route.Status} Status\r\n{length}Content-Type: application/octet-stream\r\nConnection: close\r\n\r\n";
                 await stream.WriteAsync(Encoding.ASCII.GetBytes(head), _stop.Token);
                 await stream.WriteAsync(route.Body, _stop.Token);
             }
