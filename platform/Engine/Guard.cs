@@ -16,7 +16,8 @@ public static class Guard
     private static readonly Dictionary<string, int> Repeats = new();
     private static readonly List<string> Seen = new();
     private static long _windowStart;
-    private static int _pending;
+    // How many failures are being folded; read without the lock, so a frame with none costs one read.
+    private static int _tracked;
 
     /// <summary>Runs every handler of <paramref name="handlers"/> in turn; a failure is reported against <paramref name="source"/>.</summary>
     public static void Invoke(Action? handlers, object source)
@@ -73,28 +74,29 @@ public static class Guard
     public static void Report(object source, Exception e)
     {
         string line = $"{source}: {e}";
+        // A second that is up is closed first, so a failure quiet all through it is written in full again.
+        WriteRepeats(untilNow: false);
         lock (Gate)
         {
             if (Repeats.TryGetValue(line, out int count))
             {
                 Repeats[line] = count + 1;
-                _pending++;
             }
             else
             {
                 Repeats.Add(line, 0);
                 if (Repeats.Count == 1)
                     _windowStart = Stopwatch.GetTimestamp();
+                _tracked = Repeats.Count;
                 Log.Error(line);
             }
         }
-        WriteRepeats(untilNow: false);
     }
 
     /// <summary>Writes the counts of folded repeats once their second is up (called every frame), or all of them now.</summary>
     internal static void WriteRepeats(bool untilNow)
     {
-        if (Volatile.Read(ref _pending) == 0 && !untilNow)
+        if (Volatile.Read(ref _tracked) == 0)
             return;
         lock (Gate)
         {
@@ -120,7 +122,7 @@ public static class Guard
             Seen.Clear();
             if (untilNow)
                 Repeats.Clear();
-            _pending = 0;
+            _tracked = Repeats.Count;
             _windowStart = Stopwatch.GetTimestamp();
         }
     }

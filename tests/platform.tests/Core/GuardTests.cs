@@ -108,6 +108,25 @@ public class GuardTests
         Assert.Contains(lines, l => l.StartsWith("Fixture event: System.ArgumentException: another kind … repeated 2 times", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void A_failure_quiet_for_a_whole_second_is_written_in_full_again_when_it_comes_back()
+    {
+        using var host = new HeadlessHost();
+        Action broken = static () => throw new InvalidOperationException("now and then");
+
+        Guard.Invoke(broken, "Fixture event");
+        Guard.Invoke(broken, "Fixture event");
+        Thread.Sleep(1100);
+        host.Step(); // the frame closes the second that is up
+        Thread.Sleep(1100);
+        Guard.Invoke(broken, "Fixture event");
+        Engine.Quit();
+
+        var lines = host.LogLines.Select(l => l.Text.Split('\n')[0]).ToList();
+        const string First = "Fixture event: System.InvalidOperationException: now and then";
+        Assert.Equal(new[] { First, First + " … repeated 1 times", First }, lines);
+    }
+
     private sealed class FailsEveryFrame : Component
     {
         protected internal override void OnFrame() => throw new InvalidOperationException("the same failure");
