@@ -4,7 +4,8 @@ using Raylib_cs;
 namespace Trailblaze.Desktop.Rendering;
 
 /// <summary>
-/// Draws ribbons (trails) as triangle strips with per-point width and colour, both sides showing.
+/// Draws ribbons (trails) as triangle strips of one width with a colour per point, facing the camera, both
+/// sides showing.
 /// Use the transparent pass.
 /// </summary>
 internal sealed class RibbonBatch
@@ -12,12 +13,11 @@ internal sealed class RibbonBatch
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
 
-    /// <summary>Draws a ribbon with width and colour given for every point; the texture runs along its length.</summary>
+    /// <summary>Draws a ribbon with a colour given for every point; the texture runs along its length.</summary>
     public void Draw(
         ReadOnlySpan<Vector3> points,
-        ReadOnlySpan<float> widths,
+        float width,
         ReadOnlySpan<Color> colors,
-        RibbonFacing facing,
         Vector3 cameraPosition,
         Texture2D texture)
     {
@@ -25,7 +25,7 @@ internal sealed class RibbonBatch
         if (count < 2)
             return;
         EnsureCapacity(count);
-        RibbonGeometry.BuildEdges(points, widths, facing, cameraPosition, _left, _right);
+        RibbonGeometry.BuildEdges(points, width, cameraPosition, _left, _right);
 
         Rlgl.CheckRenderBatchLimit((count - 1) * 12);
         Rlgl.SetTexture(texture.Id);

@@ -39,7 +39,6 @@ internal sealed class WorldPass : IDisposable
     private readonly AuthoredMeshes _meshes = new();
     private readonly TransparentQueue _queue = new();
     private Vector3[] _ribbon = new Vector3[TrailRenderer.DefaultCapacity + 1];
-    private float[] _ribbonWidths = new float[TrailRenderer.DefaultCapacity + 1];
     private Raylib_cs.Color[] _ribbonColors = new Raylib_cs.Color[TrailRenderer.DefaultCapacity + 1];
     private ViewBasis _view;
 
@@ -208,7 +207,6 @@ internal sealed class WorldPass : IDisposable
         if (_ribbon.Length < capacity)
         {
             Array.Resize(ref _ribbon, capacity);
-            Array.Resize(ref _ribbonWidths, capacity);
             Array.Resize(ref _ribbonColors, capacity);
         }
         if (trail.Emitting)
@@ -234,16 +232,14 @@ internal sealed class WorldPass : IDisposable
         {
             if (i < count - 1)
                 fromOldest += Vector3.Distance(_ribbon[i + 1], _ribbon[i]);
-            _ribbonWidths[i] = width;
             _ribbonColors[i] = (trail.ColorAlong(fromOldest, length) * tint).ToRaylib();
         }
 
         Texture2D texture = trail.SharedMaterial?.Texture is { } image ? _textures.Get(image) : _kit.Sprites[SpriteShape.Square];
         _kit.Ribbons.Draw(
             _ribbon.AsSpan(0, count),
-            _ribbonWidths.AsSpan(0, count),
+            width,
             _ribbonColors.AsSpan(0, count),
-            RibbonFacing.Camera,
             _view.Position,
             texture);
     }

@@ -12,7 +12,6 @@ internal sealed class ComponentType
     public bool HasFrame { get; }
     public bool HasFixedStep { get; }
     public bool HasFirstFrame { get; }
-    public bool HasContacts { get; }
 
     private ComponentType(Type type)
     {
@@ -20,7 +19,6 @@ internal sealed class ComponentType
         HasFrame = Overrides(type, nameof(Component.OnFrame));
         HasFixedStep = Overrides(type, nameof(Component.OnFixedStep));
         HasFirstFrame = Overrides(type, nameof(Component.OnFirstFrame));
-        HasContacts = Overrides(type, nameof(Component.OnContactBegin)) || Overrides(type, nameof(Component.OnContactEnd));
     }
 
     public static ComponentType Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentType(t));

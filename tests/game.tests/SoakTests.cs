@@ -58,7 +58,7 @@ public class SoakTests
                 }
             }
         }
-        lines.Add($"step sequences: {StepSequences()}");
+        lines.Add($"step sequences: {SequencerTools.RunningCount}");
         lines.Add($"tweens: {Tweens.ActiveCount}");
         return string.Join("\n", lines);
     }
@@ -80,14 +80,5 @@ public class SoakTests
         for (int i = 0; i < t.ChildCount; i++)
             count += CountTree(t.GetChild(i));
         return count;
-    }
-
-    private static int StepSequences()
-    {
-        var driver = typeof(SequencerTools).GetField("_instance", BindingFlags.NonPublic | BindingFlags.Static)!.GetValue(null);
-        if (driver is null)
-            return 0;
-        var list = (System.Collections.IList)typeof(SequencerTools).GetField("_sequences", BindingFlags.NonPublic | BindingFlags.Instance)!.GetValue(driver)!;
-        return list.Count;
     }
 }

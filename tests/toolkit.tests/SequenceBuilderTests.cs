@@ -264,4 +264,22 @@ public class SequenceBuilderTests
         Assert.Equal("Survives Loads", driver.Scene.Name);
         Assert.True(driver.IsAlive());
     }
+
+    [Fact]
+    public void The_running_count_follows_registrations_and_a_scene_load_clears_it()
+    {
+        using var host = new HeadlessHost();
+        Assert.Equal(0, SequencerTools.RunningCount);
+        var builder = Sequence().Append(() => { });
+
+        SequencerTools.AddSequenceBuilder(builder);
+        SequencerTools.AddSequenceBuilder(builder);
+        Assert.Equal(2, SequencerTools.RunningCount);
+        SequencerTools.RemoveSequenceBuilder(builder);
+        Assert.Equal(1, SequencerTools.RunningCount);
+
+        Scenes.Load(0);
+        host.Step();
+        Assert.Equal(0, SequencerTools.RunningCount);
+    }
 }

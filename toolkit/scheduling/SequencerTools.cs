@@ -28,6 +28,9 @@ public sealed class SequencerTools : Component
         }
     }
 
+    /// <summary>How many registrations are being driven now (a builder registered twice counts twice); 0 before the first.</summary>
+    public static int RunningCount => _instance.IsAlive() ? _instance._sequences.Count : 0;
+
     /// <summary>Registers a builder; no test for duplicates.</summary>
     public static void AddSequenceBuilder(SequenceBuilder sequenceBuilder) => Instance._sequences.Add(sequenceBuilder);
 

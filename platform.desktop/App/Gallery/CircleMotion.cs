@@ -11,7 +11,7 @@ internal sealed class CircleMotion : Component
     public float DegreesPerSecond = 120f;
     public float Bob;
 
-    protected internal override void OnFrame()
+    protected override void OnFrame()
     {
         float angle = Clock.Time * DegreesPerSecond * Rotations.Deg2Rad;
         Transform.Position = Centre + new Vector3(MathF.Cos(angle) * Radius, Bob * MathF.Sin(angle * 2), MathF.Sin(angle) * Radius);

@@ -8,5 +8,5 @@ internal sealed class SteadySpin : Component
 {
     public float DegreesPerSecond = 45f;
 
-    protected internal override void OnFrame() => Transform.Rotate(new Vector3(0, DegreesPerSecond * Clock.DeltaTime, 0), worldSpace: true);
+    protected override void OnFrame() => Transform.Rotate(new Vector3(0, DegreesPerSecond * Clock.DeltaTime, 0), worldSpace: true);
 }

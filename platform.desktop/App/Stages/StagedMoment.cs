@@ -47,13 +47,13 @@ internal sealed class StagedMoment : Component
         }),
     };
 
-    protected internal override void OnCreated()
+    protected override void OnCreated()
     {
         Reached = false;
         Platform.Input.UseSource(_pointer);
     }
 
-    protected internal override void OnFirstFrame() => StartRoutine(Direct());
+    protected override void OnFirstFrame() => StartRoutine(Direct());
 
     private IEnumerator Direct()
     {

@@ -7,21 +7,23 @@ public class RibbonGeometryTests
 {
     private const float Tolerance = 1e-4f;
 
+    // So far above that every point sees it straight up: the ribbon should lie flat.
+    private static readonly Vector3 Overhead = new(0, 1e5f, 0);
+
     [Fact]
-    public void A_ground_ribbon_lies_flat_and_is_as_wide_as_asked_at_each_point()
+    public void A_ground_ribbon_seen_from_above_lies_flat_and_is_as_wide_as_asked_at_each_point()
     {
         Vector3[] points = [new(0, 0.1f, 0), new(1, 0.1f, 0), new(2, 0.1f, 1), new(2, 0.1f, 3)];
-        float[] widths = [0.2f, 0.5f, 1f, 0f];
         var left = new Vector3[4];
         var right = new Vector3[4];
 
-        RibbonGeometry.BuildEdges(points, widths, RibbonFacing.Up, new Vector3(0, 10, 10), left, right);
+        RibbonGeometry.BuildEdges(points, 0.5f, Overhead, left, right);
 
         for (int i = 0; i < points.Length; i++)
         {
             Assert.Equal(0.1f, left[i].Y, Tolerance);
             Assert.Equal(0.1f, right[i].Y, Tolerance);
-            Assert.Equal(widths[i], Vector3.Distance(left[i], right[i]), Tolerance);
+            Assert.Equal(0.5f, Vector3.Distance(left[i], right[i]), Tolerance);
             Assert.True(Vector3.Distance((left[i] + right[i]) / 2, points[i]) < Tolerance);
         }
     }
@@ -33,7 +35,7 @@ public class RibbonGeometryTests
         var left = new Vector3[3];
         var right = new Vector3[3];
 
-        RibbonGeometry.BuildEdges(points, [1f, 1f, 1f], RibbonFacing.Up, Vector3.Zero, left, right);
+        RibbonGeometry.BuildEdges(points, 1f, Overhead, left, right);
 
         for (int i = 0; i < 3; i++)
         {
@@ -44,14 +46,14 @@ public class RibbonGeometryTests
     }
 
     [Fact]
-    public void A_camera_facing_ribbon_turns_its_face_to_the_camera()
+    public void A_ribbon_turns_its_face_to_the_camera()
     {
         var camera = new Vector3(0, 0, 10);
         Vector3[] points = [new(-1, 0, 0), new(0, 0, 0), new(1, 0, 0)];
         var left = new Vector3[3];
         var right = new Vector3[3];
 
-        RibbonGeometry.BuildEdges(points, [0.4f, 0.4f, 0.4f], RibbonFacing.Camera, camera, left, right);
+        RibbonGeometry.BuildEdges(points, 0.4f, camera, left, right);
 
         // Across a line along x seen from +z, the edges must part along y, not towards the camera.
         Vector3 across = left[1] - right[1];
@@ -66,7 +68,7 @@ public class RibbonGeometryTests
         var left = new Vector3[4];
         var right = new Vector3[4];
 
-        RibbonGeometry.BuildEdges(points, [1f, 1f, 1f, 1f], RibbonFacing.Up, Vector3.Zero, left, right);
+        RibbonGeometry.BuildEdges(points, 1f, Overhead, left, right);
 
         for (int i = 0; i < 4; i++)
         {
