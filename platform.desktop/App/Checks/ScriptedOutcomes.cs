@@ -27,12 +27,12 @@ internal sealed class ScriptedOutcomes : Component
         }),
     };
 
-    protected internal override void OnCreated() => GameController.OnGameStateChanged += Follow;
+    protected override void OnCreated() => GameController.OnGameStateChanged += Follow;
 
-    protected internal override void OnDestroyed() => GameController.OnGameStateChanged -= Follow;
+    protected override void OnDestroyed() => GameController.OnGameStateChanged -= Follow;
 
     // A fresh game scene says so once it is on screen and takes clicks.
-    protected internal override void OnFirstFrame() => Console.Out.WriteLine($"state {GameController.Instance.GetGameState()}");
+    protected override void OnFirstFrame() => Console.Out.WriteLine($"state {GameController.Instance.GetGameState()}");
 
     private void Follow(GameState previous, GameState next)
     {
