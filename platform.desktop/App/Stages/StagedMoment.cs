@@ -5,10 +5,11 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.App.Stages;
 
 /// <summary>
-/// Plays the real game with a scripted pointer up to one moment worth a picture (the menu, a drawing, the
-/// run, a splash, a fall, the victory, the win or the lose screen, a rejected drawing, a retry, the pause panel
-/// or the paused overlay), then says it is done so the app saves the frame and quits; "playing" waits on the
-/// course until --frames ends. The pointer goes through the same screen pixels a player's mouse would.
+/// Plays the real game with a scripted pointer up to one moment worth a picture (the menu, its settings
+/// panel, a drawing, the run, a splash, a fall, the victory, the win or the lose screen, a rejected drawing, a
+/// retry, the pause panel or the paused overlay), then says it is done so the app saves the frame and quits;
+/// "playing" waits on the course until --frames ends. The pointer goes through the same screen pixels a
+/// player's mouse would.
 /// </summary>
 internal sealed class StagedMoment : Component
 {
@@ -18,6 +19,7 @@ internal sealed class StagedMoment : Component
     public string Moment { get; set; } = Menu;
 
     public const string Menu = "menu";
+    public const string Settings = "settings";
     public const string Drawing = "drawing";
     public const string Run = "run";
     public const string Splash = "splash";
@@ -31,7 +33,7 @@ internal sealed class StagedMoment : Component
     public const string PausedOverlay = "paused";
     public const string Playing = "playing";
 
-    public static readonly string[] Names = { Menu, Drawing, Run, Splash, Fall, Victory, Win, Lose, Rejected, Retry, PausePanel, PausedOverlay, Playing };
+    public static readonly string[] Names = { Menu, Settings, Drawing, Run, Splash, Fall, Victory, Win, Lose, Rejected, Retry, PausePanel, PausedOverlay, Playing };
 
     /// <summary>True once the moment is on screen.</summary>
     public static bool Reached { get; private set; }
@@ -60,6 +62,14 @@ internal sealed class StagedMoment : Component
         yield return new WaitSeconds(0.6f);
         if (Moment == Menu)
         {
+            Reached = true;
+            yield break;
+        }
+        if (Moment == Settings)
+        {
+            Click("Settings Button");
+            yield return WaitForPointer();
+            yield return new WaitSeconds(0.3f);
             Reached = true;
             yield break;
         }
