@@ -62,7 +62,9 @@ public static class TrapAuthoring
         var volume = ball.SceneObject.Attach<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = 0.45f;
-        var held = new AnimationClip("Ball Held").Key("Swing", PartChannel.LocalRotation, new PartKey(0f, new Vector3(-70f, 0f, 0f)));
+        // Held up, it sways a little towards the lane and back: along the course, never across it.
+        var held = new AnimationClip("Ball Sway").Key("Swing", PartChannel.LocalRotation,
+            new PartKey(0f, new Vector3(-70f, 0f, 0f)), new PartKey(0.9f, new Vector3(-62f, 0f, 0f)), new PartKey(1.8f, new Vector3(-70f, 0f, 0f)));
         var swingDown = new AnimationClip("Ball Swing").Key("Swing", PartChannel.LocalRotation,
             new PartKey(0f, new Vector3(-70f, 0f, 0f)), new PartKey(0.1f, new Vector3(-45f, 0f, 0f)), new PartKey(0.18f, new Vector3(-22f, 0f, 0f)),
             new PartKey(0.25f, Vector3.Zero), new PartKey(0.32f, new Vector3(22f, 0f, 0f)), new PartKey(0.42f, new Vector3(40f, 0f, 0f)),
@@ -89,7 +91,7 @@ public static class TrapAuthoring
             Shapes.Part("Blade " + i, arm, PrimitiveShape.Box, new Vector3(0f, 0f, 0.42f), new Vector3(0.22f, 0.05f, 0.7f), Blade).CastsShadow = true;
             KillVolume(arm, new Vector3(0f, 0f, 0.42f), new Vector3(0.26f, 0.5f, 0.7f));
         }
-        Animate(model, "Fan", SpinAbout("Fan Idle", "Hub/Blades", 1.2f, 1f, Vector3.UnitY), SpinAbout("Fan Burst", "Hub/Blades", 0.8f, 3f, Vector3.UnitY));
+        Animate(model, "Fan", SpinAbout("Fan Idle", "Hub/Blades", IdleTurn, 1f, Vector3.UnitY), SpinAbout("Fan Burst", "Hub/Blades", 0.8f, 3f, Vector3.UnitY));
         FinishTrap<Trap_Fan>(parts, group, at);
     }
 
@@ -109,7 +111,7 @@ public static class TrapAuthoring
             Shapes.Part("Tooth Row " + i, tooth, PrimitiveShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.14f, 0.06f), Danger);
             KillVolume(tooth, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.16f, 0.1f));
         }
-        Animate(model, "Fan Grinder", SpinAbout("Grinder Idle", "Roller", 0.8f, 1f, Vector3.UnitX), SpinAbout("Grinder Burst", "Roller", 0.8f, 3f, Vector3.UnitX));
+        Animate(model, "Fan Grinder", SpinAbout("Grinder Idle", "Roller", IdleTurn, 1f, Vector3.UnitX), SpinAbout("Grinder Burst", "Roller", 0.8f, 3f, Vector3.UnitX));
         FinishTrap<Trap_FanGrinder>(parts, group, at);
     }
 
@@ -125,7 +127,10 @@ public static class TrapAuthoring
         Shapes.Part("Stripe", head, PrimitiveShape.Box, new Vector3(0f, 0f, -0.56f), new Vector3(1.2f, 0.12f, 0.02f), Danger);
         KillVolume(head, Vector3.Zero, new Vector3(1.2f, 0.5f, 1.1f));
         // A short wind-up, then the slam; the head meets the character at 0.21 s and the floor at 0.25 s.
-        Animate(model, "Press", new AnimationClip("Press Slam").Key("Head", PartChannel.LocalPosition,
+        // At rest the head twitches down a little now and then, well above the character.
+        var twitch = new AnimationClip("Press Twitch").Key("Head", PartChannel.LocalPosition,
+            Blip(new Vector3(0f, 2.2f, 0f), new Vector3(0f, 2.02f, 0f), period: 2.3f, at: 1.9f, move: 0.06f, hold: 0.04f));
+        Animate(model, "Press", twitch, new AnimationClip("Press Slam").Key("Head", PartChannel.LocalPosition,
             new PartKey(0f, new Vector3(0f, 2.2f, 0f)), new PartKey(0.15f, new Vector3(0f, 2.35f, 0f)), new PartKey(0.25f, new Vector3(0f, 0.3f, 0f)),
             new PartKey(0.55f, new Vector3(0f, 0.3f, 0f)), new PartKey(1.1f, new Vector3(0f, 2.2f, 0f))));
         FinishTrap<Trap_Press>(parts, group, at);
@@ -147,7 +152,10 @@ public static class TrapAuthoring
         }
         KillVolume(bed, new Vector3(0f, 0.2f, 0f), new Vector3(1.2f, 0.4f, 1.2f));
         // A rattle, then the spikes shoot up: through the soles at 0.16 s, fully out at 0.22 s.
-        Animate(model, "Spikes", new AnimationClip("Spikes Up").Key("Bed", PartChannel.LocalPosition,
+        // Now and then the tips flash up through the plate and sink again.
+        var flash = new AnimationClip("Spikes Flash").Key("Bed", PartChannel.LocalPosition,
+            Blip(new Vector3(0f, -0.5f, 0f), new Vector3(0f, -0.3f, 0f), period: 2.9f, at: 2.3f, move: 0.08f, hold: 0.12f));
+        Animate(model, "Spikes", flash, new AnimationClip("Spikes Up").Key("Bed", PartChannel.LocalPosition,
             new PartKey(0f, new Vector3(0f, -0.5f, 0f)), new PartKey(0.15f, new Vector3(0f, -0.45f, 0f)), new PartKey(0.22f, new Vector3(0f, 0.05f, 0f)),
             new PartKey(0.8f, new Vector3(0f, 0.05f, 0f)), new PartKey(1.2f, new Vector3(0f, -0.5f, 0f))));
         FinishTrap<Trap_Spikes>(parts, group, at);
@@ -170,7 +178,11 @@ public static class TrapAuthoring
                 new PartKey(0.25f, new Vector3(-0.12f, 0f, 0f)), new PartKey(0.6f, new Vector3(-0.12f, 0f, 0f)), new PartKey(1f, new Vector3(-0.75f, 0f, 0f)))
             .Key("Wall R", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0.75f, 0f, 0f)), new PartKey(0.15f, new Vector3(0.82f, 0f, 0f)),
                 new PartKey(0.25f, new Vector3(0.12f, 0f, 0f)), new PartKey(0.6f, new Vector3(0.12f, 0f, 0f)), new PartKey(1f, new Vector3(0.75f, 0f, 0f)));
-        Animate(model, "Wall Smash", clip);
+        // At rest both walls twitch towards each other, away from the lanes beside them.
+        var twitch = new AnimationClip("Walls Twitch")
+            .Key("Wall L", PartChannel.LocalPosition, Blip(new Vector3(-0.75f, 0f, 0f), new Vector3(-0.6f, 0f, 0f), period: 2.6f, at: 2.0f, move: 0.07f, hold: 0.12f))
+            .Key("Wall R", PartChannel.LocalPosition, Blip(new Vector3(0.75f, 0f, 0f), new Vector3(0.6f, 0f, 0f), period: 2.6f, at: 2.0f, move: 0.07f, hold: 0.12f));
+        Animate(model, "Wall Smash", twitch, clip);
         FinishTrap<Trap_WallSmash>(parts, group, at);
     }
 
@@ -192,7 +204,11 @@ public static class TrapAuthoring
                 new PartKey(1.4f, new Vector3(0f, 0f, 95f)), new PartKey(1.8f, Vector3.Zero))
             .Key("Drop", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0f, -0.6f, 0f)), new PartKey(0.1f, Vector3.Zero),
                 new PartKey(1.4f, Vector3.Zero), new PartKey(1.5f, new Vector3(0f, -0.6f, 0f)));
-        Animate(model, "Ground Fall", clip);
+        // At rest the flaps rattle, dipping into the hole by a few degrees and never rising above the floor.
+        var rattle = new AnimationClip("Trapdoor Rattle")
+            .Key("Flap L", PartChannel.LocalRotation, Rattle(-1f))
+            .Key("Flap R", PartChannel.LocalRotation, Rattle(1f));
+        Animate(model, "Ground Fall", rattle, clip);
         // The fall's anchor: the trap's second child, in the middle of the hole.
         new SceneObject("Hole Anchor", model.Parent);
         FinishTrap<Trap_GroundFall>(parts, group, at);
@@ -257,6 +273,28 @@ public static class TrapAuthoring
         controller.FromAnyState(TrapAction, TrapAction);
         model.SceneObject.Attach<Animator>().Controller = controller;
     }
+
+    // Seconds a spinning trap takes for one turn while idle: slow enough to read, unlike its burst.
+    private const float IdleTurn = 3.2f;
+
+    /// <summary>
+    /// Keys of a brief move from <paramref name="rest"/> to <paramref name="peak"/> and back at <paramref name="at"/>
+    /// seconds, resting the rest of each <paramref name="period"/>.
+    /// </summary>
+    private static PartKey[] Blip(Vector3 rest, Vector3 peak, float period, float at, float move, float hold) => new[]
+    {
+        new PartKey(0f, rest), new PartKey(at, rest), new PartKey(at + move, peak), new PartKey(at + move + hold, peak),
+        new PartKey(at + 2f * move + hold, rest), new PartKey(period, rest),
+    };
+
+    /// <summary>A flap's rattle about z, into the hole on the side <paramref name="side"/> (−1 or 1) opens to.</summary>
+    private static PartKey[] Rattle(float side) => new[]
+    {
+        new PartKey(0f, Vector3.Zero), new PartKey(1.7f, Vector3.Zero), new PartKey(1.78f, new Vector3(0f, 0f, 14f * side)),
+        new PartKey(1.86f, new Vector3(0f, 0f, 4f * side)), new PartKey(1.94f, new Vector3(0f, 0f, 12f * side)),
+        new PartKey(2.02f, new Vector3(0f, 0f, 3f * side)), new PartKey(2.1f, new Vector3(0f, 0f, 9f * side)),
+        new PartKey(2.2f, Vector3.Zero), new PartKey(2.4f, Vector3.Zero),
+    };
 
     /// <summary><paramref name="turns"/> whole turns of <paramref name="path"/> about a local axis in <paramref name="seconds"/>.</summary>
     private static AnimationClip SpinAbout(string name, string path, float seconds, float turns, Vector3 axis)

@@ -63,6 +63,74 @@ public class TrapAuthoringTests
         }
     }
 
+    /// <summary>
+    /// Idle, away from the character, every trap shows its danger by moving, and nothing of it (its parts as
+    /// drawn nor its kill volumes) comes nearer the safe way than it stands at rest, nor near it at all.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void Each_trap_moves_while_idle_and_never_into_the_free_lanes(string kind)
+    {
+        using var flow = new FlowFixture();
+        flow.PressPlay();
+        var model = Find(kind).Transform.GetChild(0);
+        var parts = model.SceneObject.GetAllInTree<MeshRenderer>().Select(r => r.Transform).ToList();
+        var rest = parts.Select(p => (p.Position, p.Rotation)).ToList();
+        float restDistance = DistanceToSafeWay(model);
+
+        float nearest = float.MaxValue;
+        float moved = 0f;
+        for (int frame = 0; frame < 4 * 64; frame++)
+        {
+            flow.Host.Step(FlowFixture.Delta);
+            Assert.True(model.SceneObject.Get<Animator>()!.IsInState("Idle"));
+            nearest = MathF.Min(nearest, DistanceToSafeWay(model));
+            for (int i = 0; i < parts.Count; i++)
+            {
+                float angle = 2f * MathF.Acos(Math.Clamp(MathF.Abs(Quaternion.Dot(rest[i].Rotation, parts[i].Rotation)), 0f, 1f));
+                moved = MathF.Max(moved, MathF.Max(Vector3.Distance(rest[i].Position, parts[i].Position), angle));
+            }
+        }
+
+        Assert.True(moved > 0.05f, $"{kind} stands still while idle");
+        // A spinning part's corners reach a little farther at some angles than at the one it rests in.
+        Assert.True(nearest >= restDistance - 0.05f, $"{kind} reaches {restDistance - nearest} nearer the safe way while idle");
+        Assert.True(nearest > 0.6f, $"{kind} comes within {nearest} of the safe way");
+    }
+
+    // The horizontal distance from the safe way to the nearest corner of any drawn part or kill volume of the model.
+    private static float DistanceToSafeWay(Transform model)
+    {
+        float nearest = float.MaxValue;
+        foreach (var renderer in model.SceneObject.GetAllInTree<MeshRenderer>())
+            nearest = MathF.Min(nearest, NearestCorner(renderer.Transform.LocalToWorld, Vector3.Zero, Vector3.One));
+        foreach (var box in model.SceneObject.GetAllInTree<BoxCollider>())
+            nearest = MathF.Min(nearest, NearestCorner(box.Transform.LocalToWorld, box.Center, box.Size));
+        foreach (var sphere in model.SceneObject.GetAllInTree<SphereCollider>())
+            nearest = MathF.Min(nearest, NearestCorner(sphere.Transform.LocalToWorld, sphere.Center, new Vector3(2f * sphere.Radius)));
+        return nearest;
+    }
+
+    private static float NearestCorner(Matrix4x4 toWorld, Vector3 center, Vector3 size)
+    {
+        var way = CourseRoutes.Safe;
+        float nearest = float.MaxValue;
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var local = center + 0.5f * size * new Vector3((corner & 1) == 0 ? -1 : 1, (corner & 2) == 0 ? -1 : 1, (corner & 4) == 0 ? -1 : 1);
+            var world = Vector3.Transform(local, toWorld);
+            var p = new Vector2(world.X, world.Z);
+            for (int i = 1; i < way.Length; i++)
+            {
+                var a = new Vector2(way[i - 1].X, way[i - 1].Z);
+                var ab = new Vector2(way[i].X, way[i].Z) - a;
+                float t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * t));
+            }
+        }
+        return nearest;
+    }
+
     [Theory]
     [InlineData(1080, 1920, 1f)]
     [InlineData(1080, 2520, 0f)]
