@@ -77,21 +77,22 @@ public static class InterfaceAuthoring
         AddText(hint, "Hint Text", "Draw a path to the finish", 56f, new Vector2(0f, 860f), bold: true);
         gameplay.Attach<DrawingHint>().hint = hint;
 
+        // Top left, over the lawn and the finish pad's edge, clear of the traps.
         var attempts = new SceneObject("Attempts Indicator", gameplay.Transform);
         var attemptsRect = attempts.Attach<UIRect>();
-        attemptsRect.Size = new Vector2(520f, 90f);
-        attemptsRect.AnchoredPosition = new Vector2(0f, 745f);
-        AddPill(attempts, "Attempts Backdrop", new Vector2(520f, 90f), Vector2.Zero, PillColor);
-        var label = AddText(attempts, "Attempts Label", "ATTEMPTS", 40f, new Vector2(-125f, 0f), bold: true);
-        label.Get<UIRect>()!.Size = new Vector2(240f, 56f);
+        attemptsRect.Size = new Vector2(420f, 80f);
+        attemptsRect.AnchoredPosition = new Vector2(-300f, 745f);
+        AddPill(attempts, "Attempts Backdrop", attemptsRect.Size, Vector2.Zero, PillColor);
+        var label = AddText(attempts, "Attempts Label", "ATTEMPTS", 34f, new Vector2(-95f, 0f), bold: true);
+        label.Get<UIRect>()!.Size = new Vector2(210f, 48f);
         var indicator = attempts.Attach<AttemptsIndicator>();
         indicator.leftColor = ButtonColor;
         indicator.spentColor = SpentPipColor;
         indicator.pips = new Image[GameController.MaxRetries + 1];
         for (int i = 0; i < indicator.pips.Length; i++)
         {
-            float x = 105f + (i - (indicator.pips.Length - 1) * 0.5f) * 72f;
-            indicator.pips[i] = AddPill(attempts, "Pip " + i, new Vector2(52f, 52f), new Vector2(x, 0f), ButtonColor, SpriteShape.Circle);
+            float x = 85f + (i - (indicator.pips.Length - 1) * 0.5f) * 58f;
+            indicator.pips[i] = AddPill(attempts, "Pip " + i, new Vector2(44f, 44f), new Vector2(x, 0f), ButtonColor, SpriteShape.Circle);
         }
 
         var rejection = new SceneObject("Rejection Message", gameplay.Transform);
