@@ -35,4 +35,17 @@ public sealed record CourseTrap(string Kind, Vector3 Position, float Heading, fl
         float halfDepth = SensorReachOrDefault + grow;
         return MathF.Abs(Vector3.Dot(offset, Right)) <= halfWidth && MathF.Abs(Vector3.Dot(offset, Forward)) <= halfDepth;
     }
+
+    /// <summary>
+    /// The ground distance from <paramref name="point"/> to the reach of the trap's kill volumes at their widest,
+    /// seen from above; 0 inside it.
+    /// </summary>
+    public float DistanceToKillReach(Vector3 point)
+    {
+        var offset = point - Position;
+        var reach = Info.KillReach * TrapKinds.ModelScale;
+        float across = MathF.Max(MathF.Abs(Vector3.Dot(offset, Right)) - reach.X, 0f);
+        float along = MathF.Max(MathF.Abs(Vector3.Dot(offset, Forward)) - reach.Y, 0f);
+        return MathF.Sqrt(across * across + along * along);
+    }
 }

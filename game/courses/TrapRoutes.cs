@@ -12,14 +12,21 @@ public static class TrapRoutes
     /// <summary>How far from the trap's middle the straight run at a trap that kills at rest starts.</summary>
     public const float RestingRunUp = 1.6f;
 
+    /// <summary>The longest straight run at a trap: from farther, a timed strike would be over before the run arrives.</summary>
+    public const float MaxRunUp = 3.5f;
+
     /// <summary>How far past the trap's middle the run goes on before it turns to the finish.</summary>
     public const float RunOn = 1.5f;
 
-    /// <summary>How near the way to the trap may come to any other trap's middle.</summary>
-    public const float OtherTrapClearance = 1.7f;
+    /// <summary>How near the way to the trap may come to the reach of another trap's kill volumes, where that trap can kill.</summary>
+    public const float OtherTrapClearance = 0.55f;
 
     /// <summary>The character's radius: the sensor wakes as soon as the body touches it.</summary>
     public const float BodyRadius = 0.33f;
+
+    // How far past the middle the run at a timed trap must stay clear of other traps: its kill may come a
+    // little after the contact; beyond that the run only keeps the drawing straight.
+    private const float KillRunOn = 0.6f;
 
     // How far outside the sensor a timed run starts.
     private const float SensorGap = 0.15f;
@@ -38,10 +45,18 @@ public static class TrapRoutes
         {
             float radians = (trap.Heading + approach) * (MathF.PI / 180f);
             var along = new Vector3(MathF.Sin(radians), 0f, MathF.Cos(radians));
-            var runUp = trap.Position - along * (timed ? SensorExit(trap, along) + SensorGap : RestingRunUp);
+            float run = timed ? SensorExit(trap, along) + SensorGap : RestingRunUp;
+            // A long run inside a stretched sensor would meet the strike after it has passed.
+            if (run > MaxRunUp)
+                continue;
+            var runUp = trap.Position - along * run;
+            // Short of the ground's edge, for a trap that stands by it.
             var runOn = trap.Position + along * RunOn;
-            if (!course.Ground.Contains(runUp) || !course.Ground.Contains(runOn)
-                || !ClearOfOthers(course, trap, runUp, trap.Position) || !ClearOfOthers(course, trap, trap.Position, runOn)
+            for (float on = RunOn; !course.Ground.Contains(runOn) && on > 0f; on -= SampleSpacing)
+                runOn = trap.Position + along * MathF.Max(on, 0f);
+            if (!course.Ground.Contains(runUp)
+                || !ClearOfOthers(course, trap, runUp, trap.Position)
+                || (timed && !ClearOfOthers(course, trap, trap.Position, trap.Position + along * KillRunOn))
                 || Crosses(course.Finish, runUp, trap.Position) || Crosses(course.Finish, trap.Position, runOn))
                 continue;
             int k = LastLeadingPoint(course, trap, runUp, timed);
@@ -70,18 +85,23 @@ public static class TrapRoutes
     }
 
     // The latest point of the safe route from which a straight leg reaches the run-up point past the other
-    // traps (and, for a timed trap, without waking it on the way), or -1.
+    // traps, or -1. For a timed trap the safe route up to it must not have woken the trap, and a leg that
+    // keeps outside the sensor is taken first; one that wakes it on the way is the fallback, for the kinds
+    // whose strike lasts long enough to meet the run.
     private static int LastLeadingPoint(Course course, CourseTrap trap, Vector3 runUp, bool timed)
     {
         var route = course.SafeRoute;
-        int firstWaking = timed ? FirstWakingLeg(course, trap) : route.Count;
-        for (int k = Math.Min(route.Count - 1, firstWaking - 1); k >= 0; k--)
+        int last = Math.Min(route.Count, timed ? FirstWakingLeg(course, trap) : route.Count) - 1;
+        for (int pass = timed ? 0 : 1; pass < 2; pass++)
         {
-            // A drawing ends where it reaches the "Finish" pad, so the way there must not touch it.
-            if (ReachesFinishBy(course, k) || Crosses(course.Finish, route[k], runUp))
-                continue;
-            if (ClearOfOthers(course, trap, route[k], runUp) && (!timed || OutsideSensor(trap, route[k], runUp)))
-                return k;
+            for (int k = last; k >= 0; k--)
+            {
+                // A drawing ends where it reaches the "Finish" pad, so the way there must not touch it.
+                if (ReachesFinishBy(course, k) || Crosses(course.Finish, route[k], runUp) || !ClearOfOthers(course, trap, route[k], runUp))
+                    continue;
+                if (pass == 1 || OutsideSensor(trap, route[k], runUp))
+                    return k;
+            }
         }
         return -1;
     }
@@ -135,20 +155,19 @@ public static class TrapRoutes
 
     private static bool ClearOfOthers(Course course, CourseTrap trap, Vector3 from, Vector3 to)
     {
+        int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / SampleSpacing));
         foreach (var other in course.Traps)
         {
-            if (!ReferenceEquals(other, trap) && DistanceToSegment(other.Position, from, to) < OtherTrapClearance)
-                return false;
+            if (ReferenceEquals(other, trap))
+                continue;
+            for (int s = 0; s <= steps; s++)
+            {
+                // A trap that strikes only when woken is harmless to a way that keeps out of its sensor.
+                var point = Vector3.Lerp(from, to, s / (float)steps);
+                if (other.DistanceToKillReach(point) < OtherTrapClearance && (other.Info.KillsAtRest || other.Senses(point, BodyRadius)))
+                    return false;
+            }
         }
         return true;
-    }
-
-    /// <summary>The ground distance from <paramref name="point"/> to the segment from <paramref name="a"/> to <paramref name="b"/>.</summary>
-    public static float DistanceToSegment(Vector3 point, Vector3 a, Vector3 b)
-    {
-        var ab = b - a;
-        float lengthSquared = ab.LengthSquared();
-        float t = lengthSquared > 0f ? Math.Clamp(Vector3.Dot(point - a, ab) / lengthSquared, 0f, 1f) : 0f;
-        return Vector3.Distance(point, a + ab * t);
     }
 }

@@ -3,9 +3,10 @@ using System.Numerics;
 /// <summary>
 /// What a course needs to know of a trap kind: its type, the delay its kill waits by default, the size of
 /// the volume that senses the character, in the trap model's own units (width, height, depth along its
-/// heading), and whether it kills at rest (a spinning part) or only in the strike its sensor starts.
+/// heading), how far from its middle its kill volumes reach at their widest (across and along its heading,
+/// in the same units), and whether it kills at rest (a spinning part) or only in the strike its sensor starts.
 /// </summary>
-public sealed record TrapKindInfo(Type Type, float Delay, Vector3 SensorSize, bool KillsAtRest)
+public sealed record TrapKindInfo(Type Type, float Delay, Vector3 SensorSize, Vector2 KillReach, bool KillsAtRest)
 {
     /// <summary>The kind's name in a course file: the type's name without "Trap_".</summary>
     public string Name => Type.Name.StartsWith("Trap_", StringComparison.Ordinal) ? Type.Name[5..] : Type.Name;

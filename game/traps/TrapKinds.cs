@@ -16,13 +16,13 @@ public static class TrapKinds
     /// <summary>The seven kinds, in the order the first course meets them.</summary>
     public static readonly IReadOnlyList<TrapKindInfo> All = new[]
     {
-        new TrapKindInfo(typeof(Trap_Fan), 0f, new Vector3(2.6f, 1f, 2.6f), KillsAtRest: true),
-        new TrapKindInfo(typeof(Trap_GroundFall), 0f, new Vector3(2.5f, 1f, 2.5f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_Spikes), 0.06f, new Vector3(1.7f, 1f, 1.7f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_Press), 0.04f, new Vector3(1.5f, 2f, 2.4f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_FanGrinder), 0f, new Vector3(2.4f, 1f, 2.1f), KillsAtRest: true),
-        new TrapKindInfo(typeof(Trap_WallSmash), 0.03f, new Vector3(1.3f, 1.4f, 2.5f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_BallSmash), 0f, new Vector3(1.3f, 2f, 2.9f), KillsAtRest: false),
+        new TrapKindInfo(typeof(Trap_Fan), 0f, new Vector3(2.6f, 1f, 2.6f), new Vector2(0.8f, 0.8f), KillsAtRest: true),
+        new TrapKindInfo(typeof(Trap_GroundFall), 0f, new Vector3(2.5f, 1f, 2.5f), new Vector2(0.6f, 0.6f), KillsAtRest: false),
+        new TrapKindInfo(typeof(Trap_Spikes), 0.06f, new Vector3(1.7f, 1f, 1.7f), new Vector2(0.6f, 0.6f), KillsAtRest: false),
+        new TrapKindInfo(typeof(Trap_Press), 0.04f, new Vector3(1.5f, 2f, 2.4f), new Vector2(0.6f, 0.55f), KillsAtRest: false),
+        new TrapKindInfo(typeof(Trap_FanGrinder), 0f, new Vector3(2.4f, 1f, 2.1f), new Vector2(0.6f, 0.33f), KillsAtRest: true),
+        new TrapKindInfo(typeof(Trap_WallSmash), 0.03f, new Vector3(1.3f, 1.4f, 2.5f), new Vector2(0.92f, 0.6f), KillsAtRest: false),
+        new TrapKindInfo(typeof(Trap_BallSmash), 0f, new Vector3(1.3f, 2f, 2.9f), new Vector2(0.45f, 1.73f), KillsAtRest: false),
     };
 
     /// <summary>The names of <see cref="All"/>, as a course file spells them.</summary>

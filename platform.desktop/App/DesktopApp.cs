@@ -24,6 +24,19 @@ internal static class DesktopApp
             return ExitUsage;
         }
 
+        // A broken course is refused with its errors before any window opens.
+        if (options.CoursePath is { } coursePath)
+        {
+            var course = CourseLoader.Load(coursePath);
+            if (!course.Loaded)
+            {
+                foreach (string problem in course.Errors)
+                    error.WriteLine($"Trailblaze: {problem}");
+                return ExitUsage;
+            }
+            CourseSelection.Draft = course;
+        }
+
         using WindowSession? session = WindowSession.TryCreate(options, error);
         if (session is null)
             return ExitUsage;

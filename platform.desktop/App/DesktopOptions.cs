@@ -51,4 +51,7 @@ internal sealed record DesktopOptions
 
     /// <summary>Whether a replay compares the recorded checks and stops at the first difference.</summary>
     public bool Verify { get; init; }
+
+    /// <summary>A course file to play instead of the shipped courses, when one was given.</summary>
+    public string? CoursePath { get; init; }
 }

@@ -36,7 +36,10 @@ internal sealed class EndToEndFixture : IDisposable
     public AnalyticsReport LastReport => Host.Reports[^1];
 
     /// <summary>The trap kind whose kill ended the latest attempt, or null.</summary>
-    public Type? Killer { get; private set; }
+    public Type? Killer => KillerTrap?.GetType();
+
+    /// <summary>The trap whose kill ended the latest attempt, or null.</summary>
+    public TrapBase? KillerTrap { get; private set; }
 
     /// <summary>Steps until a fresh game scene shows its main menu and has had its first frame.</summary>
     public void WaitForMainMenu()
@@ -102,11 +105,11 @@ internal sealed class EndToEndFixture : IDisposable
     public RunEnding RunToEnd()
     {
         _playerStates.Clear();
-        Killer = null;
+        KillerTrap = null;
         Assert.True(Host.StepUntil(() => Player is PlayerState.Win or PlayerState.Lose, (int)(20f / Delta), Delta), $"the run did not end: {Player}");
         if (Player == PlayerState.Win)
             return RunEnding.Win;
-        Killer = FiredTrap();
+        KillerTrap = FiredTrap();
         return _playerStates.Contains(PlayerState.Falling) ? RunEnding.Fall : RunEnding.Splash;
     }
 
@@ -147,16 +150,16 @@ internal sealed class EndToEndFixture : IDisposable
     }
 
     // A trap switches its colliders off when it fires, until the next attempt starts.
-    private static Type? FiredTrap()
+    private static TrapBase? FiredTrap()
     {
-        Type? fired = null;
+        TrapBase? fired = null;
         foreach (var trap in Scenes.FindAll<TrapBase>())
         {
             var colliders = trap.SceneObject.GetAllInTree<Collider>(includeInactive: true);
             if (colliders.Count > 0 && !colliders[0].Enabled)
             {
                 Assert.Null(fired);
-                fired = trap.GetType();
+                fired = trap;
             }
         }
         return fired;

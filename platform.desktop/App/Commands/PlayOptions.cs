@@ -30,6 +30,10 @@ internal sealed class PlayOptions
         "--scene", "NAME", "open a fixture scene instead of the start-up scene",
         "a scene name", name => name.Length > 0 && !name.StartsWith('-'));
 
+    public Option<string?> Course { get; } = OptionValue.CreateText(
+        "--course", "FILE", "play the course in FILE (a course's JSON, from anywhere) instead of the shipped ones",
+        "a course file's path", path => path.Length > 0 && !path.StartsWith('-'));
+
     public Option<string?> Record { get; } = OptionValue.CreateText(
         "--record", "FILE", "record the session into FILE, to replay it exactly later",
         "a file path", path => path.Length > 0 && !path.StartsWith('-'));
@@ -59,6 +63,7 @@ internal sealed class PlayOptions
         command.Add(Replay);
         command.Add(Headless);
         command.Add(Verify);
+        command.Add(Course);
         command.Validators.Add(CheckCombinations);
     }
 
@@ -104,6 +109,7 @@ internal sealed class PlayOptions
             ReplayPath = result.GetValue(Replay),
             Headless = result.GetValue(Headless),
             Verify = result.GetValue(Verify),
+            CoursePath = result.GetValue(Course),
         };
     }
 }

@@ -16,7 +16,7 @@ public class CommandLineTests
 
         Assert.Equal(0, code);
         Assert.Empty(error.ToString());
-        foreach (string option in new[] { "--size <WxH>", "--seed <N>", "--frames <N>", "--screenshot <PATH>", "--scene <NAME>", "--help" })
+        foreach (string option in new[] { "--size <WxH>", "--seed <N>", "--frames <N>", "--screenshot <PATH>", "--scene <NAME>", "--course <FILE>", "--help" })
             Assert.Contains(option, output.ToString());
     }
 
@@ -36,6 +36,30 @@ public class CommandLineTests
         Assert.Empty(output.ToString());
         Assert.Contains(message, error.ToString());
         Assert.Contains("--help", error.ToString());
+    }
+
+    [Fact]
+    public void A_course_file_with_errors_is_refused_with_every_error_on_stderr_and_exit_2()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"draft-{Guid.NewGuid():N}.json");
+        File.WriteAllText(path, """{ "name": "Draft", "traps": [ { "kind": "Saw" } ] }""");
+        var output = new StringWriter();
+        var error = new StringWriter();
+        try
+        {
+            int code = Program.Run(["--course", path, "--frames", "1"], output, error);
+
+            Assert.Equal(2, code);
+            string name = Path.GetFileName(path);
+            Assert.Contains($"Trailblaze: {name}: ground: missing", error.ToString());
+            Assert.Contains($"Trailblaze: {name}: traps[0].kind: unknown trap kind \"Saw\"", error.ToString());
+            Assert.Contains($"Trailblaze: {name}: traps[0].at: missing", error.ToString());
+            Assert.Null(CourseSelection.Draft);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 
     [Fact]

@@ -1,0 +1,50 @@
+namespace Trailblaze.Game.Tests.Courses;
+
+public class CourseRulesTests
+{
+    private const string Tiny = TinyCourse.Text;
+
+    public static TheoryData<int> Courses => DraftCourse.Shipped;
+
+    public static TheoryData<string, string, string> BrokenRules => new()
+    {
+        { "[2.2, 5]", "[3.2, 5]", "tiny.json: safeRoute[1] is off the ground" },
+        { "[[0, 0.6],", "[[0, 1.6],", "tiny.json: safeRoute[0] is not on the Start pad" },
+        { "[0, 10]]", "[0, 8.5]]", "tiny.json: safeRoute[2] is not on the Finish pad" },
+        // Spikes whose sensor the character stands in from the start: every way in finds them already struck.
+        { "\"kind\": \"Fan\", \"at\": [0, 5]", "\"kind\": \"Spikes\", \"at\": [1.2, 1.2]",
+            "tiny.json: traps[0] (Spikes) cannot be run into straight from the safe route past the other traps" },
+    };
+
+    [Fact]
+    public void Five_courses_ship_each_with_its_own_name_and_palette_and_every_trap_kind_stands_on_at_least_two()
+    {
+        Assert.Equal(5, ShippedCourses.Count);
+        var loaded = ShippedCourses.All.Select(r => r.Course ?? throw new Xunit.Sdk.XunitException(r.Message)).ToList();
+        foreach (string kind in TrapKinds.Names)
+            Assert.True(loaded.Count(c => c.Traps.Any(t => t.Kind == kind)) >= 2, $"{kind} stands on fewer than two courses");
+        Assert.Equal(loaded.Count, loaded.Select(c => c.Name).Distinct().Count());
+        Assert.Equal(loaded.Count, loaded.Select(c => c.Look.Lawn).Distinct().Count());
+    }
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void A_shipped_course_keeps_the_rules(int index)
+    {
+        var result = ShippedCourses.All[index];
+        Assert.True(result.Loaded, result.Message);
+
+        Assert.Empty(CourseRules.Check(result.Course!));
+    }
+
+    [Theory]
+    [MemberData(nameof(BrokenRules))]
+    public void A_course_that_breaks_a_rule_is_told_which(string find, string replace, string problem)
+    {
+        Assert.Empty(CourseRules.Check(CourseLoader.Parse("tiny.json", Tiny).Course!));
+
+        var course = CourseLoader.Parse("tiny.json", Tiny.Replace(find, replace, StringComparison.Ordinal)).Course!;
+
+        Assert.Equal(problem, Assert.Single(CourseRules.Check(course)));
+    }
+}

@@ -1,0 +1,27 @@
+namespace Trailblaze.Game.Tests.Courses;
+
+/// <summary>Plays one shipped course as the command line's draft would, until disposed.</summary>
+internal sealed class DraftCourse : IDisposable
+{
+    public DraftCourse(int index)
+    {
+        var result = ShippedCourses.All[index];
+        Course = result.Course ?? throw new Xunit.Sdk.XunitException(result.Message);
+        CourseSelection.Draft = result;
+    }
+
+    public Course Course { get; }
+
+    public static TheoryData<int> Shipped
+    {
+        get
+        {
+            var data = new TheoryData<int>();
+            for (int i = 0; i < ShippedCourses.Count; i++)
+                data.Add(i);
+            return data;
+        }
+    }
+
+    public void Dispose() => CourseSelection.Draft = null;
+}
