@@ -20,7 +20,7 @@ public static class GameSceneBuilder
     public static GameSceneParts Build()
     {
         var chosen = CourseSelection.Chosen;
-        return chosen.Course is { } course ? Build(course) : BuildRefused(chosen.Message);
+        return chosen.Course is { } course ? Build(course) : BuildRefused();
     }
 
     public static GameSceneParts Build(Course course)
@@ -43,16 +43,15 @@ public static class GameSceneBuilder
         return parts;
     }
 
-    // No level, no character: the menu with the course's errors, from which another course can be chosen.
-    private static GameSceneParts BuildRefused(string refusal)
+    // No level, no character: the menu, whose picker shows the course's errors and from which another course can be chosen.
+    private static GameSceneParts BuildRefused()
     {
-        var parts = new GameSceneParts { Refusal = refusal };
+        var parts = new GameSceneParts();
         LevelAuthoring.Add(parts);
         GameFlowAuthoring.Add(parts);
         CameraAuthoring.Add(parts);
         LightAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
-        PauseAuthoring.Add(parts);
         return parts;
     }
 }

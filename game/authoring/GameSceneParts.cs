@@ -6,9 +6,6 @@ public sealed class GameSceneParts
     /// <summary>The course the level is built from; null when the chosen course was refused and only the menu stands.</summary>
     public Course? Course;
 
-    /// <summary>Why the chosen course was refused, shown on the menu in place of the play button; null when it loaded.</summary>
-    public string? Refusal;
-
     /// <summary>Root of the level: ground, "Start" and "Finish" areas, traps, decorations.</summary>
     public SceneObject Level = null!;
 
@@ -69,6 +66,9 @@ public sealed class GameSceneParts
 
     /// <summary>The main menu's settings panel, opened by its button under the play button.</summary>
     public SettingsPanel Settings = null!;
+
+    /// <summary>The main menu's course picker, above the play button.</summary>
+    public CoursePicker CoursePicker = null!;
 
     public GameOverUI GameOver = null!;
 

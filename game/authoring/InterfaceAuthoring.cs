@@ -37,6 +37,7 @@ public static class InterfaceAuthoring
         AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 360f), bold: true);
         AddText(mainMenu, "Subtitle", "Draw the way. Dodge the traps.", 54f, new Vector2(0f, 200f), bold: false);
         parts.PlayButton = AddButton(mainMenu, "Play Button", "PLAY", parts.MainMenu.BUTTON_Play);
+        AddCoursePicker(parts, mainMenu);
 
         var gameplay = AddScreen(parts.Interface, "Gameplay Panel", backdrop: null);
         gameplay.Attach<GameplayUI>();
@@ -55,6 +56,9 @@ public static class InterfaceAuthoring
         AddText(win, "Title", "YOU MADE IT!", 130f, new Vector2(0f, 300f), bold: true);
         details.winAttempts = AddText(win, "Attempts", "", 60f, new Vector2(0f, 150f), bold: false);
         parts.RetryButtons.Add(AddButton(win, "Retry Button", "PLAY AGAIN", parts.GameOver.BUTTON_Retry));
+        var next = AddButton(win, "Next Course Button", "NEXT COURSE", parts.GameOver.BUTTON_NextCourse);
+        next.Get<UIRect>()!.AnchoredPosition = ButtonOffset + new Vector2(0f, ButtonSize.Y + 40f);
+        parts.GameOver.nextCourseButton = next.SceneObject;
         var lose = AddScreen(gameOver, "Lose Panel", LoseBackdrop);
         AddText(lose, "Title", "GAME OVER", 140f, new Vector2(0f, 300f), bold: true);
         details.loseReason = AddText(lose, "Reason", "", 60f, new Vector2(0f, 150f), bold: false);
@@ -115,6 +119,30 @@ public static class InterfaceAuthoring
         image.Color = color;
         image.CatchesPointer = false;
         return image;
+    }
+
+    // Above the play button: the course's name between two arrows, and a line under it.
+    private static void AddCoursePicker(GameSceneParts parts, SceneObject mainMenu)
+    {
+        var picker = mainMenu.Attach<CoursePicker>();
+        picker.courseName = AddText(mainMenu, "Course Name", "", 80f, new Vector2(0f, -90f), bold: true);
+        picker.courseName.RichText = false;
+        picker.courseStatus = AddText(mainMenu, "Course Status", "", 40f, new Vector2(0f, -185f), bold: false);
+        picker.courseStatus.RichText = false;
+        picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
+        picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
+        picker.playButton = parts.PlayButton.SceneObject;
+        parts.CoursePicker = picker;
+    }
+
+    private static SceneObject AddArrow(SceneObject parent, string name, string label, float x, Action operation)
+    {
+        var button = AddButton(parent, name, label, operation);
+        var rect = button.Get<UIRect>()!;
+        rect.Size = new Vector2(150f, 150f);
+        rect.AnchoredPosition = new Vector2(x, -110f);
+        button.SceneObject.Transform.GetChild(0).SceneObject.Get<Text>()!.RichText = false;
+        return button.SceneObject;
     }
 
     /// <summary>A screen filling its parent, with a backdrop that catches the pointer when it has one.</summary>

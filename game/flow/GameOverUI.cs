@@ -11,6 +11,9 @@ public sealed class GameOverUI : Component
     /// <summary>Authored.</summary>
     public SceneObject losePanel = null!;
 
+    /// <summary>Authored: the win panel's button to the next course, shown when there is an open one.</summary>
+    public SceneObject? nextCourseButton;
+
     protected override void OnCreated()
     {
         Instance = this;
@@ -21,9 +24,12 @@ public sealed class GameOverUI : Component
 
     public void WinUI()
     {
+        // Written at once: the next course opens now, whatever happens after.
+        CourseSelection.MarkChosenWon();
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(false);
         winPanel.SetActive(true);
+        nextCourseButton?.SetActive(CourseSelection.HasNext);
         GameAudio.Play(GameSound.WinScreen);
     }
 
@@ -37,6 +43,13 @@ public sealed class GameOverUI : Component
 
     /// <summary>Bound to the button of both the win and the lose panel: a new game.</summary>
     public void BUTTON_Retry() => GameController.Instance.MainMenu();
+
+    /// <summary>Bound to the win panel's next-course button: the next course chosen, and a new game on it.</summary>
+    public void BUTTON_NextCourse()
+    {
+        if (CourseSelection.Choose(CourseSelection.Index + 1))
+            GameController.Instance.MainMenu();
+    }
 
     private void OnGameStateChanged(GameState oldState, GameState newState)
     {

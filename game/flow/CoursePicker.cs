@@ -1,0 +1,77 @@
+using Trailblaze.Platform;
+
+/// <summary>
+/// The main menu's course picker: the shown course's name between arrows that step through the courses,
+/// with a line saying which of how many it is, whether it is won, or what opens it. Stepping onto an open
+/// course chooses it and loads the game scene anew with it behind the menu; a locked one is only shown,
+/// and the play button hides until an open course is shown again.
+/// </summary>
+public sealed class CoursePicker : Component
+{
+    /// <summary>Authored.</summary>
+    public Text courseName = null!;
+
+    /// <summary>Authored.</summary>
+    public Text courseStatus = null!;
+
+    /// <summary>Authored.</summary>
+    public SceneObject previousButton = null!;
+
+    /// <summary>Authored.</summary>
+    public SceneObject nextButton = null!;
+
+    /// <summary>Authored: the menu's play button, shown only for the chosen course when it can be played.</summary>
+    public SceneObject playButton = null!;
+
+    private int shown;
+
+    /// <summary>The position of the course shown, in <see cref="CourseSelection.Courses"/>.</summary>
+    public int Shown => shown;
+
+    protected override void OnCreated()
+    {
+        shown = CourseSelection.Index;
+        Refresh();
+    }
+
+    /// <summary>Bound to the left arrow.</summary>
+    public void BUTTON_Previous() => Show(shown - 1);
+
+    /// <summary>Bound to the right arrow.</summary>
+    public void BUTTON_Next() => Show(shown + 1);
+
+    private void Show(int index)
+    {
+        if (index < 0 || index >= CourseSelection.Courses.Count || GameController.Instance.GetGameState() != GameState.MainMenu)
+            return;
+        shown = index;
+        if (index != CourseSelection.Index && CourseSelection.Choose(index))
+        {
+            // A fresh scene of the chosen course: its level stands behind the menu, and PLAY plays it.
+            GameController.Instance.MainMenu();
+            return;
+        }
+        Refresh();
+    }
+
+    private void Refresh()
+    {
+        var courses = CourseSelection.Courses;
+        var course = courses[shown];
+        bool open = CourseSelection.IsOpen(shown);
+        courseName.Content = course.Course?.Name ?? course.FileName;
+        if (!course.Loaded)
+            courseStatus.Content = "CAN'T BE PLAYED: " + course.Errors[0];
+        else if (!open)
+            courseStatus.Content = $"LOCKED: WIN {CourseName(courses[shown - 1]).ToUpperInvariant()} FIRST";
+        else if (CourseSelection.Draft is not null)
+            courseStatus.Content = "DRAFT: " + course.FileName;
+        else
+            courseStatus.Content = $"COURSE {shown + 1} OF {courses.Count}" + (CourseSelection.IsWon(shown) ? "  -  WON" : "");
+        previousButton.SetActive(shown > 0);
+        nextButton.SetActive(shown + 1 < courses.Count);
+        playButton.SetActive(open && course.Loaded && shown == CourseSelection.Index);
+    }
+
+    private static string CourseName(CourseLoadResult course) => course.Course?.Name ?? course.FileName;
+}
