@@ -1,35 +1,38 @@
 using System.Globalization;
-using System.Net.Sockets;
 
 namespace Trailblaze.Desktop.App;
 
 /// <summary>
-/// Tells whether a window can be opened at all. Raylib crashes inside InitWindow when its X11 display
-/// cannot be opened, so on Linux the display's socket is tried first. It must not open an X connection:
-/// opening and closing one in the process that then opens the window makes InitWindow crash now and then
-/// (a GL function left null), so only a bare socket is connected and dropped.
+/// Tells whether a window can be opened at all, before raylib tries. It must not talk to the X server:
+/// opening and closing an X connection in the process that then opens the window makes InitWindow crash
+/// now and then (a GL function left null), so it only looks at what a local server leaves in the file
+/// system, its lock file and its socket.
 /// </summary>
 internal static class DisplayProbe
 {
-    private const string LocalSocketFolder = "/tmp/.X11-unix/X";
-    private const int TcpBasePort = 6000;
-    private static readonly TimeSpan TcpPatience = TimeSpan.FromSeconds(2);
-
     /// <summary>Null when a display is there; otherwise why not.</summary>
     public static string? WhyNoDisplay() =>
-        OperatingSystem.IsLinux() ? WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY")) : null;
+        OperatingSystem.IsLinux() ? WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), "/tmp") : null;
 
-    /// <summary>Null when something listens at the X server address <paramref name="display"/> names; otherwise why not.</summary>
-    internal static string? WhyNoDisplay(string? display)
+    /// <summary>Null when the X server <paramref name="display"/> names is there, judged by what it keeps in <paramref name="tempFolder"/>; otherwise why not.</summary>
+    internal static string? WhyNoDisplay(string? display, string tempFolder)
     {
         if (string.IsNullOrEmpty(display))
             return "no display to open a window on (DISPLAY is not set); try xvfb-run";
         if (Locate(display) is not { } address)
             return $"the display '{display}' is not a name of the form [host]:number[.screen]";
-        return Reachable(address) ? null : $"no X server answers at '{display}'";
+        // A server on another host is taken on trust: finding out would mean talking to it.
+        if (address.Host is not null)
+            return null;
+
+        string lockFile = Path.Combine(tempFolder, $".X{address.Number}-lock");
+        if (ReadLockOwner(lockFile) is { } pid)
+            return Directory.Exists($"/proc/{pid}") ? null : $"the X server of '{display}' (process {pid}) is gone";
+        string socket = Path.Combine(tempFolder, ".X11-unix", $"X{address.Number}");
+        return File.Exists(socket) ? null : $"no X server runs at '{display}' (neither {lockFile} nor {socket} is there)";
     }
 
-    /// <summary>Where the X server of <paramref name="display"/> listens, or null for a name that is not of the usual form.</summary>
+    /// <summary>The display number and, for a server reached over the network, its host; null for a name not of the usual form.</summary>
     internal static DisplayAddress? Locate(string display)
     {
         int colon = display.LastIndexOf(':');
@@ -38,47 +41,26 @@ internal static class DisplayProbe
         string host = display[..colon];
         string rest = display[(colon + 1)..];
         int dot = rest.IndexOf('.');
-        string number = dot < 0 ? rest : rest[..dot];
-        if (!int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n > 65535 - TcpBasePort)
+        if (!int.TryParse(dot < 0 ? rest : rest[..dot], NumberStyles.None, CultureInfo.InvariantCulture, out int number))
             return null;
-        // "host/unix:N" and an empty host are local; a real host name is reached over TCP.
-        if (host.Length == 0 || host == "unix" || host.EndsWith("/unix", StringComparison.Ordinal))
-            return new DisplayAddress(LocalSocketFolder + n, null, 0);
-        if (host.Contains('/'))
-            host = host[..host.IndexOf('/')];
-        return new DisplayAddress(null, host, TcpBasePort + n);
+        // "unix:N", "host/unix:N" and an empty host are this machine's server.
+        bool local = host.Length == 0 || host == "unix" || host.EndsWith("/unix", StringComparison.Ordinal);
+        return new DisplayAddress(number, local ? null : host);
     }
 
-    private static bool Reachable(DisplayAddress address)
+    // The lock file holds the server's process id as text.
+    private static int? ReadLockOwner(string lockFile)
     {
         try
         {
-            if (address.SocketPath is { } path)
-                return ConnectsLocally(path) || ConnectsLocally("\0" + path);
-            using var client = new TcpClient();
-            return client.ConnectAsync(address.Host!, address.Port).Wait(TcpPatience) && client.Connected;
+            return int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) ? pid : null;
         }
-        catch (Exception e) when (e is SocketException or AggregateException or ArgumentException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return false;
-        }
-    }
-
-    // The server's file socket, or its abstract one (a name starting with NUL) where the file is gone.
-    private static bool ConnectsLocally(string path)
-    {
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
-        try
-        {
-            socket.Connect(new UnixDomainSocketEndPoint(path));
-            return true;
-        }
-        catch (SocketException)
-        {
-            return false;
+            return null;
         }
     }
 }
 
-/// <summary>An X server's listening address: a local socket path, or a host and TCP port.</summary>
-internal readonly record struct DisplayAddress(string? SocketPath, string? Host, int Port);
+/// <summary>An X server's display number, and its host when it is reached over the network.</summary>
+internal readonly record struct DisplayAddress(int Number, string? Host);

@@ -1,20 +1,23 @@
-using System.Net;
-using System.Net.Sockets;
 using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop.Tests.App;
 
-public class DisplayProbeTests
+public sealed class DisplayProbeTests : IDisposable
 {
+    // A stand-in for /tmp, where a local X server keeps its lock file and its socket.
+    private readonly string _temp = Directory.CreateTempSubdirectory("trailblaze-display-").FullName;
+
+    public void Dispose() => Directory.Delete(_temp, recursive: true);
+
     [Theory]
-    [InlineData(":0", "/tmp/.X11-unix/X0", null, 0)]
-    [InlineData(":121.0", "/tmp/.X11-unix/X121", null, 0)]
-    [InlineData("unix:3", "/tmp/.X11-unix/X3", null, 0)]
-    [InlineData("localhost:10.0", null, "localhost", 6010)]
-    [InlineData("192.168.1.5:2", null, "192.168.1.5", 6002)]
-    public void A_display_name_gives_the_socket_its_server_listens_on(string display, string? path, string? host, int port)
+    [InlineData(":0", 0, null)]
+    [InlineData(":121.0", 121, null)]
+    [InlineData("unix:3", 3, null)]
+    [InlineData("localhost:10.0", 10, "localhost")]
+    [InlineData("192.168.1.5:2", 2, "192.168.1.5")]
+    public void A_display_name_gives_its_number_and_a_host_only_for_a_remote_server(string display, int number, string? host)
     {
-        Assert.Equal(new DisplayAddress(path, host, port), DisplayProbe.Locate(display));
+        Assert.Equal(new DisplayAddress(number, host), DisplayProbe.Locate(display));
     }
 
     [Theory]
@@ -23,11 +26,10 @@ public class DisplayProbeTests
     [InlineData(":x")]
     [InlineData(":-1")]
     [InlineData(": 1")]
-    [InlineData(":99999")]
     public void A_name_not_of_the_display_form_is_refused_with_a_reason(string display)
     {
         Assert.Null(DisplayProbe.Locate(display));
-        Assert.Contains("is not a name of the form", DisplayProbe.WhyNoDisplay(display));
+        Assert.Contains("is not a name of the form", DisplayProbe.WhyNoDisplay(display, _temp));
     }
 
     [Theory]
@@ -35,29 +37,47 @@ public class DisplayProbeTests
     [InlineData("")]
     public void No_display_name_says_so(string? display)
     {
-        Assert.Contains("DISPLAY is not set", DisplayProbe.WhyNoDisplay(display));
+        Assert.Contains("DISPLAY is not set", DisplayProbe.WhyNoDisplay(display, _temp));
     }
 
-    [SkippableFact]
-    public void A_display_nothing_listens_on_is_not_there()
+    public enum ServerTrace
     {
-        // Display 6999 has no server here; its TCP port is a loopback port that was free a moment ago.
-        Assert.Contains("no X server answers", DisplayProbe.WhyNoDisplay(":6999"));
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        int display = ((IPEndPoint)probe.LocalEndpoint).Port - 6000;
-        probe.Stop();
-        Skip.If(display < 0, "the free port found is below the X range");
-        Assert.Contains("no X server answers", DisplayProbe.WhyNoDisplay($"127.0.0.1:{display}"));
+        Nothing,
+        SocketOnly,
+        LockOfARunningProcess,
+        LockOfAGoneProcess,
+        LockOfAGoneProcessBesideASocket,
     }
 
-    [SkippableFact]
-    public void Something_listening_on_the_display_port_counts_as_there()
+    [SkippableTheory]
+    [InlineData(ServerTrace.Nothing, "no X server runs")]
+    [InlineData(ServerTrace.SocketOnly, null)]
+    [InlineData(ServerTrace.LockOfARunningProcess, null)]
+    [InlineData(ServerTrace.LockOfAGoneProcess, "is gone")]
+    [InlineData(ServerTrace.LockOfAGoneProcessBesideASocket, "is gone")]
+    public void A_local_display_is_there_when_its_server_left_a_live_lock_or_a_socket(ServerTrace trace, string? why)
     {
-        using var listener = new TcpListener(IPAddress.Loopback, 0);
-        listener.Start();
-        int port = ((IPEndPoint)listener.LocalEndpoint).Port;
-        Skip.If(port < 6000, "the free port found is below the X range");
-        Assert.Null(DisplayProbe.WhyNoDisplay($"127.0.0.1:{port - 6000}"));
+        Skip.IfNot(OperatingSystem.IsLinux(), "the lock's owner is looked up in /proc");
+        Directory.CreateDirectory(Path.Combine(_temp, ".X11-unix"));
+        string lockFile = Path.Combine(_temp, ".X7-lock");
+        if (trace is ServerTrace.SocketOnly or ServerTrace.LockOfAGoneProcessBesideASocket)
+            File.WriteAllText(Path.Combine(_temp, ".X11-unix", "X7"), "");
+        if (trace == ServerTrace.LockOfARunningProcess)
+            File.WriteAllText(lockFile, $"{Environment.ProcessId,10}\n");
+        if (trace is ServerTrace.LockOfAGoneProcess or ServerTrace.LockOfAGoneProcessBesideASocket)
+            File.WriteAllText(lockFile, $"{int.MaxValue,10}\n");
+
+        string? found = DisplayProbe.WhyNoDisplay(":7", _temp);
+
+        if (why is null)
+            Assert.Null(found);
+        else
+            Assert.Contains(why, found);
+    }
+
+    [Fact]
+    public void A_remote_display_is_taken_on_trust()
+    {
+        Assert.Null(DisplayProbe.WhyNoDisplay("192.0.2.1:0", _temp));
     }
 }
