@@ -18,6 +18,7 @@ internal sealed class SimulateCommand : Command
         : base("simulate", "play whole games headless with a bot and summarise them")
     {
         Add(Games);
+        Add(CourseFile);
         Add(Strategy);
         Add(Seed);
         Add(Json);
@@ -29,6 +30,10 @@ internal sealed class SimulateCommand : Command
 
     public Option<int?> Games { get; } = OptionValue.Create(
         "--games", "N", "games to play (default 100)", "a whole number of at least 1", OptionValue.WholeNumber(1, int.MaxValue));
+
+    public Option<string?> CourseFile { get; } = OptionValue.CreateText(
+        "--course", "FILE", "play the course in FILE instead of the first shipped one", "a course file's path",
+        path => path.Length > 0 && !path.StartsWith('-'));
 
     public Option<string> Strategy { get; } = new Option<string>("--strategy")
     {
@@ -57,6 +62,19 @@ internal sealed class SimulateCommand : Command
 
     private int Run(ParseResult result, TextWriter output, TextWriter error)
     {
+        // The game scenes build the chosen course, in this process and in every worker alike.
+        if (result.GetValue(CourseFile) is { } path)
+        {
+            var course = CourseLoader.Load(path);
+            if (!course.Loaded)
+            {
+                foreach (string problem in course.Errors)
+                    error.WriteLine($"{AppCommandLine.AppName}: {problem}");
+                return DesktopApp.ExitUsage;
+            }
+            CourseSelection.Draft = course;
+        }
+
         var settings = new SimulationSettings
         {
             Course = CourseMap.First(),

@@ -38,8 +38,10 @@ public class CommandLineTests
         Assert.Contains("--help", error.ToString());
     }
 
-    [Fact]
-    public void A_course_file_with_errors_is_refused_with_every_error_on_stderr_and_exit_2()
+    [Theory]
+    [InlineData("play")]
+    [InlineData("simulate")]
+    public void A_course_file_with_errors_is_refused_with_every_error_on_stderr_and_exit_2(string command)
     {
         string path = Path.Combine(Path.GetTempPath(), $"draft-{Guid.NewGuid():N}.json");
         File.WriteAllText(path, """{ "name": "Draft", "traps": [ { "kind": "Saw" } ] }""");
@@ -47,7 +49,8 @@ public class CommandLineTests
         var error = new StringWriter();
         try
         {
-            int code = Program.Run(["--course", path, "--frames", "1"], output, error);
+            string[] args = command == "play" ? ["--course", path, "--frames", "1"] : ["simulate", "--course", path, "--games", "1"];
+            int code = Program.Run(args, output, error);
 
             Assert.Equal(2, code);
             string name = Path.GetFileName(path);
