@@ -8,8 +8,8 @@ public static class GameSounds
 {
     public const int Count = (int)GameSound.Music + 1;
 
-    /// <summary>The drawing's loop is at full volume from this cursor speed on, in world units a second.</summary>
-    public const float DrawingFullSpeed = 8f;
+    // The drawing's loop is at full volume from this cursor speed on, in world units a second.
+    private const float DrawingFullSpeed = 8f;
 
     private const float DrawingLoopVolume = 0.22f;
     private const float DrawingSlowPitch = 0.85f;
@@ -44,10 +44,11 @@ public static class GameSounds
     /// <summary>The volume the sound plays at.</summary>
     public static float Volume(GameSound sound) => Table[(int)sound].Volume;
 
-    /// <summary>The drawing loop's volume at a cursor speed: silent when still, full from <see cref="DrawingFullSpeed"/>.</summary>
-    public static float DrawingVolume(float speed) => DrawingLoopVolume * Math.Clamp(speed / DrawingFullSpeed, 0f, 1f);
+    /// <summary>The drawing loop's volume at a cursor speed: silent when still, full from 8 units a second on.</summary>
+    public static float DrawingVolume(float speed) => DrawingLoopVolume * Pace(speed);
 
     /// <summary>The drawing loop's pitch at a cursor speed: a little lower when slow, higher when fast.</summary>
-    public static float DrawingPitch(float speed) =>
-        DrawingSlowPitch + (DrawingFastPitch - DrawingSlowPitch) * Math.Clamp(speed / DrawingFullSpeed, 0f, 1f);
+    public static float DrawingPitch(float speed) => DrawingSlowPitch + (DrawingFastPitch - DrawingSlowPitch) * Pace(speed);
+
+    private static float Pace(float speed) => Math.Clamp(speed / DrawingFullSpeed, 0f, 1f);
 }

@@ -3,8 +3,8 @@ using Trailblaze.Platform;
 /// <summary>The clips of every <see cref="GameSound"/>, read from the WAV files shipped beside the program.</summary>
 public static class SoundAssets
 {
-    /// <summary>Where the sound files ship: assets/sounds beside the program.</summary>
-    public static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
+    // Where the sound files ship: assets/sounds beside the program.
+    private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
     // Clips never change once read, so engine runs in one process share them.
     private static readonly Dictionary<string, SoundClip> Read = new();

@@ -30,6 +30,36 @@ public class RaylibSoundDeviceTests
         }
     }
 
+    [SkippableFact]
+    public void A_looping_source_goes_round_its_clip_until_stopped_and_can_be_held()
+    {
+        Skip.IfNot(RaylibSoundDevice.TryOpen(out RaylibSoundDevice? device), "needs an audio device, and none could be opened here");
+
+        using (device)
+        {
+            using var host = new HeadlessHost();
+            SoundDevice.Use(device);
+            var source = new SceneObject("Speaker").Attach<SoundSource>();
+            source.Volume = 0.05f;
+            source.Loop = true;
+            source.Clip = Tone(0.1f);
+
+            source.Play();
+            host.Step(20);
+            Assert.True(source.IsPlaying);
+            Assert.InRange(source.Time, 0f, 0.1f);
+            source.Pause();
+            host.Step(3);
+            source.Resume();
+            host.Step(3);
+            Assert.True(source.IsPlaying);
+
+            source.Stop();
+            host.Step();
+            Assert.False(source.IsPlaying);
+        }
+    }
+
     private static Platform.SoundClip Tone(float seconds)
     {
         const int rate = 22050;
