@@ -204,7 +204,8 @@ public static class TrapAuthoring
                 new PartKey(1.4f, new Vector3(0f, 0f, 95f)), new PartKey(1.8f, Vector3.Zero))
             .Key("Drop", PartChannel.LocalPosition, new PartKey(0f, new Vector3(0f, -0.6f, 0f)), new PartKey(0.1f, Vector3.Zero),
                 new PartKey(1.4f, Vector3.Zero), new PartKey(1.5f, new Vector3(0f, -0.6f, 0f)));
-        // At rest the flaps rattle, dipping into the hole by a few degrees and never rising above the floor.
+        // At rest the flaps rattle, their free edges lifting a few degrees inside the hole's outline (dipped, they
+        // would sink under the dark hole and look open).
         var rattle = new AnimationClip("Trapdoor Rattle")
             .Key("Flap L", PartChannel.LocalRotation, Rattle(-1f))
             .Key("Flap R", PartChannel.LocalRotation, Rattle(1f));
@@ -287,12 +288,12 @@ public static class TrapAuthoring
         new PartKey(at + 2f * move + hold, rest), new PartKey(period, rest),
     };
 
-    /// <summary>A flap's rattle about z, into the hole on the side <paramref name="side"/> (−1 or 1) opens to.</summary>
-    private static PartKey[] Rattle(float side) => new[]
+    /// <summary>A flap's rattle about z, lifting against the side <paramref name="opens"/> (−1 or 1) it opens to.</summary>
+    private static PartKey[] Rattle(float opens) => new[]
     {
-        new PartKey(0f, Vector3.Zero), new PartKey(1.7f, Vector3.Zero), new PartKey(1.78f, new Vector3(0f, 0f, 14f * side)),
-        new PartKey(1.86f, new Vector3(0f, 0f, 4f * side)), new PartKey(1.94f, new Vector3(0f, 0f, 12f * side)),
-        new PartKey(2.02f, new Vector3(0f, 0f, 3f * side)), new PartKey(2.1f, new Vector3(0f, 0f, 9f * side)),
+        new PartKey(0f, Vector3.Zero), new PartKey(1.7f, Vector3.Zero), new PartKey(1.78f, new Vector3(0f, 0f, -9f * opens)),
+        new PartKey(1.86f, new Vector3(0f, 0f, -2f * opens)), new PartKey(1.94f, new Vector3(0f, 0f, -7f * opens)),
+        new PartKey(2.02f, new Vector3(0f, 0f, -1f * opens)), new PartKey(2.1f, new Vector3(0f, 0f, -5f * opens)),
         new PartKey(2.2f, Vector3.Zero), new PartKey(2.4f, Vector3.Zero),
     };
 
