@@ -11,7 +11,7 @@ public static class ShippedCourses
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "courses");
 
-    /// <summary>Every shipped course file read, loaded or with its errors, first course first.</summary>
+    /// <summary>Every shipped course file read, loaded or with its errors, first course first; never empty.</summary>
     public static IReadOnlyList<CourseLoadResult> All => loaded ??= Read();
 
     public static int Count => All.Count;
@@ -29,6 +29,9 @@ public static class ShippedCourses
             }
         }
         files.Sort((a, b) => a.Number.CompareTo(b.Number));
+        // The menu then says what is missing instead of having nothing to show.
+        if (files.Count == 0)
+            return new[] { CourseLoadResult.Failed("courses", new[] { $"courses: no course files ({Prefix}1{Extension} and on) in \"{Folder}\"" }) };
         var results = new CourseLoadResult[files.Count];
         for (int i = 0; i < results.Length; i++)
             results[i] = CourseLoader.Load(files[i].Path);
