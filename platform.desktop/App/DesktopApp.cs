@@ -41,8 +41,19 @@ internal static class DesktopApp
         if (session is null)
             return ExitUsage;
 
-        using DesktopWindow? window = DesktopWindow.TryOpen(session.Width, session.Height, fitToMonitor: options.FitsToMonitor && session.IsLive,
-            multisample: options.Msaa > 0, out string? windowFailure);
+        // The preferences are read with the engine's reset, before the window: they hold where it was left.
+        ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height);
+        bool remembers = options.FitsToMonitor && session.IsLive;
+        var request = new WindowRequest(session.Width, session.Height)
+        {
+            FitToMonitor = remembers,
+            Multisample = options.Msaa > 0,
+            VSync = options.VSync,
+            MaxFps = options.MaxFps,
+            Fullscreen = options.Fullscreen,
+            Remembered = remembers ? WindowMemory.Recall() : null,
+        };
+        using DesktopWindow? window = DesktopWindow.TryOpen(request, out string? windowFailure);
         if (window is null)
         {
             error.WriteLine($"Trailblaze: {windowFailure}");
@@ -61,35 +72,41 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(buildList, session.Seed, audio, window, session.DataFolder);
-            session.Start(new RaylibInput(window.Surface, window.ButtonTap));
-            return RunFrames(window, renderer, session, options, output, error);
+            StartEngine(audio, window);
+            session.Start(new RaylibInput(window));
+            var overlay = new FrameRateOverlay(kit.Text) { Visible = options.ShowFps };
+            return RunFrames(window, renderer, overlay, session, options, remembers, output, error);
         }
     }
 
-    /// <summary>
-    /// Resets the engine for the window's screen, installs the window's input and the sound device (the
-    /// engine's silent one when null), and opens the first scene.
-    /// </summary>
-    public static void StartEngine(IReadOnlyList<SceneEntry> buildList, int seed, ISoundDevice? sound, DesktopWindow window, string? dataFolder = null)
+    /// <summary>Resets the engine, which reads the preferences, for a screen of the size asked for until the window has its own.</summary>
+    public static void ResetEngine(IReadOnlyList<SceneEntry> buildList, int seed, string? dataFolder, int width, int height)
     {
-        WindowSurface surface = window.Surface;
-        surface.Refresh();
         Engine.Reset(new EngineSettings
         {
             BuildList = buildList,
-            ScreenWidth = surface.PixelWidth,
-            ScreenHeight = surface.PixelHeight,
+            ScreenWidth = width,
+            ScreenHeight = height,
             Seed = seed,
             DataFolder = dataFolder ?? Platform.DataFolder.Default,
         });
-        Platform.Input.UseSource(new RaylibInput(surface, window.ButtonTap));
+    }
+
+    /// <summary>
+    /// Gives the engine the window's screen, installs the window's input and the sound device (the
+    /// engine's silent one when null), and opens the first scene.
+    /// </summary>
+    public static void StartEngine(ISoundDevice? sound, DesktopWindow window)
+    {
+        if (window.Surface.Refresh())
+            Screen.Set(window.Surface.PixelWidth, window.Surface.PixelHeight);
+        Platform.Input.UseSource(new RaylibInput(window));
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
         SoundDevice.Use(sound);
         Engine.Start();
     }
 
-    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, WindowSession session, DesktopOptions options, TextWriter output, TextWriter error)
+    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, TextWriter output, TextWriter error)
     {
         var events = new WindowEvents(window.Surface);
         bool saved = true;
@@ -102,6 +119,7 @@ internal static class DesktopApp
             Raylib.BeginDrawing();
             window.Surface.BeginPixelSpace();
             session.RunFrame(renderer);
+            overlay.Draw(Raylib.GetFrameTime(), window.Surface.PixelHeight);
             // A staged moment ends the run as soon as it is on screen, a replay with its last frame.
             bool last = frame + 1 == options.Frames || StagedMoment.Reached || session.Over;
             if (last && options.ScreenshotPath is { } path)
@@ -109,7 +127,15 @@ internal static class DesktopApp
             Raylib.EndDrawing();
             if (last || window.CloseRequested || Engine.QuitRequested)
                 break;
+            // Between frames, so the next one is laid out for the new size from its start.
+            if (window.Shortcuts.TakeFullscreen())
+                window.ToggleFullscreen();
+            if (window.Shortcuts.TakeOverlay())
+                overlay.Visible = !overlay.Visible;
         }
+
+        if (remembers)
+            window.Memory().Store();
 
         // Closing the window, Escape and --frames all end the same way: the quit calls, then the preferences are written.
         int code = session.Finish(output, error);

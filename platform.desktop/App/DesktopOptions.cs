@@ -40,6 +40,18 @@ internal sealed record DesktopOptions
     /// <summary>Multisample anti-aliasing samples a pixel: <see cref="DefaultMsaa"/> or 0 for none.</summary>
     public int Msaa { get; init; } = DefaultMsaa;
 
+    /// <summary>Start fullscreen.</summary>
+    public bool Fullscreen { get; init; }
+
+    /// <summary>Wait for the display's refresh before showing a frame.</summary>
+    public bool VSync { get; init; } = true;
+
+    /// <summary>Frames a second at most; null: the display's rate, 0: no limit.</summary>
+    public int? MaxFps { get; init; }
+
+    /// <summary>Show the frame-rate overlay from the start.</summary>
+    public bool ShowFps { get; init; }
+
     /// <summary>Where to record the session, if anywhere.</summary>
     public string? RecordPath { get; init; }
 

@@ -3,7 +3,7 @@ using Trailblaze.Desktop.Input;
 
 namespace Trailblaze.Desktop.App;
 
-/// <summary>The one native window: portrait, resizable down to a minimum, vsync, 4x MSAA unless turned off, fitted to its monitor.</summary>
+/// <summary>The one native window: portrait, resizable down to a minimum, fitted to its monitor or where it was left, fullscreen on request.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
     public const string Title = "Trailblaze";
@@ -12,6 +12,8 @@ internal sealed class DesktopWindow : IDisposable
 
     // Frames pumped after showing the window so the window manager's answer to its size is in before the first engine frame.
     private const int MaxSettleFrames = 10;
+
+    private DesktopRect _windowed;
 
     private DesktopWindow(int width, int height)
     {
@@ -31,15 +33,17 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Every mouse button event of the X server, where there is one.</summary>
     public X11ButtonTap? ButtonTap { get; private init; }
 
+    /// <summary>The keys the window keeps for itself.</summary>
+    public WindowShortcuts Shortcuts { get; } = new();
+
     /// <summary>True once the user closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
-    /// <summary>
-    /// Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.
-    /// With <paramref name="fitToMonitor"/> the size shrinks, keeping its shape, to fit the monitor it opens on;
-    /// <paramref name="multisample"/> asks for 4x MSAA, which makes a frame on a software GL take about 1.5 times as long.
-    /// </summary>
-    public static DesktopWindow? TryOpen(int width, int height, bool fitToMonitor, bool multisample, out string? failure)
+    /// <summary>Whether the window covers its monitor.</summary>
+    public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+
+    /// <summary>Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.</summary>
+    public static DesktopWindow? TryOpen(WindowRequest request, out string? failure)
     {
         failure = DisplayProbe.WhyNoDisplay();
         if (failure is not null)
@@ -51,13 +55,15 @@ internal sealed class DesktopWindow : IDisposable
         // high-DPI flag turns any size change it did not ask for into a scale on the pointer and the 2D
         // drawing; the surface maps the pixels itself, so the flag is left to macOS, where it is what
         // gives the window a full-density framebuffer.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.HiddenWindow;
-        if (multisample)
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        if (request.VSync)
+            flags |= ConfigFlags.VSyncHint;
+        if (request.Multisample)
             flags |= ConfigFlags.Msaa4xHint;
         if (OperatingSystem.IsMacOS())
             flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(width, height, Title);
+        Raylib.InitWindow(request.Width, request.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             failure = "the window could not be opened (no OpenGL 3.3 context?)";
@@ -66,28 +72,58 @@ internal sealed class DesktopWindow : IDisposable
 
         WindowIcon.Apply(WindowIcon.DefaultPath);
         // A window asked for below the usual minimum keeps its own size as the minimum.
-        Raylib.SetWindowMinSize(Math.Min(MinWidth, width), Math.Min(MinHeight, height));
+        Raylib.SetWindowMinSize(Math.Min(MinWidth, request.Width), Math.Min(MinHeight, request.Height));
         // Escape is the game's: it pauses a game and quits from the menu.
         Raylib.SetExitKey(KeyboardKey.Null);
-        // Where vsync is not granted (virtual screens, some drivers) pace frames at the display's rate
-        // instead of spinning the CPU.
         int monitor = Raylib.GetCurrentMonitor();
+        // Where vsync is not granted (virtual screens, some drivers) pace frames at the display's rate
+        // instead of spinning the CPU, unless told otherwise.
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(refresh > 0 ? refresh : 60);
+        Raylib.SetTargetFPS(request.MaxFps ?? (refresh > 0 ? refresh : 60));
 
-        if (fitToMonitor)
-            Place(WindowPlacement.Fit(width, height, MonitorRect(monitor)));
-        var window = new DesktopWindow(width, height) { ButtonTap = X11ButtonTap.TryOpen() };
+        if (request.Remembered is { } remembered)
+            Place(WindowPlacement.Restore(remembered.Windowed, Monitors(), MonitorRect(monitor)));
+        else if (request.FitToMonitor)
+            Place(WindowPlacement.Fit(request.Width, request.Height, MonitorRect(monitor)));
+        var window = new DesktopWindow(request.Width, request.Height) { ButtonTap = X11ButtonTap.TryOpen() };
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle();
+        if (request.Fullscreen || request.Remembered is { Fullscreen: true })
+            window.ToggleFullscreen();
         failure = null;
         return window;
     }
+
+    /// <summary>Switches between the window and fullscreen at the monitor's size, without changing the monitor's mode.</summary>
+    public void ToggleFullscreen()
+    {
+        if (!IsFullscreen)
+            _windowed = WindowedRect();
+        Raylib.ToggleBorderlessWindowed();
+        Settle();
+    }
+
+    /// <summary>The window as it is now, to open the same way next time.</summary>
+    public WindowMemory Memory() => new(IsFullscreen ? _windowed : WindowedRect(), IsFullscreen);
 
     public void Dispose()
     {
         ButtonTap?.Dispose();
         Raylib.CloseWindow();
+    }
+
+    private static DesktopRect WindowedRect()
+    {
+        System.Numerics.Vector2 position = Raylib.GetWindowPosition();
+        return new DesktopRect((int)position.X, (int)position.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private static DesktopRect[] Monitors()
+    {
+        var monitors = new DesktopRect[Raylib.GetMonitorCount()];
+        for (int i = 0; i < monitors.Length; i++)
+            monitors[i] = MonitorRect(i);
+        return monitors;
     }
 
     private static DesktopRect MonitorRect(int monitor)

@@ -6,7 +6,7 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.Input;
 
 /// <summary>The window's mouse, touch screen and keyboard as the engine's input source, in the surface's pixels from the bottom-left.</summary>
-internal sealed class RaylibInput(WindowSurface surface, X11ButtonTap? buttonTap) : IInputSource
+internal sealed class RaylibInput(DesktopWindow window) : IInputSource
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
@@ -22,9 +22,9 @@ internal sealed class RaylibInput(WindowSurface surface, X11ButtonTap? buttonTap
 
     public void Fill(InputFrame frame)
     {
-        frame.MousePosition = surface.ToEngine(Raylib.GetMousePosition());
+        frame.MousePosition = window.Surface.ToEngine(Raylib.GetMousePosition());
         frame.ScrollDelta = Raylib.GetMouseWheelMoveV();
-        if (buttonTap is not null)
+        if (window.ButtonTap is { } buttonTap)
             buttonTap.Drain(_buttons, Raylib.IsCursorOnScreen());
         else
             ReadWindowButtons();
@@ -32,13 +32,20 @@ internal sealed class RaylibInput(WindowSurface surface, X11ButtonTap? buttonTap
         frame.Horizontal = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
         frame.Vertical = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
         // Raylib queues every key that went down since the last poll, so quick taps are not lost.
-        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
-            frame.AddKeyPress(ToKey((KeyboardKey)key));
+        // Alt counts when held now or pressed earlier in this poll: a quick Alt+Enter may be over already.
+        bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        for (int next = Raylib.GetKeyPressed(); next != 0; next = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)next;
+            altHeld |= key is KeyboardKey.LeftAlt or KeyboardKey.RightAlt;
+            if (!window.Shortcuts.TryTake(key, altHeld))
+                frame.AddKeyPress(ToKey(key));
+        }
 
         _touches.Begin();
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
-            _touches.Report(Raylib.GetTouchPointId(i), surface.ToEngine(Raylib.GetTouchPosition(i)));
+            _touches.Report(Raylib.GetTouchPointId(i), window.Surface.ToEngine(Raylib.GetTouchPosition(i)));
         _touches.WriteTo(frame);
     }
 

@@ -46,6 +46,18 @@ internal sealed class PlayOptions
         "--msaa", "N", $"multisample anti-aliasing: {DesktopOptions.DefaultMsaa} samples a pixel (the default) or 0 for none, cheaper on a slow GPU",
         $"{DesktopOptions.DefaultMsaa} or 0", (string text, out int samples) => int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out samples) && samples is 0 or DesktopOptions.DefaultMsaa);
 
+    public Option<bool> Fullscreen { get; } = new("--fullscreen") { Description = "start fullscreen (F11 or Alt+Enter switch in the window)" };
+
+    public Option<string?> VSync { get; } = OptionValue.CreateText(
+        "--vsync", "on|off", "wait for the display's refresh before showing a frame (default on)",
+        "on or off", text => text is "on" or "off");
+
+    public Option<int?> MaxFps { get; } = OptionValue.Create(
+        "--max-fps", "N", "frames a second at most, 0 for no limit (default: the display's rate)",
+        "a whole number from 0 to 1000", OptionValue.WholeNumber(0, 1000));
+
+    public Option<bool> Fps { get; } = new("--fps") { Description = "show frames a second and the frame time in a corner (F3 in the window)" };
+
     public Option<bool> Headless { get; } = new("--headless") { Description = "with --replay: no window, as fast as the machine goes" };
 
     public Option<bool> Verify { get; } = new("--verify") { Description = "with --replay: compare the recorded state checks, stop at the first difference" };
@@ -59,6 +71,10 @@ internal sealed class PlayOptions
         command.Add(Screenshot);
         command.Add(Scene);
         command.Add(Msaa);
+        command.Add(Fullscreen);
+        command.Add(VSync);
+        command.Add(MaxFps);
+        command.Add(Fps);
         command.Add(Record);
         command.Add(Replay);
         command.Add(Headless);
@@ -105,6 +121,10 @@ internal sealed class PlayOptions
             ScreenshotPath = result.GetValue(Screenshot),
             Scene = result.GetValue(Scene),
             Msaa = result.GetValue(Msaa) ?? DesktopOptions.DefaultMsaa,
+            Fullscreen = result.GetValue(Fullscreen),
+            VSync = result.GetValue(VSync) != "off",
+            MaxFps = result.GetValue(MaxFps),
+            ShowFps = result.GetValue(Fps),
             RecordPath = result.GetValue(Record),
             ReplayPath = result.GetValue(Replay),
             Headless = result.GetValue(Headless),

@@ -23,12 +23,16 @@ public class DesktopOptionsTests
         Assert.Null(options.Scene);
         Assert.Null(options.Seed);
         Assert.Equal(4, options.Msaa);
+        Assert.True(options.VSync);
+        Assert.Null(options.MaxFps);
+        Assert.False(options.Fullscreen || options.ShowFps);
     }
 
     [Fact]
     public void Every_option_is_read_in_the_spaced_the_equals_and_the_colon_form()
     {
-        DesktopOptions options = Read("--size", "720x1280", "--seed=-42", "--frames:90", "--screenshot=out/shot.PNG", "--scene", "gallery", "--msaa=0");
+        DesktopOptions options = Read("--size", "720x1280", "--seed=-42", "--frames:90", "--screenshot=out/shot.PNG", "--scene", "gallery", "--msaa=0",
+            "--vsync=off", "--max-fps:0", "--fullscreen", "--fps");
 
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.Equal(0, options.Msaa);
@@ -36,6 +40,9 @@ public class DesktopOptionsTests
         Assert.Equal(90, options.Frames);
         Assert.Equal("out/shot.PNG", options.ScreenshotPath);
         Assert.Equal("gallery", options.Scene);
+        Assert.False(options.VSync);
+        Assert.Equal(0, options.MaxFps);
+        Assert.True(options.Fullscreen && options.ShowFps);
     }
 
     [Theory]
@@ -53,6 +60,8 @@ public class DesktopOptionsTests
     [InlineData(new[] { "--screenshot", ".png" }, "--screenshot expects a file path ending in .png")]
     [InlineData(new[] { "--screenshot=" }, "'--screenshot'")]
     [InlineData(new[] { "--scene", "--frames" }, "--scene expects a scene name")]
+    [InlineData(new[] { "--vsync", "yes" }, "--vsync expects on or off (got 'yes')")]
+    [InlineData(new[] { "--max-fps", "-1" }, "--max-fps expects a whole number from 0 to 1000")]
     [InlineData(new[] { "--frames" }, "Required argument missing for option: '--frames'")]
     [InlineData(new[] { "--frames", "2", "--frames", "3" }, "'--frames' expects a single argument but 2 were provided")]
     [InlineData(new[] { "--bogus" }, "Unrecognized command or argument '--bogus'")]

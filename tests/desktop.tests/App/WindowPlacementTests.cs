@@ -29,4 +29,23 @@ public class WindowPlacementTests
 
         Assert.Equal((1920 + (1366 - 388) / 2, -200 + (768 - 691) / 2), (placed.X, placed.Y));
     }
+
+    [Theory]
+    // Where it was, on the first monitor or the second.
+    [InlineData(100, 60, 360, 640, 100, 60, 360, 640)]
+    [InlineData(2100, 100, 400, 700, 2100, 100, 400, 700)]
+    // On no monitor any more (one was unplugged), or only a sliver on one: fitted and centred on the current one.
+    [InlineData(5000, 100, 360, 640, 503, 64, 360, 640)]
+    [InlineData(1340, -600, 360, 640, 503, 64, 360, 640)]
+    // Larger than its monitor has room for: shrunk to fit it, its corner kept on it.
+    [InlineData(1950, 40, 900, 1600, 1950, 40, 388, 691)]
+    public void A_remembered_window_comes_back_where_it_was_only_if_that_is_on_a_monitor(int x, int y, int width, int height, int placedX, int placedY, int placedWidth, int placedHeight)
+    {
+        var first = new DesktopRect(0, 0, 1366, 768);
+        var second = new DesktopRect(1920, 0, 1366, 768);
+
+        DesktopRect placed = WindowPlacement.Restore(new DesktopRect(x, y, width, height), [first, second], first);
+
+        Assert.Equal(new DesktopRect(placedX, placedY, placedWidth, placedHeight), placed);
+    }
 }

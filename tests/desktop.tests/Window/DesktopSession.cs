@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop.Tests.Window;
@@ -79,26 +80,64 @@ internal sealed class DesktopSession : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    /// <summary>Has the window manager resize the window and waits until the window has a new size; that size.</summary>
-    public (int Width, int Height) Resize(int width, int height)
+    /// <summary>Waits until the window's geometry meets <paramref name="wanted"/>; the last geometry seen either way.</summary>
+    public (int X, int Y, int Width, int Height) WaitForGeometry(Func<(int X, int Y, int Width, int Height), bool> wanted)
     {
-        Xdotool("windowsize", Window, Round(width), Round(height));
         var deadline = DateTime.UtcNow + Patience;
-        var (_, _, w, h) = Geometry();
-        while ((w, h) != (width, height) && DateTime.UtcNow < deadline)
+        var geometry = Geometry();
+        while (!wanted(geometry) && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(50);
-            (_, _, w, h) = Geometry();
+            geometry = Geometry();
         }
 
         // A few frames for the app to take the new size in.
         Thread.Sleep(300);
+        return geometry;
+    }
+
+    /// <summary>Has the window manager resize the window and waits until the window has a new size; that size.</summary>
+    public (int Width, int Height) Resize(int width, int height)
+    {
+        Xdotool("windowsize", Window, Round(width), Round(height));
+        var (_, _, w, h) = WaitForGeometry(g => (g.Width, g.Height) == (width, height));
         return (w, h);
     }
 
     /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window, from its top-left.</summary>
     public void MoveTo(float x, float y) =>
         Xdotool("mousemove", "--window", Window, Round(x), Round(y));
+
+    /// <summary>Fails unless the app writes <paramref name="line"/> within <paramref name="timeout"/>.</summary>
+    public void Expect(TimeSpan timeout, string line) =>
+        Assert.True(WaitForAny(timeout, line) is not null, $"the app never wrote '{line}'");
+
+    /// <summary>A click held long enough for any frame rate at <paramref name="at"/> (window pixels); fails unless the app then writes <paramref name="expected"/>.</summary>
+    public void Click(Vector2 at, string expected)
+    {
+        MoveTo(at.X, at.Y);
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        Thread.Sleep(100);
+        Xdotool("mouseup", "1");
+        Expect(TimeSpan.FromSeconds(3), expected);
+    }
+
+    /// <summary>Presses at the first point, moves through the others as a hand drawing would, and lets go.</summary>
+    public void Drag(IReadOnlyList<Vector2> route)
+    {
+        MoveTo(route[0].X, route[0].Y);
+        Thread.Sleep(100);
+        Xdotool("mousedown", "1");
+        for (int i = 1; i < route.Count; i++)
+        {
+            MoveTo(route[i].X, route[i].Y);
+            Thread.Sleep(15);
+        }
+
+        Thread.Sleep(100);
+        Xdotool("mouseup", "1");
+    }
 
     /// <summary>Runs xdotool on this display; its output.</summary>
     public string Xdotool(params string[] args) => Run("xdotool", args);
@@ -110,10 +149,12 @@ internal sealed class DesktopSession : IDisposable
             Process process = _processes[i];
             try
             {
+                // Asked to end first: a killed X server leaves its lock file, and the number taken, behind.
                 if (!process.HasExited)
                 {
-                    process.Kill(entireProcessTree: true);
-                    process.WaitForExit(5000);
+                    Terminate(process.Id);
+                    if (!process.WaitForExit(5000))
+                        process.Kill(entireProcessTree: true);
                 }
             }
             catch (InvalidOperationException)
@@ -126,6 +167,12 @@ internal sealed class DesktopSession : IDisposable
         _lines.Dispose();
         if (Directory.Exists(_dataFolder))
             Directory.Delete(_dataFolder, recursive: true);
+    }
+
+    private static void Terminate(int pid)
+    {
+        using Process kill = Process.Start("kill", ["-TERM", pid.ToString(CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
     }
 
     private static TimeSpan Max(TimeSpan left) => left > TimeSpan.Zero ? left : TimeSpan.Zero;
@@ -158,7 +205,18 @@ internal sealed class DesktopSession : IDisposable
         throw new InvalidOperationException($"no virtual screen could be started from :{from} on");
     }
 
-    private void StartApp(string[] appArgs)
+    /// <summary>Closes the app's window as a player does (Alt+F4 to the window manager) and waits for the app to end.</summary>
+    public void CloseApp()
+    {
+        Xdotool("windowactivate", "--sync", Window);
+        Xdotool("key", "alt+F4");
+        Process app = _processes[^1];
+        if (!app.WaitForExit((int)Patience.TotalMilliseconds))
+            throw new InvalidOperationException("the app did not end when its window was closed");
+    }
+
+    /// <summary>Starts the app (again) with <paramref name="appArgs"/> and the same data folder, and waits for its window.</summary>
+    public void StartApp(params string[] appArgs)
     {
         Process app = Spawn(AppProcess.StartInfo(appArgs), line =>
         {

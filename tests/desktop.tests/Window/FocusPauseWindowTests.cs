@@ -19,7 +19,7 @@ public sealed class FocusPauseWindowTests(WindowFixture fixture)
         using var host = new HeadlessHost(GameBuildList.Scenes, DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight);
         var surface = fixture.Window.Surface;
         var events = new WindowEvents(surface);
-        Platform.Input.UseSource(new RaylibInput(surface, fixture.Window.ButtonTap));
+        Platform.Input.UseSource(new RaylibInput(fixture.Window));
         using var renderer = new EngineRenderer(fixture.Kit);
         string window = Xdotool("search", "--name", "^" + DesktopWindow.Title + "$").Split('\n')[0];
         string root = RootWindow();

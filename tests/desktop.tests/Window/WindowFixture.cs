@@ -16,7 +16,7 @@ public sealed class WindowFixture : IDisposable
     {
         if (WindowFactAttribute.WhyNotRun is not null)
             return;
-        _window = DesktopWindow.TryOpen(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, fitToMonitor: false, multisample: true, out string? failure);
+        _window = DesktopWindow.TryOpen(new WindowRequest(DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight), out string? failure);
         if (_window is null)
             throw new InvalidOperationException(failure);
         Kit = DrawingKit.TryLoad(TextRenderer.DefaultFontPath, out failure) ?? throw new InvalidOperationException(failure);

@@ -71,7 +71,7 @@ public sealed class WindowTests(WindowFixture fixture)
     public void A_steady_gallery_frame_with_window_input_allocates_no_managed_memory()
     {
         using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
-        Platform.Input.UseSource(new RaylibInput(fixture.Window.Surface, fixture.Window.ButtonTap));
+        Platform.Input.UseSource(new RaylibInput(fixture.Window));
         using var renderer = new EngineRenderer(fixture.Kit);
 
         // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.

@@ -26,20 +26,39 @@ public class AmbientMotionTests
         Assert.Equal(Narrow, Framed(1000, 1000, 0.5f, 0.5f));
     }
 
+    [Fact]
+    public void A_screen_that_changes_its_shape_frames_the_camera_again_and_back()
+    {
+        using var host = new HeadlessHost(screenWidth: 900, screenHeight: 2100);
+        var zoom = Rig(9f / 21f, 3f / 4f);
+        host.Step();
+        Assert.Equal(Narrow, zoom.Transform.LocalPosition);
+
+        Screen.Set(1200, 1000);
+        host.Step();
+        Assert.Equal(Wide, zoom.Transform.LocalPosition);
+
+        Screen.Set(900, 2100);
+        host.Step();
+        Assert.Equal(Narrow, zoom.Transform.LocalPosition);
+    }
+
     private static Vector3 Framed(int width, int height, float minRatio, float maxRatio)
     {
         using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
+        var zoom = Rig(minRatio, maxRatio);
+        host.Step();
+        return zoom.Transform.LocalPosition;
+    }
+
+    private static CameraRatioZoomController Rig(float minRatio, float maxRatio)
+    {
         var zoom = new SceneObject("Camera Rig").Attach<CameraRatioZoomController>();
         zoom.minZoomRatio = minRatio;
         zoom.maxZoomRatio = maxRatio;
         zoom.minZoom = Narrow;
         zoom.maxZoom = Wide;
-        host.Step();
-        var placed = zoom.Transform.LocalPosition;
-        Screen.Set(width * 2, height);
-        host.Step();
-        Assert.Equal(placed, zoom.Transform.LocalPosition); // later size changes are not followed
-        return placed;
+        return zoom;
     }
 
     [Fact]

@@ -1,0 +1,49 @@
+using System.Numerics;
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.Tests.Window;
+
+/// <summary>Buttons and the safe way in window pixels from the top-left, as the game lays them out for one window size.</summary>
+internal sealed record CourseLayout(Vector2 Play, Vector2 TryAgain, Vector2 PlayAgain, IReadOnlyList<Vector2> SafeRoute)
+{
+    private const float Delta = 1f / 60f;
+
+    // World units between two pointer moves of a drag, as a steady hand draws.
+    private const float DragStep = 0.3f;
+
+    public static CourseLayout At(int width, int height)
+    {
+        using var host = new HeadlessHost(GameBuildList.Scenes, width, height);
+        Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+        host.Step(2, Delta);
+        Vector2 play = ButtonAt("Play Button", height);
+        GameOverUI.Instance.LoseUI();
+        host.Step(Delta);
+        Vector2 tryAgain = ButtonAt("Retry Button", height);
+        GameOverUI.Instance.WinUI();
+        host.Step(Delta);
+        Vector2 playAgain = ButtonAt("Retry Button", height);
+
+        var route = new List<Vector2>();
+        Vector3[] safe = CourseRoutes.Safe;
+        for (int i = 0; i < safe.Length; i++)
+        {
+            int steps = i == 0 ? 1 : Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(safe[i - 1], safe[i]) / DragStep));
+            for (int s = 1; s <= steps; s++)
+            {
+                Vector3 world = i == 0 ? safe[0] : Vector3.Lerp(safe[i - 1], safe[i], s / (float)steps);
+                Vector3 pixel = Camera.Main!.WorldToScreen(world);
+                route.Add(new Vector2(pixel.X, height - pixel.Y));
+            }
+        }
+
+        return new CourseLayout(play, tryAgain, playAgain, route);
+    }
+
+    private static Vector2 ButtonAt(string name, int height)
+    {
+        var button = Assert.Single(Scenes.FindAll<Button>(), b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
+        Vector2 centre = button.Get<UIRect>()!.ScreenRect.Center;
+        return new Vector2(centre.X, height - centre.Y);
+    }
+}

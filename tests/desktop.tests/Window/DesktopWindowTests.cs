@@ -1,0 +1,50 @@
+using Trailblaze.Desktop.App.Checks;
+
+namespace Trailblaze.Desktop.Tests.Window;
+
+/// <summary>The window as a desktop game's: fullscreen and back, and opening again where it was left.</summary>
+public sealed class DesktopWindowTests
+{
+    [WindowManagerFact]
+    public void F11_fills_the_screen_with_the_course_framed_for_it_and_brings_the_window_back()
+    {
+        const int screenWidth = 1280;
+        const int screenHeight = 1024;
+        using var session = DesktopSession.Start(screenWidth, screenHeight, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var windowed = session.Geometry();
+
+        session.Xdotool("key", "F11");
+        Assert.Equal((0, 0, screenWidth, screenHeight), session.WaitForGeometry(g => g.Width == screenWidth));
+
+        // Played where the game, framed for the wide screen, draws the buttons and the course.
+        var layout = CourseLayout.At(screenWidth, screenHeight);
+        session.Click(layout.Play, "state Playing");
+        session.Drag(layout.SafeRoute);
+        Assert.Equal("state PreGameComplete", session.WaitForAny(TimeSpan.FromSeconds(30), "state PreGameComplete", "state PreGameOver"));
+
+        session.Xdotool("key", "alt+Return");
+        Assert.Equal(windowed, session.WaitForGeometry(g => g.Width != screenWidth));
+    }
+
+    [WindowManagerFact]
+    public void The_window_opens_again_where_and_as_large_as_it_was_left_and_fullscreen_if_it_was()
+    {
+        using var session = DesktopSession.Start(1366, 768);
+        session.Resize(360, 640);
+        session.Xdotool("windowmove", session.Window, "100", "60");
+        var left = session.WaitForGeometry(g => g.X < 200);
+        session.CloseApp();
+
+        session.StartApp();
+        Assert.Equal(left, session.Geometry());
+
+        session.Xdotool("key", "F11");
+        session.WaitForGeometry(g => g.Width == 1366);
+        session.CloseApp();
+        session.StartApp();
+        Assert.Equal((0, 0, 1366, 768), session.WaitForGeometry(g => g.Width == 1366));
+        session.Xdotool("key", "F11");
+        Assert.Equal(left, session.WaitForGeometry(g => g.Width != 1366));
+    }
+}
