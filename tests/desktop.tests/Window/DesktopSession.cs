@@ -43,6 +43,7 @@ internal sealed class DesktopSession : IDisposable
         {
             session.StartScreen();
             session.Spawn(WindowManager, []);
+            session.WaitForWindowManager();
             session.StartApp(appArgs);
             return session;
         }
@@ -205,6 +206,19 @@ internal sealed class DesktopSession : IDisposable
         throw new InvalidOperationException($"no virtual screen could be started from :{from} on");
     }
 
+    /// <summary>Waits until the window manager has taken the screen, so the app's window is managed from its start.</summary>
+    private void WaitForWindowManager()
+    {
+        var deadline = DateTime.UtcNow + Patience;
+        // Until a window manager announces its features, xdotool says it supports none.
+        while (Run("xdotool", ["getactivewindow"], allowFailure: true, errorsToo: true).Contains("claims not to support", StringComparison.Ordinal))
+        {
+            if (DateTime.UtcNow > deadline)
+                throw new InvalidOperationException($"{WindowManager} never took the screen {Display}");
+            Thread.Sleep(100);
+        }
+    }
+
     /// <summary>Closes the app's window as a player does (Alt+F4 to the window manager) and waits for the app to end.</summary>
     public void CloseApp()
     {
@@ -271,7 +285,7 @@ internal sealed class DesktopSession : IDisposable
         return process;
     }
 
-    private string Run(string file, string[] args, bool allowFailure = false)
+    private string Run(string file, string[] args, bool allowFailure = false, bool errorsToo = false)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -288,6 +302,6 @@ internal sealed class DesktopSession : IDisposable
         process.WaitForExit();
         if (process.ExitCode != 0 && !allowFailure)
             throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {error}");
-        return output;
+        return errorsToo ? output + error : output;
     }
 }
