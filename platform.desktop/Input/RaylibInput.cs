@@ -32,8 +32,9 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         frame.Horizontal = Axis(KeyboardKey.Right, KeyboardKey.D, KeyboardKey.Left, KeyboardKey.A);
         frame.Vertical = Axis(KeyboardKey.Up, KeyboardKey.W, KeyboardKey.Down, KeyboardKey.S);
         // Raylib queues every key that went down since the last poll, so quick taps are not lost.
-        // Alt counts when held now or pressed earlier in this poll: a quick Alt+Enter may be over already.
-        bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        // Alt counts when held now, let go in this poll or pressed earlier in it: a quick Alt+Enter may be over already.
+        bool altHeld = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt)
+            || Raylib.IsKeyReleased(KeyboardKey.LeftAlt) || Raylib.IsKeyReleased(KeyboardKey.RightAlt);
         for (int next = Raylib.GetKeyPressed(); next != 0; next = Raylib.GetKeyPressed())
         {
             var key = (KeyboardKey)next;
