@@ -1,3 +1,4 @@
+using Trailblaze.Desktop.App;
 using Trailblaze.Desktop.App.Commands;
 
 namespace Trailblaze.Desktop;
@@ -5,7 +6,13 @@ namespace Trailblaze.Desktop;
 /// <summary>The desktop executable: runs the command the arguments name.</summary>
 internal static class Program
 {
-    public static int Main(string[] args) => Run(args, Console.Out, Console.Error);
+    public static int Main(string[] args)
+    {
+        // Only the default command opens a window; subcommands (the simulator and its many workers) keep no profile.
+        if (args.Length == 0 || args[0].StartsWith('-'))
+            StartupProfile.Start();
+        return Run(args, Console.Out, Console.Error);
+    }
 
     internal static int Run(string[] args, TextWriter output, TextWriter error) => new AppCommandLine().Run(args, output, error);
 }
