@@ -28,6 +28,9 @@ internal sealed record CourseMap
     /// <summary>For each trap kind, a way that runs into it and into no trap before it.</summary>
     public required IReadOnlyList<TrapRoute> TrapRoutes { get; init; }
 
+    /// <summary>What a recording of a game on this course keeps to replay it (a course file given by hand).</summary>
+    public IReadOnlyList<RecordingAttachment> Attachments { get; init; } = [];
+
     /// <summary>
     /// The map of <paramref name="course"/>, played through the game's own scenes (which build the chosen
     /// course): a way into the first trap of each kind that has a way in, in the order the course meets them.
@@ -54,7 +57,7 @@ internal sealed record CourseMap
         };
     }
 
-    /// <summary>The course a fresh player starts on.</summary>
+    /// <summary>The course a fresh player starts on: the draft given by hand, or else the first that ships.</summary>
     public static CourseMap First() => Of(CourseSelection.Chosen.Course
         ?? throw new InvalidOperationException(CourseSelection.Chosen.Message));
 }

@@ -66,7 +66,8 @@ internal sealed class GameBot
             if (recording is not null)
             {
                 var probe = new GameStateProbe();
-                _recorder = new SessionRecorder(new RecordingWriter(recording, SessionRecorder.HeaderForNow(BuildIdentity.Current, gameSeed, probe)), host.Input, probe);
+                var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, gameSeed, probe) with { Attachments = _course.Attachments };
+                _recorder = new SessionRecorder(new RecordingWriter(recording, header), host.Input, probe);
                 _recorder.Install();
             }
             var result = PlayGame(game, new Random(gameSeed)) with { Game = game, Frames = _frames, Deaths = _deaths.ToArray() };

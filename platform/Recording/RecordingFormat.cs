@@ -5,7 +5,8 @@ namespace Trailblaze.Platform;
 /// <list type="number">
 /// <item>header: the magic "TBREC" and a format version (u16); the build (string); seed (i32);
 /// screen width and height (u16 each); platform (u8) and mobile flag (u8); the preferences at the start
-/// (u32 length and UTF-8 JSON, as the store's file holds them); frames between checks (u16);
+/// (a long text: u32 length and UTF-8, JSON as the store's file holds it); the attachments (u8 count, then
+/// per attachment its name as a string and its content as a long text); frames between checks (u16);
 /// the check's value count (u8) and, per value, its name (string) and kind (u8: 0 whole number, 1 float).</item>
 /// <item>records, each opened by a tag byte: <c>F</c> a frame, <c>C</c> a check of the state after the
 /// frame before it, <c>E</c> the end (frame count u32, check count u32), after which nothing follows.</item>
@@ -22,13 +23,13 @@ namespace Trailblaze.Platform;
 public static class RecordingFormat
 {
     /// <summary>Raised whenever the layout above changes; other versions are refused, never guessed at.</summary>
-    public const ushort Version = 2;
+    public const ushort Version = 3;
 
     /// <summary>The first bytes of every recording.</summary>
     public static ReadOnlySpan<byte> Magic => "TBREC"u8;
 
-    /// <summary>The longest preferences text a header holds, the store's own limit.</summary>
-    internal const int MaxPreferencesBytes = 1 << 20;
+    /// <summary>The longest text a header holds (the preferences store's own limit).</summary>
+    internal const int MaxTextBytes = 1 << 20;
 
     /// <summary>The file extension recordings are written with.</summary>
     public const string Extension = ".tbrec";

@@ -128,12 +128,10 @@ public sealed class RecordingReader : IDisposable
         int height = input.ReadUInt16();
         byte platform = input.ReadByte();
         bool mobile = input.ReadBoolean();
-        int preferencesLength = input.ReadInt32();
-        if (preferencesLength is < 0 or > RecordingFormat.MaxPreferencesBytes)
-            throw new RecordingException($"'{source}' has a damaged header.");
-        byte[] preferences = input.ReadBytes(preferencesLength);
-        if (preferences.Length != preferencesLength)
-            throw new EndOfStreamException();
+        string preferences = ReadLongText(input, source);
+        var attachments = new RecordingAttachment[input.ReadByte()];
+        for (int i = 0; i < attachments.Length; i++)
+            attachments[i] = new RecordingAttachment(ReadString(input), ReadLongText(input, source));
         int interval = input.ReadUInt16();
         int count = input.ReadByte();
         if (width == 0 || height == 0 || interval == 0 || !Enum.IsDefined((PlatformKind)platform) || count > StateSample.MaxValues)
@@ -149,7 +147,8 @@ public sealed class RecordingReader : IDisposable
             ScreenHeight = height,
             Platform = (PlatformKind)platform,
             IsMobilePlatform = mobile,
-            Preferences = Encoding.UTF8.GetString(preferences),
+            Preferences = preferences,
+            Attachments = attachments,
             CheckInterval = interval,
             CheckValues = values,
         };
@@ -256,6 +255,17 @@ public sealed class RecordingReader : IDisposable
     }
 
     private RecordingException Damaged(string what) => new($"'{_source}' is damaged: {what}.");
+
+    private static string ReadLongText(BinaryReader input, string source)
+    {
+        int length = input.ReadInt32();
+        if (length is < 0 or > RecordingFormat.MaxTextBytes)
+            throw new RecordingException($"'{source}' has a damaged header.");
+        byte[] bytes = input.ReadBytes(length);
+        if (bytes.Length != length)
+            throw new EndOfStreamException();
+        return Encoding.UTF8.GetString(bytes);
+    }
 
     private static string ReadString(BinaryReader input)
     {

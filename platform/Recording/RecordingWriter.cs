@@ -24,11 +24,13 @@ public sealed class RecordingWriter : IDisposable
         _out.Write(checked((ushort)header.ScreenHeight));
         _out.Write((byte)header.Platform);
         _out.Write(header.IsMobilePlatform);
-        byte[] preferences = Encoding.UTF8.GetBytes(header.Preferences);
-        if (preferences.Length > RecordingFormat.MaxPreferencesBytes)
-            throw new ArgumentException("The preferences are too large for a recording.", nameof(header));
-        _out.Write(preferences.Length);
-        _out.Write(preferences);
+        WriteLongText(header.Preferences);
+        _out.Write(checked((byte)header.Attachments.Count));
+        foreach (var attachment in header.Attachments)
+        {
+            WriteString(attachment.Name);
+            WriteLongText(attachment.Text);
+        }
         _out.Write(checked((ushort)header.CheckInterval));
         _out.Write(checked((byte)header.CheckValues.Count));
         foreach (var value in header.CheckValues)
@@ -165,6 +167,15 @@ public sealed class RecordingWriter : IDisposable
 
     /// <summary>Closes the stream; without <see cref="End"/> first the recording stays cut short.</summary>
     public void Dispose() => _out.Dispose();
+
+    private void WriteLongText(string text)
+    {
+        byte[] bytes = Encoding.UTF8.GetBytes(text);
+        if (bytes.Length > RecordingFormat.MaxTextBytes)
+            throw new ArgumentException($"A text of {bytes.Length} bytes is too long for a recording.", nameof(text));
+        _out.Write(bytes.Length);
+        _out.Write(bytes);
+    }
 
     private void WriteString(string text)
     {

@@ -95,7 +95,7 @@ internal sealed class PlayOptions
         }
         if (replay && Given(Record))
             result.AddError("--record and --replay cannot be given together");
-        foreach (var fromRecording in new Option[] { Size, Seed })
+        foreach (var fromRecording in new Option[] { Size, Seed, Course })
         {
             if (replay && Given(fromRecording))
                 result.AddError($"{fromRecording.Name} cannot be given with --replay: the recording holds it");

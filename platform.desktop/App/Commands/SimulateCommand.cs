@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
+using Trailblaze.Desktop.App.Replay;
 using Trailblaze.Desktop.Simulation;
 
 namespace Trailblaze.Desktop.App.Commands;
@@ -62,22 +63,11 @@ internal sealed class SimulateCommand : Command
 
     private int Run(ParseResult result, TextWriter output, TextWriter error)
     {
-        // The game scenes build the chosen course, in this process and in every worker alike.
-        if (result.GetValue(CourseFile) is { } path)
-        {
-            var course = CourseLoader.Load(path);
-            if (!course.Loaded)
-            {
-                foreach (string problem in course.Errors)
-                    error.WriteLine($"{AppCommandLine.AppName}: {problem}");
-                return DesktopApp.ExitUsage;
-            }
-            CourseSelection.Draft = course;
-        }
-
+        if (!TryChooseCourse(result.GetValue(CourseFile), error, out var course))
+            return DesktopApp.ExitUsage;
         var settings = new SimulationSettings
         {
-            Course = CourseMap.First(),
+            Course = course,
             Strategy = Enum.Parse<BotStrategy>(result.GetValue(Strategy)!, ignoreCase: true),
             Games = result.GetValue(Games) ?? 100,
             Seed = result.GetValue(Seed) ?? 1,
@@ -133,6 +123,29 @@ internal sealed class SimulateCommand : Command
             }
         }
         return DesktopApp.ExitOk;
+    }
+
+    /// <summary>The course to play: the file given (its errors on stderr when it has any), or the first shipped one.</summary>
+    private static bool TryChooseCourse(string? path, TextWriter error, out CourseMap course)
+    {
+        course = null!;
+        if (path is null)
+        {
+            CourseSelection.Draft = null;
+            course = CourseMap.First();
+            return true;
+        }
+        var draft = CourseLoader.Load(path);
+        if (!draft.Loaded)
+        {
+            foreach (string problem in draft.Errors)
+                error.WriteLine($"{AppCommandLine.AppName}: {problem}");
+            return false;
+        }
+        // The games' scenes build the chosen course, which the draft now is; recordings keep its text.
+        CourseSelection.Draft = draft;
+        course = CourseMap.Of(draft.Course!) with { Attachments = RecordedCourse.Attach(path) };
+        return true;
     }
 
     private static IReadOnlyList<GameResult> RunWithProgress(IAnsiConsole console, SimulationSettings settings, IReadOnlyList<string> workerArgs) =>

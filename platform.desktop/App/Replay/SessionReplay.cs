@@ -21,7 +21,11 @@ internal static class SessionReplay
                 {
                 }
             }
-            return new SessionPlayer(RecordingReader.Open(path, BuildIdentity.Current), new GameStateProbe(), verify);
+            var player = new SessionPlayer(RecordingReader.Open(path, BuildIdentity.Current), new GameStateProbe(), verify);
+            if (RecordedCourse.TryRestore(player.Header, path, error))
+                return player;
+            player.Dispose();
+            return null;
         }
         catch (RecordingException e)
         {

@@ -13,11 +13,13 @@ internal sealed class WindowSession : IDisposable
     private readonly string? _replayPath;
     private readonly SessionPlayer? _player;
     private readonly ReplayDataFolder? _replayData;
+    private readonly RecordingAttachment[] _attachments;
     private FileStream? _recordFile;
     private SessionRecorder? _recorder;
 
-    private WindowSession(DesktopOptions options, FileStream? recordFile, SessionPlayer? player)
+    private WindowSession(DesktopOptions options, FileStream? recordFile, SessionPlayer? player, RecordingAttachment[]? attachments = null)
     {
+        _attachments = attachments ?? [];
         _recordPath = options.RecordPath;
         _replayPath = options.ReplayPath;
         _recordFile = recordFile;
@@ -55,7 +57,8 @@ internal sealed class WindowSession : IDisposable
         {
             try
             {
-                return new WindowSession(options, File.Create(record), null);
+                var attachments = RecordedCourse.Attach(options.CoursePath);
+                return new WindowSession(options, File.Create(record), null, attachments);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
@@ -76,7 +79,8 @@ internal sealed class WindowSession : IDisposable
         else if (_recordFile is not null)
         {
             var probe = new GameStateProbe();
-            var writer = new RecordingWriter(_recordFile, SessionRecorder.HeaderForNow(BuildIdentity.Current, Seed, probe));
+            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, Seed, probe) with { Attachments = _attachments };
+            var writer = new RecordingWriter(_recordFile, header);
             _recordFile = null;
             _recorder = new SessionRecorder(writer, devices, probe);
             _recorder.Install();

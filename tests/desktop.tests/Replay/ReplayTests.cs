@@ -1,6 +1,7 @@
 using System.Numerics;
 using Trailblaze.Desktop.App.Replay;
 using Trailblaze.Desktop.Simulation;
+using Trailblaze.Desktop.Tests.Simulation;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Replay;
@@ -10,12 +11,16 @@ public sealed class ReplayTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trailblaze-replay-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
-
-    private string RecordGame(BotStrategy strategy, string name = "game.tbrec")
+    public void Dispose()
     {
-        string path = Path.Combine(_folder, name);
-        new GameBot(CourseMap.First(), strategy, _folder).Play(game: 0, seed: 5, File.Create(path));
+        CourseSelection.Draft = null;
+        Directory.Delete(_folder, recursive: true);
+    }
+
+    private string RecordGame(BotStrategy strategy, CourseMap? course = null)
+    {
+        string path = Path.Combine(_folder, "game.tbrec");
+        new GameBot(course ?? CourseMap.First(), strategy, _folder).Play(game: 0, seed: 5, File.Create(path));
         return path;
     }
 
@@ -40,6 +45,23 @@ public sealed class ReplayTests : IDisposable
         Assert.Equal("", error);
         Assert.Equal(0, code);
         Assert.Contains($"Replayed {frames} frames of '{path}', {frames} checks matched; {outcome}", output);
+    }
+
+    [Fact]
+    public void A_game_on_a_course_given_by_hand_replays_on_that_course_from_the_recording()
+    {
+        string file = StraightCourse.WriteTo(_folder);
+        CourseSelection.Draft = CourseLoader.Load(file);
+        var course = CourseMap.First() with { Attachments = RecordedCourse.Attach(file) };
+        string path = RecordGame(BotStrategy.Safe, course);
+        // The replay must find the course in the recording: on the shipped course this straight line meets the fan.
+        CourseSelection.Draft = null;
+        File.Delete(file);
+
+        var (code, output, error) = Run("--replay", path, "--headless", "--verify");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("outcome: won, 0 retries used", output);
     }
 
     [Fact]
@@ -74,7 +96,7 @@ public sealed class ReplayTests : IDisposable
 
     [Theory]
     [InlineData(Fault.Truncated, "is cut short after frame")]
-    [InlineData(Fault.WrongVersion, "is a recording of format version 3; this build reads version 2 only")]
+    [InlineData(Fault.WrongVersion, "is a recording of format version 99; this build reads version")]
     [InlineData(Fault.OtherBuild, "was recorded by build 0.0.1+0123456789abcdef; this is build")]
     [InlineData(Fault.RandomBytes, "is not a recording of this game")]
     [InlineData(Fault.Missing, "cannot be read")]
@@ -89,7 +111,7 @@ public sealed class ReplayTests : IDisposable
                 File.WriteAllBytes(bad, good[..(good.Length * 2 / 3)]);
                 break;
             case Fault.WrongVersion:
-                good[5] = 3;
+                good[5] = 99;
                 File.WriteAllBytes(bad, good);
                 break;
             case Fault.OtherBuild:
@@ -118,6 +140,7 @@ public sealed class ReplayTests : IDisposable
     [InlineData(new[] { "--replay", "a", "--record", "b" }, "--record and --replay cannot be given together")]
     [InlineData(new[] { "--replay", "a", "--seed", "3" }, "--seed cannot be given with --replay: the recording holds it")]
     [InlineData(new[] { "--replay", "a", "--size", "300x500" }, "--size cannot be given with --replay")]
+    [InlineData(new[] { "--replay", "a", "--course", "c.json" }, "--course cannot be given with --replay: the recording holds it")]
     [InlineData(new[] { "--record", "a", "--scene", "gallery" }, "--scene cannot be recorded or replayed")]
     [InlineData(new[] { "--replay", "a", "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
     [InlineData(new[] { "--replay" }, "Required argument missing for option: '--replay'")]

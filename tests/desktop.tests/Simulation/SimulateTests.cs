@@ -8,7 +8,11 @@ public sealed class SimulateTests : IDisposable
 {
     private readonly string _folder = Directory.CreateTempSubdirectory("trailblaze-simulate-").FullName;
 
-    public void Dispose() => Directory.Delete(_folder, recursive: true);
+    public void Dispose()
+    {
+        CourseSelection.Draft = null;
+        Directory.Delete(_folder, recursive: true);
+    }
 
     /// <summary>Runs simulate and reads back its JSON summary.</summary>
     private JsonObject Simulate(params string[] args)
@@ -94,7 +98,19 @@ public sealed class SimulateTests : IDisposable
         Assert.Contains("outcome: lost, 2 retries used", output.ToString());
     }
 
+    [Fact]
+    public void A_course_given_by_hand_is_the_one_played_in_every_worker()
+    {
+        string course = StraightCourse.WriteTo(_folder);
+
+        var summary = Simulate("--course", course, "--strategy", "safe", "--games", "4", "--jobs", "2");
+
+        Assert.Equal("Straight", (string)summary["course"]!);
+        Assert.Equal(4, (int)summary["wins"]!);
+    }
+
     [Theory]
+    [InlineData(new[] { "--course", "no-such-course.json" }, "no-such-course.json: cannot be read")]
     [InlineData(new[] { "--strategy", "bold" }, "'bold'")]
     [InlineData(new[] { "--games", "0" }, "--games expects a whole number of at least 1 (got '0')")]
     [InlineData(new[] { "--jobs", "0" }, "--jobs expects a whole number from 1 to 256 (got '0')")]
