@@ -82,9 +82,16 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(request.MaxFps ?? (refresh > 0 ? refresh : 60));
 
         if (request.Remembered is { } remembered)
+        {
             Place(WindowPlacement.Restore(remembered.Windowed, Monitors(), MonitorRect(monitor)));
+        }
         else if (request.FitToMonitor)
-            Place(WindowPlacement.Fit(request.Width, request.Height, MonitorRect(monitor)));
+        {
+            // The default size is meant at the usual density: on a scaled display it grows by the scale, so
+            // the game draws at the display's own pixel density. macOS sizes windows in points itself.
+            float scale = OperatingSystem.IsMacOS() ? 1f : MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
+            Place(WindowPlacement.Fit((int)(request.Width * scale), (int)(request.Height * scale), MonitorRect(monitor)));
+        }
         var window = new DesktopWindow(request.Width, request.Height) { ButtonTap = X11ButtonTap.TryOpen() };
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle();

@@ -36,7 +36,10 @@ internal sealed class DesktopSession : IDisposable
     public string Window { get; private set; } = "";
 
     /// <summary>Starts a screen of <paramref name="width"/> x <paramref name="height"/>, the window manager, then the app with <paramref name="appArgs"/>, and waits for its window.</summary>
-    public static DesktopSession Start(int width, int height, params string[] appArgs)
+    public static DesktopSession Start(int width, int height, params string[] appArgs) => Start(width, height, dpi: null, appArgs);
+
+    /// <summary>As <see cref="Start(int, int, string[])"/>, on a display that asks for <paramref name="dpi"/> (96 is unscaled), as desktop settings do.</summary>
+    public static DesktopSession Start(int width, int height, int? dpi, params string[] appArgs)
     {
         var session = new DesktopSession(width, height);
         try
@@ -44,6 +47,9 @@ internal sealed class DesktopSession : IDisposable
             session.StartScreen();
             session.Spawn(WindowManager, []);
             session.WaitForWindowManager();
+            // After the window manager, which sets the screen's resources afresh when it starts.
+            if (dpi is { } scaled)
+                session.Run("xprop", ["-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi: {scaled}"]);
             session.StartApp(appArgs);
             return session;
         }

@@ -47,4 +47,16 @@ public sealed class DesktopWindowTests
         session.Xdotool("key", "F11");
         Assert.Equal(left, session.WaitForGeometry(g => g.Width != 1366));
     }
+
+    [WindowManagerFact]
+    public void On_a_display_scaled_twice_the_window_has_twice_the_pixels_and_the_pointer_still_hits_them()
+    {
+        using var session = DesktopSession.Start(2560, 1600, dpi: 192, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+
+        var (_, _, width, height) = session.Geometry();
+        // 1080x1920, shrunk to fit the screen's height less its panels.
+        Assert.Equal((810, 1440), (width, height));
+        session.Click(CourseLayout.At(width, height).Play, "state Playing");
+    }
 }
