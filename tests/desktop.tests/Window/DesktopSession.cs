@@ -35,6 +35,9 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>The app's window, as xdotool names it.</summary>
     public string Window { get; private set; } = "";
 
+    /// <summary>The app's data folder (its XDG_DATA_HOME), the same for every start in this session.</summary>
+    public string DataFolder => _dataFolder;
+
     /// <summary>Starts a screen of <paramref name="width"/> x <paramref name="height"/>, the window manager, then the app with <paramref name="appArgs"/>, and waits for its window.</summary>
     public static DesktopSession Start(int width, int height, params string[] appArgs) => Start(width, height, dpi: null, appArgs);
 
@@ -172,6 +175,9 @@ internal sealed class DesktopSession : IDisposable
         }
 
         _lines.Dispose();
+        // The killed server could not remove its lock and socket.
+        if (Display.Length > 0)
+            Taken(int.Parse(Display.TrimStart(':'), CultureInfo.InvariantCulture));
         if (Directory.Exists(_dataFolder))
             Directory.Delete(_dataFolder, recursive: true);
     }
@@ -196,7 +202,7 @@ internal sealed class DesktopSession : IDisposable
         int from = int.TryParse(own.TrimStart(':').Split('.')[0], NumberStyles.None, CultureInfo.InvariantCulture, out int n) ? n + 1 : 100;
         for (int number = from; number < from + 20; number++)
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (Taken(number))
                 continue;
             Process server = Spawn("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"]);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
@@ -233,6 +239,59 @@ internal sealed class DesktopSession : IDisposable
         Process app = _processes[^1];
         if (!app.WaitForExit((int)Patience.TotalMilliseconds))
             throw new InvalidOperationException("the app did not end when its window was closed");
+    }
+
+    /// <summary>Ends the app at once, as a kill -9 would: no quit calls, nothing written on the way out.</summary>
+    public void KillApp()
+    {
+        Process app = _processes[^1];
+        app.Kill();
+        app.WaitForExit();
+    }
+
+    /// <summary>Waits for the app to end by itself; its exit code, or null when it still runs after <paramref name="timeout"/>.</summary>
+    public int? WaitForAppExit(TimeSpan timeout)
+    {
+        Process app = _processes[^1];
+        return app.WaitForExit(timeout) ? app.ExitCode : null;
+    }
+
+    /// <summary>
+    /// Whether a server holds display <paramref name="number"/>. One killed without its clean-up (as
+    /// <see cref="Dispose"/> kills this session's) leaves its lock and socket behind; a lock whose process
+    /// is gone holds nothing, and is cleared here as the X server itself would clear it.
+    /// </summary>
+    private static bool Taken(int number)
+    {
+        string lockFile = $"/tmp/.X{number}-lock";
+        string socket = $"/tmp/.X11-unix/X{number}";
+        try
+        {
+            if (!File.Exists(lockFile))
+                return File.Exists(socket);
+            if (int.TryParse(File.ReadAllText(lockFile).Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid) && IsRunning(pid))
+                return true;
+            File.Delete(lockFile);
+            File.Delete(socket);
+            return false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return true;
+        }
+    }
+
+    private static bool IsRunning(int pid)
+    {
+        try
+        {
+            using var process = Process.GetProcessById(pid);
+            return !process.HasExited;
+        }
+        catch (ArgumentException)
+        {
+            return false;
+        }
     }
 
     /// <summary>Starts the app (again) with <paramref name="appArgs"/> and the same data folder, and waits for its window.</summary>
