@@ -39,7 +39,7 @@ internal sealed class SimulateCommand : Command
     public Option<string> Strategy { get; } = new Option<string>("--strategy")
     {
         HelpName = string.Join('|', StrategyNames),
-        Description = "safe: the free lanes; random: smooth random drawings; traps: each trap kind in turn; mixed: any of them (default safe)",
+        Description = "safe: the free lanes; random: smooth random drawings; traps: each trap kind in turn; mixed: any of them",
         DefaultValueFactory = _ => "safe",
     }.AcceptOnlyFromAmong(StrategyNames);
 
