@@ -68,18 +68,19 @@ public sealed class WindowTests(WindowFixture fixture)
     }
 
     [WindowFact]
-    public void A_steady_gallery_frame_with_window_input_allocates_no_managed_memory()
+    public void A_steady_gallery_frame_with_window_input_and_the_frame_rate_shown_allocates_no_managed_memory()
     {
         using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
         Platform.Input.UseSource(new RaylibInput(fixture.Window));
         using var renderer = new EngineRenderer(fixture.Kit);
+        var overlay = new FrameRateOverlay(fixture.Kit.Text) { Visible = true };
 
         // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.
         for (int i = 0; i < 120; i++)
-            DrawFrame(renderer);
+            DrawFrame(renderer, overlay);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 60; i++)
-            DrawFrame(renderer);
+            DrawFrame(renderer, overlay);
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
@@ -180,10 +181,11 @@ public sealed class WindowTests(WindowFixture fixture)
         return false;
     }
 
-    private static void DrawFrame(EngineRenderer renderer)
+    private static void DrawFrame(EngineRenderer renderer, FrameRateOverlay? overlay = null)
     {
         Raylib.BeginDrawing();
         Engine.Frame(Delta, renderer);
+        overlay?.Draw(Delta, Height);
         Raylib.EndDrawing();
     }
 
