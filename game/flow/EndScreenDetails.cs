@@ -28,7 +28,7 @@ public sealed class EndScreenDetails : Component
     }
 
     /// <summary>What ended a run killed by <paramref name="trap"/>: the trap kind's name, or the fall.</summary>
-    public static string ReasonFor(TrapBase? trap) => trap switch
+    private static string ReasonFor(TrapBase? trap) => trap switch
     {
         Trap_GroundFall => "Fell through a trapdoor",
         Trap_Fan => "Caught by the fan",
@@ -41,7 +41,7 @@ public sealed class EndScreenDetails : Component
     };
 
     /// <summary>The win screen's line for a game won at attempt <paramref name="attempts"/>.</summary>
-    public static string AttemptsText(int attempts) => attempts == 1 ? "Made it at the first attempt" : $"Made it in {attempts} attempts";
+    private static string AttemptsText(int attempts) => attempts == 1 ? "Made it at the first attempt" : $"Made it in {attempts} attempts";
 
     private void HandleTrapSprung(TrapBase trap)
     {
