@@ -3,7 +3,8 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The game's pause. During a game (from the start of an attempt to the end of the celebration) Escape
-/// opens the pause panel with continue and quit; on the menu and the end screens Escape quits. Losing the
+/// opens the pause panel with continue and quit; on the menu it closes the settings panel if that is open,
+/// and otherwise, as on the end screens, Escape quits. Losing the
 /// window's focus or being minimised pauses with an overlay that a click or a key ends once the window is
 /// back. While paused, game time stands still and the sounds that were playing hold. It runs ahead of the
 /// other components, so the key that ends a pause reaches nothing else in that frame.
@@ -75,7 +76,7 @@ public sealed class PauseController : Component, IClickListener
                     break;
                 if (InGame)
                     Pause(PauseKind.Panel);
-                else
+                else if (!SettingsPanel.CloseIfOpen())
                     Engine.Quit();
                 break;
         }

@@ -29,12 +29,30 @@ public sealed class SettingsPanel : Component
     /// <summary>Authored: reference pixels from one row to the next.</summary>
     public float rowSpacing;
 
+    private static SettingsPanel? current;
+
     private float fullCardHeight;
 
     protected override void OnCreated()
     {
+        current = this;
         fullCardHeight = card.Size.Y;
         panel.SetActive(false);
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (current == this)
+            current = null;
+    }
+
+    /// <summary>Closes the panel if it is open, as Escape does; whether it was open.</summary>
+    public static bool CloseIfOpen()
+    {
+        if (current is null || !current.panel.ActiveInHierarchy)
+            return false;
+        current.BUTTON_Close();
+        return true;
     }
 
     /// <summary>Bound to the menu's settings button: shows the stored switches.</summary>

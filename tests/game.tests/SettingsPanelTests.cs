@@ -128,6 +128,22 @@ public class SettingsPanelTests
         Assert.Equal(new[] { "button" }, sound.NamesFrom(before));
     }
 
+    [Fact]
+    public void Escape_closes_the_open_panel_and_then_quits_from_the_menu()
+    {
+        using var f = new EndToEndFixture();
+        f.Click("Settings Button");
+
+        f.Host.Input.PressKey(Key.Escape);
+        f.Host.Step(2, f.Delta);
+        Assert.False(Panel.panel.ActiveInHierarchy);
+        Assert.False(Engine.QuitRequested);
+
+        f.Host.Input.PressKey(Key.Escape);
+        f.Host.Step(2, f.Delta);
+        Assert.True(Engine.QuitRequested);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
