@@ -32,7 +32,13 @@ public sealed class Scene
 
     internal void AddRoot(SceneObject obj) => _roots.Add(obj);
 
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    // From the end: the root taken out is most often one just added, as a copy leaving the template store is.
+    internal void RemoveRoot(SceneObject obj)
+    {
+        int index = _roots.LastIndexOf(obj);
+        if (index >= 0)
+            _roots.RemoveAt(index);
+    }
 
     public override string ToString() => Name;
 }
