@@ -67,7 +67,7 @@ internal sealed class GameBot
             {
                 var probe = new GameStateProbe();
                 var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, gameSeed, probe) with { Attachments = _course.Attachments };
-                _recorder = new SessionRecorder(new RecordingWriter(recording, header), host.Input, probe);
+                _recorder = new SessionRecorder(new RecordingWriter(recording, header), host.Input, probe, $"game {game}");
                 _recorder.Install();
             }
             var result = PlayGame(game, new Random(gameSeed)) with { Game = game, Frames = _frames, Deaths = _deaths.ToArray() };

@@ -3,7 +3,8 @@ namespace Trailblaze.Platform;
 /// <summary>
 /// Records a session while it plays: stands between the devices and the engine as the input source, so
 /// it keeps exactly the snapshot each frame read, and writes a check of the state every few frames.
-/// Run each frame through <see cref="RunFrame"/>.
+/// Run each frame through <see cref="RunFrame"/>. A recording that cannot be written (a full disk, removed
+/// media) stops with one error line and the session plays on unrecorded.
 /// </summary>
 public sealed class SessionRecorder : IInputSource, IDisposable
 {
@@ -12,18 +13,26 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     private readonly IStateProbe _probe;
     private readonly RecordedFrame _frame = new();
     private readonly StateSample _sample = new();
+    private readonly string _source;
     private int _checkedFrames;
 
-    /// <summary>Records what <paramref name="devices"/> report into <paramref name="writer"/>; checks read <paramref name="probe"/>.</summary>
-    public SessionRecorder(RecordingWriter writer, IInputSource? devices, IStateProbe probe)
+    /// <summary>
+    /// Records what <paramref name="devices"/> report into <paramref name="writer"/>; checks read <paramref name="probe"/>.
+    /// <paramref name="source"/> names the recording (its file) in the log.
+    /// </summary>
+    public SessionRecorder(RecordingWriter writer, IInputSource? devices, IStateProbe probe, string source)
     {
         _writer = writer;
         _devices = devices;
         _probe = probe;
+        _source = source;
     }
 
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount => _writer.FrameCount;
+
+    /// <summary>Why the recording stopped before its end: the write that failed; null while it records or once it ended whole.</summary>
+    public IOException? Failure { get; private set; }
 
     /// <summary>
     /// The header of a recording that starts now, on an engine that was just reset with <paramref name="seed"/>:
@@ -64,25 +73,62 @@ public sealed class SessionRecorder : IInputSource, IDisposable
         _frame.IsPaused = Engine.IsPaused;
         _frame.Input.Clear();
         Engine.Frame(realDelta, renderer);
-        _writer.WriteFrame(_frame);
-        if (_writer.FrameCount % _writer.Header.CheckInterval == 0)
-            WriteCheck();
+        if (Failure is not null)
+            return;
+        try
+        {
+            _writer.WriteFrame(_frame);
+            if (_writer.FrameCount % _writer.Header.CheckInterval == 0)
+                WriteCheck();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
     }
 
-    /// <summary>Checks the final state and closes the recording; safe to call twice.</summary>
+    /// <summary>Checks the final state and closes the recording; safe to call twice, and does nothing once it stopped.</summary>
     public void End()
     {
-        if (_writer.FrameCount > _checkedFrames)
-            WriteCheck();
-        _writer.End();
+        if (Failure is not null)
+            return;
+        try
+        {
+            if (_writer.FrameCount > _checkedFrames)
+                WriteCheck();
+            _writer.End();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
     }
 
-    public void Dispose() => _writer.Dispose();
+    public void Dispose()
+    {
+        // Closing flushes what is left, which fails again on a disk that failed before.
+        try
+        {
+            _writer.Dispose();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
+    }
 
     void IInputSource.Fill(InputFrame frame)
     {
         _devices?.Fill(frame);
         RecordedFrame.CopyInput(frame, _frame.Input);
+    }
+
+    private void Stop(IOException e)
+    {
+        if (Failure is not null)
+            return;
+        Failure = e;
+        Log.Error($"Recording stopped after {_writer.FrameCount} frames: cannot write '{_source}': {e.Message}; the game goes on unrecorded");
     }
 
     private void WriteCheck()

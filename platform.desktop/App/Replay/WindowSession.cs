@@ -16,6 +16,7 @@ internal sealed class WindowSession : IDisposable
     private readonly RecordingAttachment[] _attachments;
     private FileStream? _recordFile;
     private SessionRecorder? _recorder;
+    private IOException? _recordFailure;
 
     private WindowSession(DesktopOptions options, FileStream? recordFile, SessionPlayer? player, RecordingAttachment[]? attachments = null)
     {
@@ -80,9 +81,22 @@ internal sealed class WindowSession : IDisposable
         {
             var probe = new GameStateProbe();
             var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, Seed, probe) with { Attachments = _attachments };
-            var writer = new RecordingWriter(_recordFile, header);
+            RecordingWriter writer;
+            try
+            {
+                writer = new RecordingWriter(_recordFile, header);
+            }
+            catch (IOException e)
+            {
+                // A header too big for what is left on the disk: the session plays on unrecorded.
+                _recordFailure = e;
+                Log.Error($"Recording stopped before its first frame: cannot write '{_recordPath}': {e.Message}; the game goes on unrecorded");
+                Platform.Input.UseSource(devices);
+                CloseFailedFile();
+                return;
+            }
             _recordFile = null;
-            _recorder = new SessionRecorder(writer, devices, probe);
+            _recorder = new SessionRecorder(writer, devices, probe, _recordPath!);
             _recorder.Install();
         }
     }
@@ -110,9 +124,30 @@ internal sealed class WindowSession : IDisposable
         if (_recorder is not null)
         {
             _recorder.End();
-            output.WriteLine($"Recorded {_recorder.FrameCount} frames to '{_recordPath}'; outcome: {GameStateProbe.Outcome()}");
+            _recordFailure ??= _recorder.Failure;
+            if (_recordFailure is null)
+                output.WriteLine($"Recorded {_recorder.FrameCount} frames to '{_recordPath}'; outcome: {GameStateProbe.Outcome()}");
+        }
+        // The game played on; the exit says the recording asked for is not whole.
+        if (_recordFailure is not null)
+        {
+            error.WriteLine($"Trailblaze: the recording '{_recordPath}' is cut short: {_recordFailure.Message}");
+            return DesktopApp.ExitFailure;
         }
         return _player is null ? DesktopApp.ExitOk : SessionReplay.Report(_player, _replayPath!, output, error);
+    }
+
+    private void CloseFailedFile()
+    {
+        // Closing flushes the header's rest, which fails the same way; the handle is closed all the same.
+        try
+        {
+            _recordFile?.Dispose();
+        }
+        catch (IOException)
+        {
+        }
+        _recordFile = null;
     }
 
     public void Dispose()

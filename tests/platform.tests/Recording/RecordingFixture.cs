@@ -17,12 +17,15 @@ internal static class RecordingFixture
         new SceneEntry("Chase", _ => new SceneObject("Marker").Attach<Chaser>()),
     };
 
-    /// <summary>A session of <paramref name="frames"/> frames with each kind of input and window change in it, recorded into <paramref name="into"/>.</summary>
-    public static List<string> RecordSession(Stream into, int frames = 120, int seed = 7)
+    /// <summary>
+    /// A session of <paramref name="frames"/> frames with each kind of input and window change in it, recorded into
+    /// <paramref name="into"/>; the engine's log lines of it go to <paramref name="log"/>.
+    /// </summary>
+    public static List<string> RecordSession(Stream into, List<LogLine>? log = null, int frames = 120, int seed = 7)
     {
         using var host = new HeadlessHost(Scenes, 540, 960, seed);
         var probe = new ChaserProbe();
-        var recorder = new SessionRecorder(new RecordingWriter(into, SessionRecorder.HeaderForNow(Build, seed, probe)), host.Input, probe);
+        var recorder = new SessionRecorder(new RecordingWriter(into, SessionRecorder.HeaderForNow(Build, seed, probe)), host.Input, probe, "session");
         recorder.Install();
         host.Input.Press(new Vector2(100, 100)).Drag(new Vector2(140, 180), new Vector2(200, 260)).Release()
             .TouchDown(3, new Vector2(300, 300)).TouchMove(3, new Vector2(320, 290)).Touches(new Touch(4, new Vector2(50, 60), TouchPhase.Began))
@@ -42,6 +45,7 @@ internal static class RecordingFixture
         }
         recorder.End();
         recorder.Dispose();
+        log?.AddRange(host.LogLines);
         return seen;
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailblaze.Platform.Tests.Support;
 
 namespace Trailblaze.Platform.Tests.Recording;
 
@@ -59,7 +60,7 @@ public class RecordingTests
         using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960);
         var file = new MemoryStream();
         var probe = new RecordingFixture.ChaserProbe();
-        var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow("b", 1, probe)), host.Input, probe);
+        var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow("b", 1, probe)), host.Input, probe, "session");
         recorder.Install();
         host.Input.Press(Vector2.Zero);
         for (int f = 0; f < 3600; f++)
@@ -81,7 +82,7 @@ public class RecordingTests
         long recording;
         using (var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960))
         {
-            var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow("b", 1, probe)), host.Input, probe);
+            var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow("b", 1, probe)), host.Input, probe, "session");
             recorder.Install();
             host.Input.Press(Vector2.Zero);
             for (int f = 1; f < Frames; f++)
@@ -108,6 +109,56 @@ public class RecordingTests
         for (int f = 100; f < frames; f++)
             frame();
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    public enum DiskFills { InAFrame, InTheEnd }
+
+    [Theory]
+    [InlineData(DiskFills.InAFrame)]
+    [InlineData(DiskFills.InTheEnd)]
+    public void A_recording_the_disk_cannot_take_stops_with_one_error_line_and_the_game_plays_on(DiskFills when)
+    {
+        byte[] whole = Recorded(out var recorded);
+        // Past the header and a few frames, or inside the end record (its last nine bytes).
+        int limit = when == DiskFills.InAFrame ? HeaderLength() + 200 : whole.Length - 5;
+        var disk = new StreamFailingAfter(limit);
+        List<string> played = null!;
+        var lines = new List<LogLine>();
+
+        var escaped = Record.Exception(() =>
+        {
+            played = RecordingFixture.RecordSession(disk, lines);
+        });
+
+        Assert.Null(escaped);
+        Assert.True(disk.HasFailed);
+        Assert.Equal(recorded, played);
+        var errors = lines.FindAll(l => l.Level == LogLevel.Error);
+        var line = Assert.Single(errors);
+        Assert.Contains("Recording stopped", line.Text);
+        Assert.Contains("'session'", line.Text);
+        Assert.Contains(StreamFailingAfter.Reason, line.Text);
+        // What did reach the disk reads as a recording cut short, not as a whole one.
+        var e = Assert.Throws<RecordingException>(() => ReadToEnd(disk.Kept));
+        Assert.Contains("cut short", e.Message);
+    }
+
+    private static int HeaderLength()
+    {
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960, 7);
+        var header = new MemoryStream();
+        _ = new RecordingWriter(header, SessionRecorder.HeaderForNow(RecordingFixture.Build, 7, new RecordingFixture.ChaserProbe()));
+        return (int)header.Length;
+    }
+
+    private static void ReadToEnd(byte[] bytes, string build = RecordingFixture.Build)
+    {
+        var frame = new RecordedFrame();
+        var check = new StateSample();
+        using var reader = RecordingReader.Open(new MemoryStream(bytes), "session", build);
+        while (reader.ReadNext(frame, check) != RecordKind.End)
+        {
+        }
     }
 
     public enum Fault { Random, Empty, Version, Build, CutInHeader, CutInFrame, NoEnd, TrailingBytes, BadRecord }
@@ -139,15 +190,7 @@ public class RecordingTests
         };
         string build = fault == Fault.Build ? "other-build" : RecordingFixture.Build;
 
-        var e = Assert.Throws<RecordingException>(() =>
-        {
-            var frame = new RecordedFrame();
-            var check = new StateSample();
-            using var reader = RecordingReader.Open(new MemoryStream(bytes), "session", build);
-            while (reader.ReadNext(frame, check) != RecordKind.End)
-            {
-            }
-        });
+        var e = Assert.Throws<RecordingException>(() => ReadToEnd(bytes, build));
 
         Assert.Contains("'session' ", e.Message);
         Assert.Contains(reason, e.Message);
