@@ -72,8 +72,10 @@ internal static class DesktopApp
             }
 
             using var renderer = new EngineRenderer(kit);
-            StartEngine(audio, window);
-            session.Start(new RaylibInput(window));
+            // One reader of the window's devices: the recorder reads through the same one the engine started with.
+            var devices = new RaylibInput(window);
+            StartEngine(audio, window, devices);
+            session.Start(devices);
             var overlay = new FrameRateOverlay(kit.Text) { Visible = options.ShowFps };
             return RunFrames(window, renderer, overlay, session, options, remembers, output, error);
         }
@@ -93,14 +95,14 @@ internal static class DesktopApp
     }
 
     /// <summary>
-    /// Gives the engine the window's screen, installs the window's input and the sound device (the
-    /// engine's silent one when null), and opens the first scene.
+    /// Gives the engine the window's screen, installs <paramref name="devices"/> as its input and the sound
+    /// device (the engine's silent one when null), and opens the first scene.
     /// </summary>
-    public static void StartEngine(ISoundDevice? sound, DesktopWindow window)
+    public static void StartEngine(ISoundDevice? sound, DesktopWindow window, IInputSource devices)
     {
         if (window.Surface.Refresh())
             Screen.Set(window.Surface.PixelWidth, window.Surface.PixelHeight);
-        Platform.Input.UseSource(new RaylibInput(window));
+        Platform.Input.UseSource(devices);
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
         SoundDevice.Use(sound);
         Engine.Start();
