@@ -104,7 +104,8 @@ public sealed class WebRequest : IDisposable
             return null;
         await using var stream = await content.ReadAsStreamAsync(_cancel.Token).ConfigureAwait(false);
         var buffer = new MemoryStream();
-        var chunk = new byte[Math.Min(_maxBytes + 1, 81920)];
+        // One byte past the cap proves a body too long; in long, so a cap of int.MaxValue does not wrap.
+        var chunk = new byte[Math.Min((long)_maxBytes + 1, 81920)];
         int read;
         while ((read = await stream.ReadAsync(chunk, _cancel.Token).ConfigureAwait(false)) > 0)
         {

@@ -97,6 +97,7 @@ public class WebRequestTests
     // Without a declared length the cap is found by reading.
     [InlineData(999, false, WebRequestResult.TooLarge, 0)]
     [InlineData(1000, false, WebRequestResult.Success, 1000)]
+    [InlineData(int.MaxValue, false, WebRequestResult.Success, 1000)]
     public async Task An_answer_longer_than_the_cap_ends_as_too_large_and_keeps_nothing(int cap, bool declareLength, WebRequestResult expected, int kept)
     {
         using var server = new LoopbackHttpServer();
