@@ -191,9 +191,17 @@ public sealed partial class NetworkManager : Component
 
     private IEnumerator QueryServerTime(Action<TimeData> callback, int retries)
     {
-        using var request = WebRequest.Get(timeServiceURL, maxBytes: TimeAnswerMaxBytes);
-        // The answer is read on the request's worker, so the frame never waits for it.
-        var reading = request.Completion.ContinueWith(static (_, r) => ReadTimeAnswer((WebRequest)r!), request, TaskScheduler.Default);
+        var request = WebRequest.Get(timeServiceURL, maxBytes: TimeAnswerMaxBytes);
+        // The answer is read on the request's worker, so the frame never waits for it. The reading owns the
+        // request: a routine stopped meanwhile must not release it under the reader.
+        var reading = request.Completion.ContinueWith(
+            static (_, r) =>
+            {
+                using var owned = (WebRequest)r!;
+                return ReadTimeAnswer(owned);
+            },
+            request,
+            TaskScheduler.Default);
         while (!reading.IsCompleted)
             yield return null;
 

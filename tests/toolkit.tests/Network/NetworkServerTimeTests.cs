@@ -112,6 +112,27 @@ public class NetworkServerTimeTests : NetworkFixture
         Assert.Equal(fileTime, Assert.Single(_answers).currentFileTime);
     }
 
+    [Fact]
+    public void A_query_stopped_while_its_answer_arrives_keeps_the_request_until_the_answer_is_read_then_releases_it()
+    {
+        using var server = new SplitAnswerServer("""{"currentFileTime":133485408000000000}""");
+        timeServiceURL = server.Url;
+        int open = WebRequest.Open;
+        GetServerTime(_answers.Add);
+        StepUntil(() => server.HalfSent);
+
+        Instance.StopAllRoutines();
+        Host.Step();
+
+        // The reader on the worker still owns the request: releasing it now would pull the answer from under it.
+        Assert.Equal(open + 1, WebRequest.Open);
+        server.SendTheRest();
+        StepUntil(() => WebRequest.Open == open);
+        Host.Step(10);
+        Assert.Empty(_answers);
+        Assert.DoesNotContain(Host.LogLines, l => l.Level == LogLevel.Error);
+    }
+
     [Theory]
     [InlineData(0L, "1601-01-01T00:00:00.0000000Z")]
     [InlineData(10_000_000L, "1601-01-01T00:00:01.0000000Z")]
