@@ -108,7 +108,7 @@ public sealed class DrawingController : Component
         Cursor.SetActive(true);
         state = DrawingState.On;
         StartDrawingSound();
-        OnDrawingStarted();
+        Guard.Invoke(OnDrawingStarted, "DrawingController.OnDrawingStarted");
     }
 
     private void HandleCursorMovement(RayHit hit)
@@ -150,7 +150,7 @@ public sealed class DrawingController : Component
     {
         DrawFailed();
         state = DrawingState.Off;
-        OnDrawingRejected();
+        Guard.Invoke(OnDrawingRejected, "DrawingController.OnDrawingRejected");
     }
 
     // A pause ends a drawing in progress at once, without flashes: no half path reaches the character.

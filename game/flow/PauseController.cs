@@ -126,7 +126,7 @@ public sealed class PauseController : Component, IClickListener
         heldTimeScale = Clock.TimeScale;
         Clock.TimeScale = 0f;
         SoundDevice.SetHeld(true);
-        OnGamePausedChanged(true);
+        Guard.Invoke(OnGamePausedChanged, true, "PauseController.OnGamePausedChanged");
     }
 
     private void Resume()
@@ -136,7 +136,7 @@ public sealed class PauseController : Component, IClickListener
         Show();
         Clock.TimeScale = heldTimeScale;
         SoundDevice.SetHeld(false);
-        OnGamePausedChanged(false);
+        Guard.Invoke(OnGamePausedChanged, false, "PauseController.OnGamePausedChanged");
     }
 
     private void Show()

@@ -64,7 +64,7 @@ public abstract class TrapBase(GameSound strikeSound) : Component
     private void Strike(PlayerTrapController controller)
     {
         GameAudio.Play(strikeSound);
-        OnTrapSprung(this);
+        Guard.Invoke(OnTrapSprung, this, "TrapBase.OnTrapSprung");
         Interact(controller);
     }
 
