@@ -1,5 +1,6 @@
 using System.Text;
 using System.Text.Json;
+using Trailblaze.Platform;
 
 /// <summary>
 /// Reads a course file. It reads that one file and nothing else: no field names another file, the text is
@@ -30,7 +31,8 @@ public static class CourseLoader
         string text;
         try
         {
-            using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            // Only a regular file is opened: a pipe in its place would wait for ever for a writer.
+            using var stream = new FileStream(RegularFile.Find(path).FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > MaxFileBytes)
                 return Fail(fileName, $"is {stream.Length} bytes long; a course file may hold at most {MaxFileBytes}");
             var bytes = new byte[stream.Length];

@@ -147,18 +147,12 @@ public static class Preferences
     /// <summary>The store's text; null when there is none. Anything in its place but a small regular file is unreadable.</summary>
     private static string? ReadStoreText(string path)
     {
-        var entry = new FileInfo(path);
-        if (Directory.Exists(path))
-            throw new IOException("a folder stands in its place");
-        if (!entry.Exists && entry.LinkTarget is null)
-            return null;
-        if (entry.LinkTarget is not null)
+        if (new FileInfo(path).LinkTarget is not null)
             throw new IOException("a link stands in its place");
-        // A pipe, socket or device reads as length 0 and an empty file holds no store either; opening a
-        // pipe would wait for a writer for ever.
-        if (entry.Length == 0)
-            throw new IOException("it is empty or not a regular file");
-        if (entry.Length > MaxFileBytes)
+        if (!Path.Exists(path))
+            return null;
+        // An empty file holds no store either.
+        if (RegularFile.Find(path).Length > MaxFileBytes)
             throw new IOException($"it is larger than {MaxFileBytes} bytes");
         return File.ReadAllText(path);
     }

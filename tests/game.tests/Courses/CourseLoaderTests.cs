@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 
 namespace Trailblaze.Game.Tests.Courses;
@@ -67,21 +68,64 @@ public class CourseLoaderTests
         Assert.Contains("finish.point", result.Message);
     }
 
-    [Fact]
-    public void A_file_that_is_too_large_missing_or_not_text_is_refused_with_a_message()
+    public enum BadFileOnDisk
+    {
+        TooLarge,
+        Missing,
+        NotText,
+        Empty,
+        Folder,
+        Pipe,
+        LinkToPipe,
+    }
+
+    [SkippableTheory]
+    [InlineData(BadFileOnDisk.TooLarge)]
+    [InlineData(BadFileOnDisk.Missing)]
+    [InlineData(BadFileOnDisk.NotText)]
+    [InlineData(BadFileOnDisk.Empty)]
+    [InlineData(BadFileOnDisk.Folder)]
+    [InlineData(BadFileOnDisk.Pipe)]
+    [InlineData(BadFileOnDisk.LinkToPipe)]
+    public void A_file_that_is_too_large_missing_not_text_or_not_a_regular_file_is_refused_with_a_message(BadFileOnDisk kind)
     {
         string folder = Directory.CreateTempSubdirectory("courses").FullName;
+        string path = Path.Combine(folder, "course.json");
         try
         {
-            string large = Path.Combine(folder, "large.json");
-            File.WriteAllText(large, Tiny.Replace("\"Tiny\"", "\"Tiny\", \"pad\": \"" + new string(' ', CourseLoader.MaxFileBytes) + "\"", StringComparison.Ordinal));
-            string binary = Path.Combine(folder, "binary.json");
-            File.WriteAllBytes(binary, new byte[] { 0x7B, 0xFF, 0xFE, 0x7D });
+            string expected = "course.json: cannot be read";
+            switch (kind)
+            {
+                case BadFileOnDisk.TooLarge:
+                    File.WriteAllText(path, Tiny.Replace("\"Tiny\"", "\"Tiny\", \"pad\": \"" + new string(' ', CourseLoader.MaxFileBytes) + "\"", StringComparison.Ordinal));
+                    expected = $"course.json: is {new FileInfo(path).Length} bytes long; a course file may hold at most {CourseLoader.MaxFileBytes}";
+                    break;
+                case BadFileOnDisk.NotText:
+                    File.WriteAllBytes(path, new byte[] { 0x7B, 0xFF, 0xFE, 0x7D });
+                    break;
+                case BadFileOnDisk.Empty:
+                    File.WriteAllText(path, "");
+                    break;
+                case BadFileOnDisk.Folder:
+                    Directory.CreateDirectory(path);
+                    break;
+                case BadFileOnDisk.Pipe:
+                    Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made with mkfifo on Linux");
+                    Process.Start("mkfifo", path).WaitForExit();
+                    break;
+                case BadFileOnDisk.LinkToPipe:
+                    Skip.IfNot(OperatingSystem.IsLinux(), "named pipes are made with mkfifo on Linux");
+                    string pipe = Path.Combine(folder, "pipe");
+                    Process.Start("mkfifo", pipe).WaitForExit();
+                    File.CreateSymbolicLink(path, pipe);
+                    break;
+            }
 
-            Assert.Equal($"large.json: is {new FileInfo(large).Length} bytes long; a course file may hold at most {CourseLoader.MaxFileBytes}", Assert.Single(CourseLoader.Load(large).Errors));
-            Assert.StartsWith("missing.json: cannot be read", Assert.Single(CourseLoader.Load(Path.Combine(folder, "missing.json")).Errors));
-            Assert.StartsWith("binary.json: cannot be read", Assert.Single(CourseLoader.Load(binary).Errors));
-            Assert.StartsWith("courses", Assert.Single(CourseLoader.Load(folder).Errors));
+            // Opening a pipe would wait for ever for a writer.
+            var loading = Task.Run(() => CourseLoader.Load(path));
+            Assert.True(loading.Wait(TimeSpan.FromSeconds(10)), "loading the course did not return");
+            Assert.Null(loading.Result.Course);
+            Assert.StartsWith(expected, Assert.Single(loading.Result.Errors));
         }
         finally
         {
