@@ -101,56 +101,48 @@ internal static class CourseReader
             f.Colour(obj, "look", "leavesLight", d.LeavesLight), f.Colour(obj, "look", "rock", d.Rock), accents);
     }
 
-    private static List<CourseTrap> Traps(JsonElement root, CourseArea? ground, CourseFields f)
-    {
-        var traps = new List<CourseTrap>();
-        if (!f.TryList(root, "", "traps", required: false, CourseLoader.MaxTraps, out var list))
-            return traps;
-        int i = 0;
-        foreach (var item in list.EnumerateArray())
+    private static List<CourseTrap> Traps(JsonElement root, CourseArea? ground, CourseFields f) =>
+        KindedObjects(root, f, "traps", CourseLoader.MaxTraps, TrapFields, "trap", TrapKinds.Names, (item, path, kind) =>
         {
-            string path = $"traps[{i++}]";
-            if (item.ValueKind != JsonValueKind.Object)
-            {
-                f.Error(path, $"is not an object (it is {CourseFields.Describe(item)})");
-                continue;
-            }
-            f.OnlyKnown(item, path, TrapFields);
-            string kind = f.Text(item, path, "kind", CourseLoader.MaxNameLength);
-            if (kind.Length > 0 && TrapKinds.Find(kind) is null)
-                f.Error(path + ".kind", $"unknown trap kind \"{kind}\" (known: {string.Join(", ", TrapKinds.Names)})");
             var at = f.GroundPoint(item, path, "at");
             if (ground is { } onGround && !onGround.Contains(at))
                 f.Error(path + ".at", $"{Show(at)} is off the ground");
             float heading = f.Number(item, path, "heading", -360f, 360f, 0f);
             float? delay = f.OptionalNumber(item, path, "delay", 0f, 5f);
             float? reach = f.OptionalNumber(item, path, "sensorReach", 0.1f, 30f);
-            traps.Add(new CourseTrap(kind, at, heading, delay, reach));
-        }
-        return traps;
-    }
+            return new CourseTrap(kind, at, heading, delay, reach);
+        });
 
-    private static List<CourseDecoration> Decorations(JsonElement root, CourseFields f)
+    private static List<CourseDecoration> Decorations(JsonElement root, CourseFields f) =>
+        KindedObjects(root, f, "decorations", CourseLoader.MaxDecorations, DecorationFields, "decoration", CourseDecoration.Kinds,
+            (item, path, kind) => new CourseDecoration(kind, f.GroundPoint(item, path, "at"), f.Number(item, path, "size", 0.1f, 10f, 1f)));
+
+    /// <summary>
+    /// The optional list <paramref name="name"/> of objects that each name a kind: every item is checked to be an
+    /// object of known fields and a known kind, then <paramref name="read"/> turns it, its path and its kind into one entry.
+    /// </summary>
+    private static List<T> KindedObjects<T>(JsonElement root, CourseFields f, string name, int maxCount, string[] fields,
+        string kindWord, IReadOnlyList<string> kinds, Func<JsonElement, string, string, T> read)
     {
-        var decorations = new List<CourseDecoration>();
-        if (!f.TryList(root, "", "decorations", required: false, CourseLoader.MaxDecorations, out var list))
-            return decorations;
+        var entries = new List<T>();
+        if (!f.TryList(root, "", name, required: false, maxCount, out var list))
+            return entries;
         int i = 0;
         foreach (var item in list.EnumerateArray())
         {
-            string path = $"decorations[{i++}]";
+            string path = $"{name}[{i++}]";
             if (item.ValueKind != JsonValueKind.Object)
             {
                 f.Error(path, $"is not an object (it is {CourseFields.Describe(item)})");
                 continue;
             }
-            f.OnlyKnown(item, path, DecorationFields);
+            f.OnlyKnown(item, path, fields);
             string kind = f.Text(item, path, "kind", CourseLoader.MaxNameLength);
-            if (kind.Length > 0 && !CourseDecoration.Kinds.Contains(kind))
-                f.Error(path + ".kind", $"unknown decoration kind \"{kind}\" (known: {string.Join(", ", CourseDecoration.Kinds)})");
-            decorations.Add(new CourseDecoration(kind, f.GroundPoint(item, path, "at"), f.Number(item, path, "size", 0.1f, 10f, 1f)));
+            if (kind.Length > 0 && !kinds.Contains(kind))
+                f.Error(path + ".kind", $"unknown {kindWord} kind \"{kind}\" (known: {string.Join(", ", kinds)})");
+            entries.Add(read(item, path, kind));
         }
-        return decorations;
+        return entries;
     }
 
     private static List<Vector3> Route(JsonElement root, CourseFields f)

@@ -25,6 +25,8 @@ public class CourseLoaderTests
         { "[[0, 0.6], [2.2, 5], [0, 10]]", "[[0, 0.6]]", "safeRoute: holds 1 points; a route needs at least 2" },
         { "[ { \"kind\": \"Fan\", \"at\": [0, 5], \"heading\": 0 } ]", "3", "traps: is not a list (it is the number 3)" },
         { "\"safeRoute\"", "\"safeRoute\" \"safeRoute\"", "is not valid JSON at line 7, column 15" },
+        { "\"safeRoute\"", "\"decorations\": [ { \"kind\": \"tree\", \"at\": [1, 3] }, { \"kind\": \"palm\", \"at\": [1, 4] } ], \"safeRoute\"", "decorations[1].kind: unknown decoration kind \"palm\" (known: tree, pine, bush, rock, pinwheel)" },
+        { "\"safeRoute\"", "\"decorations\": [ \"tree\" ], \"safeRoute\"", "decorations[0]: is not an object (it is the text \"tree\")" },
     };
 
     [Fact]
