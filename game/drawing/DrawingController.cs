@@ -12,6 +12,7 @@ public sealed class DrawingController : Component
     public const string StartTag = "Start";
     public const string FinishTag = "Finish";
     private const float RayLength = 10000f;
+    private const int PathCapacity = 256;
     private const float FlashInterval = 0.155f;
     // How fast the heard speed follows the cursor's, per second: smooth over the cursor's stepwise moves.
     private const float SpeedSmoothing = 10f;
@@ -31,7 +32,8 @@ public sealed class DrawingController : Component
     private PlayerCursor? m_PlayerCursor;
     private Camera? cam;
     private DrawingState state = DrawingState.Off;
-    private List<Vector3> path = new();
+    // Sized for a long drawing up front, and kept when cleared, so drawing does not grow it frame by frame.
+    private readonly List<Vector3> path = new(PathCapacity);
     private SoundSource? drawingSound;
     private Vector3 lastCursorPosition;
     private float cursorSpeed;
@@ -235,7 +237,6 @@ public sealed class DrawingController : Component
     private void ClearPathData()
     {
         path.Clear();
-        path.TrimExcess();
     }
 
     private void CacheCamera()

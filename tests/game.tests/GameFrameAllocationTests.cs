@@ -24,7 +24,7 @@ public class GameFrameAllocationTests
     }
 
     [Fact]
-    public void A_run_of_a_later_game_allocates_nothing_until_its_result()
+    public void A_drawing_and_a_run_of_a_later_game_allocate_nothing_until_its_result()
     {
         using var game = new EndToEndFixture();
         // The first game grows the engine's shared buffers to their working size.
@@ -32,8 +32,31 @@ public class GameFrameAllocationTests
         Assert.Equal(RunEnding.Win, game.Attempt(CourseRoutes.Safe));
         game.PressRetry();
 
+        // The later game's scene is new: so is everything its drawing keeps.
         game.PressPlay();
-        game.Draw(CourseRoutes.Safe);
+        RouteDrawing.Drag(game.Host.Input, CourseRoutes.Safe);
+        // The press starts the drawing's sounds, each an object of its own.
+        Engine.Frame(game.Delta);
+        var drawing = Assert.Single(Scenes.FindAll<DrawingController>());
+        int drawn = 0;
+        long drawingAllocated = 0;
+        while (EndToEndFixture.Player == PlayerState.Stationary && game.Host.Input.Pending > 0)
+        {
+            drawn = drawing.PathPointCount;
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Frame(game.Delta);
+            // The frame that reaches the finish hands the path over: not part of the drawing.
+            if (EndToEndFixture.Player == PlayerState.Stationary)
+                drawingAllocated += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+        }
+        Assert.True(drawn > 60, $"the drawing held only {drawn} points");
+        Assert.Equal(0, drawingAllocated);
+        while (game.Host.Input.Pending > 0)
+            game.Host.Step(game.Delta);
+        game.Host.Input.Release();
+        game.Host.Step(game.Delta);
+        Assert.Equal(PlayerState.Moving, EndToEndFixture.Player);
+
         int frames = 0;
         long before = GC.GetAllocatedBytesForCurrentThread();
         while (EndToEndFixture.Player == PlayerState.Moving)
