@@ -5,8 +5,8 @@ namespace QuorelTools;
 
 /// <summary>
 /// The rule of the toolkit's managers that make themselves: the instance kept in a static field while it
-/// lives, otherwise a new one on its own object that survives scene loads. A manager is only lost when
-/// the engine started anew, so a fresh one stands in for it.
+/// lives, otherwise a new one on its own object that survives scene loads. A manager is lost when the
+/// engine starts anew or when game code destroys its object; either way a fresh one stands in for it.
 /// </summary>
 public static class SingletonTools
 {
