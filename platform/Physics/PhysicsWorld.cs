@@ -9,15 +9,19 @@ namespace Trailblaze.Platform;
 /// </summary>
 internal sealed class PhysicsWorld : IEngineModule
 {
+    // Contacts may first come long after the start (a trap moving at rest): room for them up front, so the
+    // first one does not allocate in a steady frame.
+    private const int PairCapacity = 64;
+
     private readonly List<Collider> _colliders = new();
     private readonly List<Collider> _stepping = new();
-    private readonly List<ColliderPair> _ended = new();
-    private readonly List<ColliderPair> _begun = new();
-    private List<ColliderPair> _previous = new();
-    private HashSet<ColliderPair> _previousSet = new();
-    private List<ColliderPair> _current = new();
-    private HashSet<ColliderPair> _currentSet = new();
-    private readonly List<long> _found = new();
+    private readonly List<ColliderPair> _ended = new(PairCapacity);
+    private readonly List<ColliderPair> _begun = new(PairCapacity);
+    private List<ColliderPair> _previous = new(PairCapacity);
+    private HashSet<ColliderPair> _previousSet = new(PairCapacity);
+    private List<ColliderPair> _current = new(PairCapacity);
+    private HashSet<ColliderPair> _currentSet = new(PairCapacity);
+    private readonly List<long> _found = new(PairCapacity);
     private float[] _sweepStarts = Array.Empty<float>();
     private int[] _sweepOrder = Array.Empty<int>();
 
