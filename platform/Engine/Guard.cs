@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using System.Reflection;
 
 namespace Trailblaze.Platform;
 
@@ -11,11 +11,12 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Guard
 {
-    private static readonly long FoldWindow = Stopwatch.Frequency;
+    // Seconds of the engine's unscaled clock, so a run of frames folds the same way however fast it goes.
+    private const double FoldWindow = 1.0;
     private static readonly object Gate = new();
-    private static readonly Dictionary<string, int> Repeats = new();
-    private static readonly List<string> Seen = new();
-    private static long _windowStart;
+    private static readonly Dictionary<FailureKey, FoldedFailure> Repeats = new();
+    private static readonly List<FailureKey> Quiet = new();
+    private static double _windowStart;
     // How many failures are being folded; read without the lock, so a frame with none costs one read.
     private static int _tracked;
 
@@ -69,27 +70,30 @@ public static class Guard
 
     /// <summary>
     /// Logs a failure of outside code as "source: exception", the first time in full and repeats folded.
+    /// Failures are the same when they come from the same source with the same type from the same method,
+    /// whatever their message says, so a message that carries a changing value still folds.
     /// Hot loops that catch inline (to need no delegate) report through this.
     /// </summary>
     public static void Report(object source, Exception e)
     {
-        string line = $"{source}: {e}";
         // A second that is up is closed first, so a failure quiet all through it is written in full again.
         WriteRepeats(untilNow: false);
+        var key = new FailureKey(source, e.GetType(), ThrowSite(e));
         lock (Gate)
         {
-            if (Repeats.TryGetValue(line, out int count))
+            if (Repeats.TryGetValue(key, out var folded))
             {
-                Repeats[line] = count + 1;
+                folded.Count++;
+                return;
             }
-            else
-            {
-                Repeats.Add(line, 0);
-                if (Repeats.Count == 1)
-                    _windowStart = Stopwatch.GetTimestamp();
-                _tracked = Repeats.Count;
-                Log.Error(line);
-            }
+            // Only a line that is written pays for the text of the exception and its stack trace.
+            string line = $"{source}: {e}";
+            int end = line.IndexOf('\n');
+            Repeats.Add(key, new FoldedFailure(end < 0 ? line : line[..end].TrimEnd('\r')));
+            if (Repeats.Count == 1)
+                _windowStart = Clock.UnscaledTimePrecise;
+            _tracked = Repeats.Count;
+            Log.Error(line);
         }
     }
 
@@ -100,30 +104,36 @@ public static class Guard
             return;
         lock (Gate)
         {
-            if (Repeats.Count == 0 || (!untilNow && Stopwatch.GetTimestamp() - _windowStart < FoldWindow))
+            double now = Clock.UnscaledTimePrecise;
+            if (Repeats.Count == 0 || (!untilNow && now - _windowStart < FoldWindow))
                 return;
-            foreach (var (line, count) in Repeats)
+            foreach (var (key, folded) in Repeats)
             {
-                if (count > 0)
-                {
-                    int end = line.IndexOf('\n');
-                    Log.Error($"{(end < 0 ? line : line[..end].TrimEnd('\r'))} … repeated {count} times");
-                }
-                Seen.Add(line);
+                if (folded.Count > 0)
+                    Log.Error($"{folded.Headline} … repeated {folded.Count} times");
+                else
+                    Quiet.Add(key);
+                folded.Count = 0;
             }
             // A failure quiet for a whole second is written in full again when it comes back.
-            foreach (var line in Seen)
-            {
-                if (Repeats[line] == 0)
-                    Repeats.Remove(line);
-                else
-                    Repeats[line] = 0;
-            }
-            Seen.Clear();
+            foreach (var key in Quiet)
+                Repeats.Remove(key);
+            Quiet.Clear();
             if (untilNow)
                 Repeats.Clear();
             _tracked = Repeats.Count;
-            _windowStart = Stopwatch.GetTimestamp();
+            _windowStart = now;
         }
+    }
+
+    // The method that threw; reading it resolves one frame, not the whole trace.
+    private static MethodBase? ThrowSite(Exception e) => e.TargetSite;
+
+    private readonly record struct FailureKey(object Source, Type Type, MethodBase? Site);
+
+    private sealed class FoldedFailure(string headline)
+    {
+        public string Headline { get; } = headline;
+        public int Count { get; set; }
     }
 }

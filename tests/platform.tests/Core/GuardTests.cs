@@ -93,19 +93,54 @@ public class GuardTests
     }
 
     [Fact]
-    public void Different_failures_are_each_written_in_full()
+    public void Failures_differing_in_source_type_or_place_are_each_written_in_full_and_a_changing_message_still_folds()
     {
         using var host = new HeadlessHost();
-        Action<int> handlers = n => throw new InvalidOperationException($"failure {n}");
+        Action<int> counting = n => throw new InvalidOperationException($"failure {n}");
+        Action<int> handlers = counting;
         handlers += n => throw new ArgumentException("another kind");
+        handlers += n => throw new InvalidOperationException("another place");
 
         for (int n = 0; n < 3; n++)
+        {
             Guard.Invoke(handlers, n, "Fixture event");
+            Guard.Invoke(counting, n, "Other event");
+        }
         Engine.Quit();
 
-        var lines = host.LogLines.Select(l => l.Text).ToList();
-        Assert.Equal(4, lines.Count(l => l.StartsWith("Fixture event: System.", StringComparison.Ordinal) && !l.Contains("repeated", StringComparison.Ordinal)));
-        Assert.Contains(lines, l => l.StartsWith("Fixture event: System.ArgumentException: another kind … repeated 2 times", StringComparison.Ordinal));
+        var lines = host.LogLines.Select(l => l.Text.Split('\n')[0]).ToList();
+        Assert.Equal(
+            new[]
+            {
+                "Fixture event: System.InvalidOperationException: failure 0",
+                "Fixture event: System.ArgumentException: another kind",
+                "Fixture event: System.InvalidOperationException: another place",
+                "Other event: System.InvalidOperationException: failure 0",
+            },
+            lines.Where(l => !l.Contains("repeated", StringComparison.Ordinal)));
+        Assert.Equal(
+            new[]
+            {
+                "Fixture event: System.ArgumentException: another kind … repeated 2 times",
+                "Fixture event: System.InvalidOperationException: another place … repeated 2 times",
+                "Fixture event: System.InvalidOperationException: failure 0 … repeated 2 times",
+                "Other event: System.InvalidOperationException: failure 0 … repeated 2 times",
+            },
+            lines.Where(l => l.Contains("repeated", StringComparison.Ordinal)).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_folded_repeat_does_not_build_the_text_of_its_exception()
+    {
+        using var host = new HeadlessHost();
+        Action broken = static () => throw new TextCountingException();
+
+        for (int n = 0; n < 50; n++)
+            Guard.Invoke(broken, "Fixture event");
+        Engine.Quit();
+
+        Assert.Equal(1, TextCountingException.TextsBuilt);
+        Assert.Contains(host.LogLines, l => l.Text.EndsWith("… repeated 49 times", StringComparison.Ordinal));
     }
 
     [Fact]
@@ -116,15 +151,25 @@ public class GuardTests
 
         Guard.Invoke(broken, "Fixture event");
         Guard.Invoke(broken, "Fixture event");
-        Thread.Sleep(1100);
-        host.Step(); // the frame closes the second that is up
-        Thread.Sleep(1100);
+        host.Step(1.1f); // the frame closes the second that is up
+        host.Step(1.1f); // and this one, with nothing in it
         Guard.Invoke(broken, "Fixture event");
         Engine.Quit();
 
         var lines = host.LogLines.Select(l => l.Text.Split('\n')[0]).ToList();
         const string First = "Fixture event: System.InvalidOperationException: now and then";
         Assert.Equal(new[] { First, First + " … repeated 1 times", First }, lines);
+    }
+
+    private sealed class TextCountingException : Exception
+    {
+        public static int TextsBuilt;
+
+        public override string ToString()
+        {
+            TextsBuilt++;
+            return base.ToString();
+        }
     }
 
     private sealed class FailsEveryFrame : Component
