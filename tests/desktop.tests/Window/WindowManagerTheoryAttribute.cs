@@ -6,10 +6,10 @@ namespace Trailblaze.Desktop.Tests.Window;
 /// </summary>
 public sealed class WindowManagerTheoryAttribute : TheoryAttribute
 {
-    internal static readonly string? WhyNotRun = RealPointerFactAttribute.WhyNotRun
-        ?? (RealPointerFactAttribute.FindOnPath("Xvfb") is null ? "needs Xvfb on the PATH for screens of its own" : null)
-        ?? (RealPointerFactAttribute.FindOnPath("xprop") is null ? "needs xprop on the PATH to set a screen's density" : null)
-        ?? (RealPointerFactAttribute.FindOnPath(DesktopSession.WindowManager) is null ? $"needs {DesktopSession.WindowManager} on the PATH as the window manager" : null);
+    internal static readonly string? WhyNotRun = XdotoolFactAttribute.WhyNotRun
+        ?? (XdotoolFactAttribute.FindOnPath("Xvfb") is null ? "needs Xvfb on the PATH for screens of its own" : null)
+        ?? (XdotoolFactAttribute.FindOnPath("xprop") is null ? "needs xprop on the PATH to set a screen's density" : null)
+        ?? (XdotoolFactAttribute.FindOnPath(DesktopSession.WindowManager) is null ? $"needs {DesktopSession.WindowManager} on the PATH as the window manager" : null);
 
     public WindowManagerTheoryAttribute() => Skip = WhyNotRun;
 }

@@ -16,7 +16,7 @@ public sealed class WindowRecordingTests : IDisposable
 
     public void Dispose() => Directory.Delete(_folder, recursive: true);
 
-    [RealPointerFact]
+    [XdotoolFact]
     public void A_game_recorded_in_the_window_with_a_real_pointer_replays_headless_to_the_same_outcome()
     {
         var (play, route) = SafeWayInWindowPixels();

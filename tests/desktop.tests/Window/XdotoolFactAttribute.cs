@@ -1,20 +1,26 @@
 namespace Trailblaze.Desktop.Tests.Window;
 
-/// <summary>A window test that also drives the X server with xdotool: skipped, with the reason, without a display or without the tool.</summary>
+/// <summary>
+/// A window test that drives the X server with xdotool (the real pointer, the focus): skipped, with the
+/// reason, without a display or without the tool.
+/// </summary>
 public sealed class XdotoolFactAttribute : FactAttribute
 {
-    /// <summary>Null where xdotool can be run; otherwise why not.</summary>
-    internal static readonly string? WhyNoTool = FindOnPath("xdotool") ? null : "needs xdotool on the PATH (Debian's xdotool package)";
+    /// <summary>Null where a display exists and xdotool can be run; otherwise why not.</summary>
+    internal static readonly string? WhyNotRun = WindowFactAttribute.WhyNotRun
+        ?? (FindOnPath("xdotool") is null ? "needs xdotool on the PATH (Debian's xdotool package) to move the pointer and the focus" : null);
 
-    public XdotoolFactAttribute() => Skip = WindowFactAttribute.WhyNotRun ?? WhyNoTool;
+    public XdotoolFactAttribute() => Skip = WhyNotRun;
 
-    private static bool FindOnPath(string tool)
+    /// <summary>Where <paramref name="program"/> is on the PATH, or null.</summary>
+    internal static string? FindOnPath(string program)
     {
         foreach (string folder in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {
-            if (folder.Length > 0 && File.Exists(Path.Combine(folder, tool)))
-                return true;
+            string candidate = Path.Combine(folder, program);
+            if (folder.Length > 0 && File.Exists(candidate))
+                return candidate;
         }
-        return false;
+        return null;
     }
 }
