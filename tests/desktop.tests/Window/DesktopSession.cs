@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Trailblaze.Desktop.App;
+using Trailblaze.Desktop.App.Checks;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
@@ -15,9 +16,20 @@ internal sealed class DesktopSession : IDisposable
     public const string WindowManager = "openbox";
     public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
 
+    // The least time between two pointer moves of a drag: a hand draws no faster.
+    private static readonly TimeSpan HandStep = TimeSpan.FromMilliseconds(15);
+
     private readonly List<Process> _processes = new();
     private readonly BlockingCollection<string> _lines = new();
     private readonly string _dataFolder = Path.Combine(Path.GetTempPath(), $"trailblaze-session-{Guid.NewGuid():N}");
+
+    // What the app, started with the check scene, last reported of its screen and pointer; guarded by itself.
+    private readonly object _seen = new();
+    private bool _reporting;
+    private (int Width, int Height) _seenScreen;
+    private (int X, int Y) _seenPointer;
+    private int _seenPresses;
+    private int _seenReleases;
 
     private DesktopSession(int width, int height)
     {
@@ -90,7 +102,10 @@ internal sealed class DesktopSession : IDisposable
         return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
     }
 
-    /// <summary>Waits until the window's geometry meets <paramref name="wanted"/>; the last geometry seen either way.</summary>
+    /// <summary>
+    /// Waits until the window's geometry meets <paramref name="wanted"/> and, where the app reports its
+    /// screen, until it has taken that size in; the last geometry seen either way.
+    /// </summary>
     public (int X, int Y, int Width, int Height) WaitForGeometry(Func<(int X, int Y, int Width, int Height), bool> wanted)
     {
         var deadline = DateTime.UtcNow + Patience;
@@ -101,8 +116,12 @@ internal sealed class DesktopSession : IDisposable
             geometry = Geometry();
         }
 
-        // A few frames for the app to take the new size in.
-        Thread.Sleep(300);
+        if (_reporting)
+        {
+            var size = (geometry.Width, geometry.Height);
+            WaitUntilSeen(() => _seenScreen == size, $"the screen at {size.Width}x{size.Height}");
+        }
+
         return geometry;
     }
 
@@ -114,39 +133,69 @@ internal sealed class DesktopSession : IDisposable
         return (w, h);
     }
 
-    /// <summary>Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window, from its top-left.</summary>
-    public void MoveTo(float x, float y) =>
+    /// <summary>
+    /// Moves the pointer to (<paramref name="x"/>, <paramref name="y"/>) of the window, from its top-left,
+    /// and waits until a frame has seen it there (the pointer steps need the app in the check scene).
+    /// </summary>
+    public void MoveTo(float x, float y)
+    {
+        var at = (X: (int)MathF.Round(x), Y: (int)MathF.Round(y));
         Xdotool("mousemove", "--window", Window, Round(x), Round(y));
+        WaitUntilSeen(() => _seenPointer == at, $"the pointer at {at.X},{at.Y}");
+    }
 
     /// <summary>Fails unless the app writes <paramref name="line"/> within <paramref name="timeout"/>.</summary>
     public void Expect(TimeSpan timeout, string line) =>
         Assert.True(WaitForAny(timeout, line) is not null, $"the app never wrote '{line}'");
 
-    /// <summary>A click held long enough for any frame rate at <paramref name="at"/> (window pixels); fails unless the app then writes <paramref name="expected"/>.</summary>
+    /// <summary>
+    /// A click at <paramref name="at"/> (window pixels), the button let go only once a frame has seen it
+    /// held, so any frame rate takes it; fails unless the app then writes <paramref name="expected"/>.
+    /// </summary>
     public void Click(Vector2 at, string expected)
     {
         MoveTo(at.X, at.Y);
-        Thread.Sleep(100);
-        Xdotool("mousedown", "1");
-        Thread.Sleep(100);
-        Xdotool("mouseup", "1");
+        Press();
+        Release();
         Expect(TimeSpan.FromSeconds(3), expected);
     }
 
-    /// <summary>Presses at the first point, moves through the others as a hand drawing would, and lets go.</summary>
+    /// <summary>
+    /// Presses at the first point, moves through the others as a hand drawing would, and lets go. Each
+    /// step waits for a frame to see the pointer there, so a slow frame rate draws the same way.
+    /// </summary>
     public void Drag(IReadOnlyList<Vector2> route)
     {
         MoveTo(route[0].X, route[0].Y);
-        Thread.Sleep(100);
-        Xdotool("mousedown", "1");
+        Press();
+        var step = new Stopwatch();
         for (int i = 1; i < route.Count; i++)
         {
+            step.Restart();
             MoveTo(route[i].X, route[i].Y);
-            Thread.Sleep(15);
+            // No quicker than a hand draws, where the frames come faster than that.
+            TimeSpan left = HandStep - step.Elapsed;
+            if (left > TimeSpan.Zero)
+                Thread.Sleep(left);
         }
 
-        Thread.Sleep(100);
+        Release();
+    }
+
+    /// <summary>Holds the left button down and waits until a frame has seen the press.</summary>
+    public void Press()
+    {
+        int before = _seenPresses;
+        Xdotool("mousedown", "1");
+        WaitUntilSeen(() => _seenPresses > before, "the press");
+    }
+
+    /// <summary>Lets the left button go and waits until a frame has seen the release.</summary>
+    public void Release()
+    {
+        int before = _seenReleases;
         Xdotool("mouseup", "1");
+        WaitUntilSeen(() => _seenReleases > before, "the release");
     }
 
     /// <summary>Runs xdotool on this display; its output.</summary>
@@ -297,11 +346,14 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>Starts the app (again) with <paramref name="appArgs"/> and the same data folder, and waits for its window.</summary>
     public void StartApp(params string[] appArgs)
     {
-        Process app = Spawn(AppProcess.StartInfo(appArgs), line =>
+        lock (_seen)
         {
-            if (!_lines.IsAddingCompleted)
-                _lines.Add(line);
-        });
+            _reporting = Array.IndexOf(appArgs, ScriptedOutcomes.SceneName) >= 0;
+            _seenScreen = default;
+            _seenPointer = (int.MinValue, int.MinValue);
+        }
+
+        Process app = Spawn(AppProcess.StartInfo(appArgs), Take);
 
         var deadline = DateTime.UtcNow + Patience;
         while (DateTime.UtcNow < deadline && !app.HasExited)
@@ -319,7 +371,69 @@ internal sealed class DesktopSession : IDisposable
         throw new InvalidOperationException(app.HasExited ? $"the app exited with {app.ExitCode}" : "the app's window never showed");
     }
 
-    private Process Spawn(string file, string[] args)
+    /// <summary>A line of the app's: a report of what its frame saw is kept as the latest, anything else queued.</summary>
+    private void Take(string line)
+    {
+        int space = line.IndexOf(' ');
+        string kind = space > 0 ? line[..space] : "";
+        char separator = kind == "screen" ? 'x' : ',';
+        string[] pair = space > 0 ? line[(space + 1)..].Split(separator) : [];
+        if (kind is "screen" or "pointer" or "press" or "release" && pair.Length == 2
+            && int.TryParse(pair[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int a)
+            && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int b))
+        {
+            lock (_seen)
+            {
+                switch (kind)
+                {
+                    case "screen":
+                        _seenScreen = (a, b);
+                        break;
+                    case "pointer":
+                        _seenPointer = (a, b);
+                        break;
+                    case "press":
+                        _seenPresses++;
+                        break;
+                    default:
+                        _seenReleases++;
+                        break;
+                }
+
+                Monitor.PulseAll(_seen);
+            }
+
+            return;
+        }
+
+        if (!_lines.IsAddingCompleted)
+            _lines.Add(line);
+    }
+
+    /// <summary>Waits until the app's reports meet <paramref name="seen"/>; fails, naming <paramref name="what"/>, after <see cref="Patience"/>.</summary>
+    private void WaitUntilSeen(Func<bool> seen, string what)
+    {
+        if (!_reporting)
+            throw new InvalidOperationException($"only the app in the check scene reports what its frames see: start it with --scene {ScriptedOutcomes.SceneName}");
+        var deadline = DateTime.UtcNow + Patience;
+        lock (_seen)
+        {
+            while (!seen())
+            {
+                TimeSpan left = deadline - DateTime.UtcNow;
+                if (left <= TimeSpan.Zero || (!Monitor.Wait(_seen, left) && !seen()))
+                {
+                    Assert.Fail($"the app's frames never saw {what} within {Patience.TotalSeconds:0} s; "
+                        + $"they last saw the screen at {_seenScreen.Width}x{_seenScreen.Height} and the pointer at {_seenPointer.X},{_seenPointer.Y}");
+                }
+            }
+        }
+    }
+
+    private Process Spawn(string file, string[] args) => Spawn(OnDisplay(file, args), onLine: null);
+
+    /// <summary>How to start <paramref name="file"/> with <paramref name="args"/> on this display, its output read by the caller.</summary>
+    private ProcessStartInfo OnDisplay(string file, string[] args)
     {
         var start = new ProcessStartInfo(file)
         {
@@ -329,7 +443,8 @@ internal sealed class DesktopSession : IDisposable
         };
         foreach (string arg in args)
             start.ArgumentList.Add(arg);
-        return Spawn(start, onLine: null);
+        start.Environment["DISPLAY"] = Display;
+        return start;
     }
 
     /// <summary>Starts a process on this display; its output goes to <paramref name="onLine"/>, or nowhere.</summary>
@@ -352,16 +467,7 @@ internal sealed class DesktopSession : IDisposable
 
     private string Run(string file, string[] args, bool allowFailure = false, bool errorsToo = false)
     {
-        var start = new ProcessStartInfo(file)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        foreach (string arg in args)
-            start.ArgumentList.Add(arg);
-        start.Environment["DISPLAY"] = Display;
-        using Process process = Process.Start(start)!;
+        using Process process = Process.Start(OnDisplay(file, args))!;
         string output = process.StandardOutput.ReadToEnd();
         string error = process.StandardError.ReadToEnd();
         process.WaitForExit();

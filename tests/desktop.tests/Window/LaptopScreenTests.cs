@@ -58,8 +58,9 @@ public sealed class LaptopScreenTests
     /// <summary>An instant click (press and release back to back); a lost one is noted and the button clicked again slowly.</summary>
     private static void InstantClick(DesktopSession session, Vector2 at, string button, string expected, List<string> missed)
     {
+        // Waits for a frame to see the pointer there: a press the app reads before the move would land where the pointer was.
         session.MoveTo(at.X, at.Y);
-        // Let the button show for a moment, as no hand clicks in the frame a screen appears.
+        // The button takes clicks from its screen's first frame; a hand is a moment later.
         Thread.Sleep(100);
         session.Xdotool("click", "1");
         if (session.WaitForAny(ClickPatience, expected) is not null)

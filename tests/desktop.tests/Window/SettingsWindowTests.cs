@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Trailblaze.Desktop.App;
+using Trailblaze.Desktop.App.Checks;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Window;
@@ -15,20 +16,16 @@ public sealed class SettingsWindowTests
     [InlineData(true)]
     public void Music_switched_off_with_the_mouse_is_off_in_the_panel_after_the_app_ends_and_starts_again(bool killed)
     {
-        using var session = DesktopSession.Start(1280, 1024);
+        using var session = DesktopSession.Start(1280, 1024, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
         string preferences = Path.Combine(session.DataFolder, "Trailblaze", "preferences.json");
         var (_, _, width, height) = session.Geometry();
         Vector2 settingsButton = Center("Settings Button", width, height, openPanel: false);
         Vector2 musicSwitch = Center("Music Switch", width, height, openPanel: true);
 
-        // The menu shows a moment after the window does; clicks before it land nowhere, so try again.
-        bool stored = false;
-        for (int attempt = 0; attempt < 8 && !stored; attempt++)
-        {
-            Click(session, settingsButton);
-            Click(session, musicSwitch);
-            stored = WaitFor(() => StoredRecord(preferences)?.Contains("\"music\":false") == true, TimeSpan.FromSeconds(2));
-        }
+        Click(session, settingsButton);
+        Click(session, musicSwitch);
+        bool stored = WaitFor(() => StoredRecord(preferences)?.Contains("\"music\":false") == true, DesktopSession.Patience);
         Assert.True(stored, $"music off never reached {preferences}: {StoredRecord(preferences) ?? "(no file)"}");
 
         if (killed)
@@ -53,15 +50,12 @@ public sealed class SettingsWindowTests
         AssertFace(look.offColor, frame, Center("Music Switch", DesktopOptions.DefaultWidth, DesktopOptions.DefaultHeight, openPanel: true));
     }
 
-    /// <summary>A click held long enough for any frame rate; the game writes no line for it, so the test looks at the file.</summary>
+    /// <summary>A click whose press and release the app's frames saw; the game writes no line for what it did, so the test looks at the file.</summary>
     private static void Click(DesktopSession session, Vector2 at)
     {
         session.MoveTo(at.X, at.Y);
-        Thread.Sleep(150);
-        session.Xdotool("mousedown", "1");
-        Thread.Sleep(150);
-        session.Xdotool("mouseup", "1");
-        Thread.Sleep(300);
+        session.Press();
+        session.Release();
     }
 
     private static string? StoredRecord(string preferences)
