@@ -13,6 +13,9 @@ internal sealed class DesktopWindow : IDisposable
     // Frames pumped after showing the window so the window manager's answer to its size is in before the first engine frame.
     private const int MaxSettleFrames = 10;
 
+    // Frames to wait, at most, for the window manager to list the shown window.
+    private const int MaxManageFrames = 30;
+
     private DesktopRect _windowed;
 
     private DesktopWindow(int width, int height)
@@ -81,6 +84,7 @@ internal sealed class DesktopWindow : IDisposable
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
         Raylib.SetTargetFPS(request.MaxFps ?? (refresh > 0 ? refresh : 60));
 
+        DesktopRect? fitted = null;
         if (request.Remembered is { } remembered)
         {
             Place(WindowPlacement.Restore(remembered.Windowed, Monitors(), MonitorRect(monitor)));
@@ -90,11 +94,14 @@ internal sealed class DesktopWindow : IDisposable
             // The default size is meant at the usual density: on a scaled display it grows by the scale, so
             // the game draws at the display's own pixel density. macOS sizes windows in points itself.
             float scale = OperatingSystem.IsMacOS() ? 1f : MathF.Max(1f, Raylib.GetWindowScaleDPI().Y);
-            Place(WindowPlacement.Fit((int)(request.Width * scale), (int)(request.Height * scale), MonitorRect(monitor)));
+            fitted = WindowPlacement.Fit((int)(request.Width * scale), (int)(request.Height * scale), MonitorRect(monitor));
+            Place(fitted.Value);
         }
         var window = new DesktopWindow(request.Width, request.Height) { ButtonTap = X11ButtonTap.TryOpen() };
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle();
+        if (fitted is { } asked)
+            window.KeepInWorkArea(asked, MonitorRect(monitor));
         if (request.Fullscreen || request.Remembered is { Fullscreen: true })
             window.ToggleFullscreen();
         failure = null;
@@ -145,6 +152,37 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetWindowPosition(rect.X, rect.Y);
     }
 
+    /// <summary>
+    /// Where the window manager reports a work area (X11), moves and shrinks the first window so that its
+    /// frame lies within it: the share of the monitor left free before the window existed is a guess at the
+    /// panels and the title bar, and a window manager shrinks a window that overflows without keeping its shape.
+    /// </summary>
+    private void KeepInWorkArea(DesktopRect asked, DesktopRect monitor)
+    {
+        if (ButtonTap is not { } tap || X11Desktop.WorkArea(tap.Display) is not { } area)
+            return;
+        FrameExtents? frame = X11Desktop.OwnFrame(tap.Display);
+        for (int i = 0; frame is null && i < MaxManageFrames; i++)
+        {
+            PumpFrame();
+            frame = X11Desktop.OwnFrame(tap.Display);
+        }
+
+        // The work area spans every monitor; the window stays on its own.
+        if (frame is { } extents && WindowPlacement.IntoWorkArea(asked, WindowedRect(), extents, area.Intersect(monitor)) is { } inside)
+        {
+            Place(inside);
+            Settle();
+        }
+    }
+
+    private static void PumpFrame()
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Color.Black);
+        Raylib.EndDrawing();
+    }
+
     /// <summary>Pumps empty frames until the window's size holds still, so the first engine frame is laid out for the real one.</summary>
     private void Settle()
     {
@@ -152,9 +190,7 @@ internal sealed class DesktopWindow : IDisposable
         int height = 0;
         for (int i = 0; i < MaxSettleFrames; i++)
         {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.EndDrawing();
+            PumpFrame();
             Surface.Refresh();
             if (i > 0 && Surface.PixelWidth == width && Surface.PixelHeight == height)
                 return;

@@ -74,6 +74,9 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
         }
     }
 
+    /// <summary>The connection itself, for other reads of the server's state on it.</summary>
+    public nint Display => _display;
+
     /// <summary>
     /// Hands every button event that arrived since the last call to <paramref name="history"/>, in order.
     /// Presses count only while <paramref name="pointerInWindow"/>: raw events come from the whole screen.

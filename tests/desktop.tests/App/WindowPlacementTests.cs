@@ -31,6 +31,30 @@ public class WindowPlacementTests
     }
 
     [Theory]
+    // As asked, and its frame (1, 1, 20, 5) inside the work area: left alone.
+    [InlineData(489, 38, 388, 691, 0, 0, 1366, 768, null)]
+    // Shrunk by the window manager to the height of a smaller work area, out of shape: the asked shape, as tall as the room.
+    [InlineData(489, 20, 388, 503, 0, 0, 1366, 528, "542,20,282,503")]
+    // As asked, but its frame runs under a panel at the bottom: shrunk and moved up.
+    [InlineData(489, 38, 388, 691, 0, 0, 1366, 700, "493,20,379,675")]
+    // Panels on the left and on top: moved past both, at its asked size, which the room holds.
+    [InlineData(489, 38, 388, 691, 60, 40, 1306, 728, "519,66,388,691")]
+    // No room for even the frame: left alone.
+    [InlineData(489, 38, 388, 691, 0, 0, 1, 20, null)]
+    public void The_first_window_is_moved_and_shrunk_with_its_shape_into_the_work_area_only_where_its_frame_leaves_it(
+        int x, int y, int width, int height, int areaX, int areaY, int areaWidth, int areaHeight, string? expected)
+    {
+        var asked = new DesktopRect(489, 38, 388, 691);
+        var frame = new FrameExtents(1, 1, 20, 5);
+
+        DesktopRect? placed = WindowPlacement.IntoWorkArea(asked, new DesktopRect(x, y, width, height), frame, new DesktopRect(areaX, areaY, areaWidth, areaHeight));
+
+        Assert.Equal(expected, placed is { } p ? $"{p.X},{p.Y},{p.Width},{p.Height}" : null);
+        if (placed is { } inside)
+            Assert.Equal(388f / 691f, (float)inside.Width / inside.Height, 0.01f);
+    }
+
+    [Theory]
     // Where it was, on the first monitor or the second.
     [InlineData(100, 60, 360, 640, 100, 60, 360, 640)]
     [InlineData(2100, 100, 400, 700, 2100, 100, 400, 700)]

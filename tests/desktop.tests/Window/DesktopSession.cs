@@ -31,15 +31,9 @@ internal sealed class DesktopSession : IDisposable
     private int _seenPresses;
     private int _seenReleases;
 
-    private DesktopSession(int width, int height)
-    {
-        ScreenWidth = width;
-        ScreenHeight = height;
-    }
+    private DesktopSession(SessionScreen screen) => Screen = screen;
 
-    public int ScreenWidth { get; }
-
-    public int ScreenHeight { get; }
+    public SessionScreen Screen { get; }
 
     /// <summary>The display's name, e.g. ":103".</summary>
     public string Display { get; private set; } = "";
@@ -51,19 +45,19 @@ internal sealed class DesktopSession : IDisposable
     public string DataFolder => _dataFolder;
 
     /// <summary>Starts a screen of <paramref name="width"/> x <paramref name="height"/>, the window manager, then the app with <paramref name="appArgs"/>, and waits for its window.</summary>
-    public static DesktopSession Start(int width, int height, params string[] appArgs) => Start(width, height, dpi: null, appArgs);
+    public static DesktopSession Start(int width, int height, params string[] appArgs) => Start(new SessionScreen(width, height), appArgs);
 
-    /// <summary>As <see cref="Start(int, int, string[])"/>, on a display that asks for <paramref name="dpi"/> (96 is unscaled), as desktop settings do.</summary>
-    public static DesktopSession Start(int width, int height, int? dpi, params string[] appArgs)
+    /// <summary>As <see cref="Start(int, int, string[])"/>, on a screen set up as <paramref name="screen"/> says.</summary>
+    public static DesktopSession Start(SessionScreen screen, params string[] appArgs)
     {
-        var session = new DesktopSession(width, height);
+        var session = new DesktopSession(screen);
         try
         {
             session.StartScreen();
-            session.Spawn(WindowManager, []);
+            session.Spawn(WindowManager, session.WindowManagerArgs());
             session.WaitForWindowManager();
             // After the window manager, which sets the screen's resources afresh when it starts.
-            if (dpi is { } scaled)
+            if (screen.Dpi is { } scaled)
                 session.Run("xprop", ["-root", "-f", "RESOURCE_MANAGER", "8s", "-set", "RESOURCE_MANAGER", $"Xft.dpi: {scaled}"]);
             session.StartApp(appArgs);
             return session;
@@ -91,15 +85,30 @@ internal sealed class DesktopSession : IDisposable
     /// <summary>The app window's client area on the screen.</summary>
     public (int X, int Y, int Width, int Height) Geometry()
     {
+        // xwininfo, not xdotool: under a reparenting window manager xdotool adds the frame's offset to the place.
         var values = new Dictionary<string, int>();
-        foreach (string entry in Xdotool("getwindowgeometry", "--shell", Window).Split('\n', StringSplitOptions.RemoveEmptyEntries))
+        foreach (string entry in Run("xwininfo", ["-id", Window]).Split('\n', StringSplitOptions.RemoveEmptyEntries))
         {
-            string[] pair = entry.Split('=');
-            if (pair.Length == 2 && int.TryParse(pair[1], NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
-                values[pair[0]] = value;
+            string[] pair = entry.Split(':', 2);
+            if (pair.Length == 2 && int.TryParse(pair[1].Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int value))
+                values[pair[0].Trim()] = value;
         }
 
-        return (values["X"], values["Y"], values["WIDTH"], values["HEIGHT"]);
+        return (values["Absolute upper-left X"], values["Absolute upper-left Y"], values["Width"], values["Height"]);
+    }
+
+    /// <summary>The work area the window manager reports for the current desktop.</summary>
+    public (int X, int Y, int Width, int Height) WorkArea()
+    {
+        int[] area = Cardinals(Run("xprop", ["-root", "_NET_WORKAREA"]));
+        return (area[0], area[1], area[2], area[3]);
+    }
+
+    /// <summary>The frame the window manager draws round the app's window: pixels it adds on each side.</summary>
+    public (int Left, int Right, int Top, int Bottom) FrameExtents()
+    {
+        int[] frame = Cardinals(Run("xprop", ["-id", Window, "_NET_FRAME_EXTENTS"]));
+        return (frame[0], frame[1], frame[2], frame[3]);
     }
 
     /// <summary>
@@ -253,7 +262,7 @@ internal sealed class DesktopSession : IDisposable
         {
             if (Taken(number))
                 continue;
-            Process server = Spawn("Xvfb", [$":{number}", "-screen", "0", $"{ScreenWidth}x{ScreenHeight}x24", "-nolisten", "tcp"]);
+            Process server = Spawn("Xvfb", [$":{number}", "-screen", "0", $"{Screen.Width}x{Screen.Height}x24", "-nolisten", "tcp"]);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
             while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline)
                 Thread.Sleep(50);
@@ -265,6 +274,32 @@ internal sealed class DesktopSession : IDisposable
         }
 
         throw new InvalidOperationException($"no virtual screen could be started from :{from} on");
+    }
+
+    /// <summary>The window manager's arguments: a configuration that keeps the bottom free where the screen asks for it.</summary>
+    private string[] WindowManagerArgs()
+    {
+        if (Screen.ReservedBottom <= 0)
+            return [];
+        Directory.CreateDirectory(_dataFolder);
+        string config = Path.Combine(_dataFolder, "window-manager.xml");
+        File.WriteAllText(config, $"""
+            <?xml version="1.0" encoding="UTF-8"?>
+            <openbox_config xmlns="http://openbox.org/3.4/rc">
+              <margins><top>0</top><bottom>{Screen.ReservedBottom}</bottom><left>0</left><right>0</right></margins>
+            </openbox_config>
+            """);
+        return ["--config-file", config];
+    }
+
+    /// <summary>The numbers of an xprop line such as "_NET_WORKAREA(CARDINAL) = 0, 0, 1366, 528".</summary>
+    private static int[] Cardinals(string line)
+    {
+        string[] parts = line[(line.IndexOf('=') + 1)..].Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries);
+        var numbers = new int[parts.Length];
+        for (int i = 0; i < parts.Length; i++)
+            numbers[i] = int.Parse(parts[i], NumberStyles.Integer, CultureInfo.InvariantCulture);
+        return numbers;
     }
 
     /// <summary>Waits until the window manager has taken the screen, so the app's window is managed from its start.</summary>
@@ -343,7 +378,7 @@ internal sealed class DesktopSession : IDisposable
         }
     }
 
-    /// <summary>Starts the app (again) with <paramref name="appArgs"/> and the same data folder, and waits for its window.</summary>
+    /// <summary>Starts the app (again) with <paramref name="appArgs"/> and the same data folder, and waits for its window (in the check scene, for its first frame).</summary>
     public void StartApp(params string[] appArgs)
     {
         lock (_seen)
@@ -362,6 +397,9 @@ internal sealed class DesktopSession : IDisposable
             if (found.Length > 0)
             {
                 Window = found.Split('\n')[^1];
+                // The window shows before the app's first frame: keys and moves sent earlier can be lost.
+                if (_reporting)
+                    WaitUntilSeen(() => _seenScreen != default, "its first frame");
                 return;
             }
 
