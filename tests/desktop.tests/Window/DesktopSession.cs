@@ -264,9 +264,9 @@ internal sealed class DesktopSession : IDisposable
                 continue;
             Process server = Spawn("Xvfb", [$":{number}", "-screen", "0", $"{Screen.Width}x{Screen.Height}x24", "-nolisten", "tcp"]);
             var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(10);
-            while (!server.HasExited && !File.Exists($"/tmp/.X11-unix/X{number}") && DateTime.UtcNow < deadline)
+            while (!server.HasExited && !Serves(server, number) && DateTime.UtcNow < deadline)
                 Thread.Sleep(50);
-            if (!server.HasExited && File.Exists($"/tmp/.X11-unix/X{number}"))
+            if (!server.HasExited && Serves(server, number))
             {
                 Display = $":{number}";
                 return;
@@ -274,6 +274,25 @@ internal sealed class DesktopSession : IDisposable
         }
 
         throw new InvalidOperationException($"no virtual screen could be started from :{from} on");
+    }
+
+    /// <summary>
+    /// Whether <paramref name="server"/> holds display <paramref name="number"/>: its socket is up and the lock
+    /// names this server. A socket alone may be another session's that took the number a moment earlier,
+    /// while this server is still on its way to giving up.
+    /// </summary>
+    private static bool Serves(Process server, int number)
+    {
+        try
+        {
+            return File.Exists($"/tmp/.X11-unix/X{number}")
+                && int.TryParse(File.ReadAllText($"/tmp/.X{number}-lock").Trim(), NumberStyles.None, CultureInfo.InvariantCulture, out int pid)
+                && pid == server.Id;
+        }
+        catch (IOException)
+        {
+            return false;
+        }
     }
 
     /// <summary>The window manager's arguments: a configuration that keeps the bottom free where the screen asks for it.</summary>
