@@ -41,7 +41,11 @@ public sealed class SettingsWindowTests
 
         string shot = Path.Combine(session.DataFolder, "panel.png");
         session.StartApp("--scene", "settings", "--screenshot", shot);
-        Assert.Equal(DesktopApp.ExitOk, session.WaitForAppExit(TimeSpan.FromSeconds(60)));
+        // Generous: a loaded machine draws the first frames in software slowly.
+        int? exit = session.WaitForAppExit(TimeSpan.FromSeconds(60));
+        Assert.True(exit == DesktopApp.ExitOk, exit is { } code
+            ? $"the app started for the screenshot ended with {code}, not {DesktopApp.ExitOk}"
+            : "the app started for the screenshot still ran after 60 s");
 
         // The screenshot is taken at the default size, whatever size the window got.
         var frame = ImageDecoder.Decode(File.ReadAllBytes(shot))!;
