@@ -34,6 +34,10 @@ internal static class StartupTime
         for (int v = 0; v < variants.Count; v++)
             seconds[v] = new List<double>();
         var crashes = new int[variants.Count];
+        // Each program keeps its own start-up profile: builds sharing one would overwrite each other's.
+        var caches = new string[variants.Count];
+        for (int v = 0; v < variants.Count; v++)
+            caches[v] = Directory.CreateTempSubdirectory($"startup-{v}-").FullName;
         var total = Stopwatch.StartNew();
         for (int run = 0; run < runs; run++)
         {
@@ -42,7 +46,10 @@ internal static class StartupTime
                 // A start that crashes (a software GL under a virtual screen now and then does) is counted and tried again.
                 for (int attempt = 0; ; attempt++)
                 {
-                    var (exitCode, _, error, wall) = ChildProcess.TryRun(variants[v].Start());
+                    ProcessStartInfo start = variants[v].Start();
+                    if (!variants[v].Environment.ContainsKey("XDG_CACHE_HOME"))
+                        start.Environment["XDG_CACHE_HOME"] = caches[v];
+                    var (exitCode, _, error, wall) = ChildProcess.TryRun(start);
                     if (exitCode == 0)
                     {
                         seconds[v].Add(wall.TotalSeconds);
@@ -65,6 +72,8 @@ internal static class StartupTime
                 (crashes[v] > 0 ? $"  ({crashes[v]} crashed starts left out)" : ""));
         }
         Console.WriteLine($"(the whole comparison took {total.Elapsed.TotalSeconds:0} s)");
+        foreach (string cache in caches)
+            Directory.Delete(cache, recursive: true);
         return 0;
     }
 

@@ -44,6 +44,11 @@ internal static class DesktopApp
         // The preferences are read with the engine's reset, before the window: they hold where it was left.
         ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height);
         bool remembers = options.FitsToMonitor && session.IsLive;
+        // The sound device and the kit's pictures are made on other cores while the window opens.
+        Task<RaylibSoundDevice?> audioOpening = Task.Run(RaylibSoundDevice.OpenOrNull);
+        Task<KitImages> imagesDrawing = Task.Run(() => KitImages.Draw(TextRenderer.DefaultFontPath));
+        DrawingKit? kit = null;
+        string? kitFailure = null;
         var request = new WindowRequest(session.Width, session.Height)
         {
             FitToMonitor = remembers,
@@ -52,19 +57,26 @@ internal static class DesktopApp
             MaxFps = options.MaxFps,
             Fullscreen = options.Fullscreen,
             Remembered = remembers ? WindowMemory.Recall() : null,
+            WhileShowing = () =>
+            {
+                using KitImages images = imagesDrawing.Result;
+                kit = DrawingKit.TryLoad(images, out kitFailure);
+            },
         };
         using DesktopWindow? window = DesktopWindow.TryOpen(request, out string? windowFailure);
+        // Joined before anything is written: the sound device mutes native errors while it opens.
+        using RaylibSoundDevice? audio = audioOpening.Result;
         if (window is null)
         {
+            imagesDrawing.Result.Dispose();
             error.WriteLine($"Trailblaze: {windowFailure}");
             return ExitFailure;
         }
 
-        if (!RaylibSoundDevice.TryOpen(out RaylibSoundDevice? audio))
+        if (audio is null)
             output.WriteLine("Trailblaze: warning: no audio device could be opened; sound is off");
-        using (audio)
+        using (kit)
         {
-            using DrawingKit? kit = DrawingKit.TryLoad(TextRenderer.DefaultFontPath, out string? kitFailure);
             if (kit is null)
             {
                 error.WriteLine($"Trailblaze: {kitFailure}");

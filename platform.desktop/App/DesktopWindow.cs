@@ -99,7 +99,7 @@ internal sealed class DesktopWindow : IDisposable
         }
         var window = new DesktopWindow(request.Width, request.Height) { ButtonTap = X11ButtonTap.TryOpen() };
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
-        window.Settle();
+        window.Settle(request.WhileShowing);
         if (fitted is { } asked)
             window.KeepInWorkArea(asked, MonitorRect(monitor));
         if (request.Fullscreen || request.Remembered is { Fullscreen: true })
@@ -114,7 +114,7 @@ internal sealed class DesktopWindow : IDisposable
         if (!IsFullscreen)
             _windowed = WindowedRect();
         Raylib.ToggleBorderlessWindowed();
-        Settle();
+        Settle(null);
     }
 
     /// <summary>The window as it is now, to open the same way next time.</summary>
@@ -172,7 +172,7 @@ internal sealed class DesktopWindow : IDisposable
         if (frame is { } extents && WindowPlacement.IntoWorkArea(asked, WindowedRect(), extents, area.Intersect(monitor)) is { } inside)
         {
             Place(inside);
-            Settle();
+            Settle(null);
         }
     }
 
@@ -183,14 +183,26 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.EndDrawing();
     }
 
-    /// <summary>Pumps empty frames until the window's size holds still, so the first engine frame is laid out for the real one.</summary>
-    private void Settle()
+    /// <summary>
+    /// Pumps empty frames until the window's size holds still, so the first engine frame is laid out for the
+    /// real one. <paramref name="whileWaiting"/> takes the first frame's place: the window manager answers
+    /// through events, so the work gives it the time a frame would.
+    /// </summary>
+    private void Settle(Action? whileWaiting)
     {
         int width = 0;
         int height = 0;
         for (int i = 0; i < MaxSettleFrames; i++)
         {
-            PumpFrame();
+            if (i == 0 && whileWaiting is not null)
+            {
+                whileWaiting();
+                Raylib.PollInputEvents();
+            }
+            else
+            {
+                PumpFrame();
+            }
             Surface.Refresh();
             if (i > 0 && Surface.PixelWidth == width && Surface.PixelHeight == height)
                 return;

@@ -20,4 +20,10 @@ internal sealed record WindowRequest(int Width, int Height)
 
     /// <summary>The window as the player left it last time, if it is to come back.</summary>
     public WindowMemory? Remembered { get; init; }
+
+    /// <summary>
+    /// Work to do once the window shows its first frame (loading what the first engine frame draws with):
+    /// it fills the time the window manager takes to answer, which the settling would otherwise wait out.
+    /// </summary>
+    public Action? WhileShowing { get; init; }
 }

@@ -26,6 +26,9 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
 
     public double Time => _timekeeper.Time;
 
+    /// <summary>Opens the system's audio device; null when none is ready.</summary>
+    public static RaylibSoundDevice? OpenOrNull() => TryOpen(out RaylibSoundDevice? device) ? device : null;
+
     /// <summary>Opens the system's audio device; false (and nothing to close) when none is ready.</summary>
     public static bool TryOpen([NotNullWhen(true)] out RaylibSoundDevice? device)
     {

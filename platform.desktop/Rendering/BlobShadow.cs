@@ -16,11 +16,11 @@ internal sealed class BlobShadow : IDisposable
     /// <summary>Generates the gradient texture; needs an open window.</summary>
     public static BlobShadow Create()
     {
-        return new BlobShadow(ProceduralTexture.FromAlpha(64, p =>
+        return new BlobShadow(ProceduralTexture.Upload(ProceduralTexture.FromAlpha(64, p =>
         {
             float fade = Math.Clamp(1 - p.LengthSquared(), 0, 1);
             return fade * fade;
-        }));
+        })));
     }
 
     /// <summary>Draws a shadow of <paramref name="radius"/> centred on a ground point; opacity 0..1 at its centre.</summary>

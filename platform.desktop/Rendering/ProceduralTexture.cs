@@ -3,18 +3,21 @@ using Raylib_cs;
 
 namespace Trailblaze.Desktop.Rendering;
 
-/// <summary>White textures whose alpha is drawn from a function of the point in [-1, 1]², y up.</summary>
+/// <summary>
+/// White images whose alpha is drawn from a function of the point in [-1, 1]², y up, mipmapped; drawn on any
+/// thread and uploaded once the window is open.
+/// </summary>
 internal static unsafe class ProceduralTexture
 {
     /// <summary>Alpha from a signed distance (negative inside, in the same units), anti-aliased over one pixel.</summary>
-    public static Texture2D FromDistance(int size, Func<Vector2, float> signedDistance)
+    public static Image FromDistance(int size, Func<Vector2, float> signedDistance)
     {
         float pixel = 2f / size;
         return FromAlpha(size, p => Math.Clamp(0.5f - signedDistance(p) / pixel, 0, 1));
     }
 
-    /// <summary>Alpha straight from <paramref name="alpha"/> (0..1); mipmapped and trilinear so it stays smooth when small.</summary>
-    public static Texture2D FromAlpha(int size, Func<Vector2, float> alpha)
+    /// <summary>Alpha straight from <paramref name="alpha"/> (0..1).</summary>
+    public static Image FromAlpha(int size, Func<Vector2, float> alpha)
     {
         Image image = Raylib.GenImageColor(size, size, Color.Blank);
         var pixels = new Span<Color>(image.Data, size * size);
@@ -29,6 +32,12 @@ internal static unsafe class ProceduralTexture
 
         // Mipmapped on the CPU: much cheaper than asking a software GL to do it.
         Raylib.ImageMipmaps(&image);
+        return image;
+    }
+
+    /// <summary>The image as a trilinear texture, so it stays smooth when small; frees the image. Needs an open window.</summary>
+    public static Texture2D Upload(Image image)
+    {
         Texture2D texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);

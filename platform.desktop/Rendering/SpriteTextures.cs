@@ -17,9 +17,15 @@ internal sealed class SpriteTextures : IDisposable
 
     private readonly Texture2D[] _textures;
 
-    private SpriteTextures()
+    private SpriteTextures(Image[] images)
     {
-        _textures =
+        _textures = new Texture2D[images.Length];
+        for (int i = 0; i < images.Length; i++)
+            _textures[i] = ProceduralTexture.Upload(images[i]);
+    }
+
+    /// <summary>The shapes' images, in the enum's order; on any thread.</summary>
+    public static Image[] Draw() =>
         [
             ProceduralTexture.FromAlpha(4, _ => 1),
             ProceduralTexture.FromDistance(Size, p => p.Length() - 0.95f),
@@ -28,10 +34,9 @@ internal sealed class SpriteTextures : IDisposable
             ProceduralTexture.FromDistance(Size, p => Polygon(p, ArrowOutline)),
             ProceduralTexture.FromAlpha(Size / 2, p => MathF.Pow(Math.Clamp(1 - p.Length(), 0, 1), 1.6f)),
         ];
-    }
 
-    /// <summary>Generates the textures; needs an open window.</summary>
-    public static SpriteTextures Generate() => new();
+    /// <summary>Uploads the images <see cref="Draw"/> made and frees them; needs an open window.</summary>
+    public static SpriteTextures Upload(Image[] images) => new(images);
 
     public Texture2D this[SpriteShape shape] => _textures[(int)shape];
 

@@ -32,48 +32,24 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>The loaded font (for its texture and glyph count).</summary>
     public Font Font => _font;
 
-    /// <summary>Loads printable ASCII and Latin-1 from a TTF; null when the file is missing or unreadable.</summary>
-    public static TextRenderer? Load(string path)
+    /// <summary>Printable ASCII and Latin-1 from the TTF at <paramref name="path"/>, rasterised (on any thread); null when the file is missing or unreadable.</summary>
+    public static FontAtlas? Rasterise(string path)
     {
-        if (!File.Exists(path))
-            return null;
         var codepoints = new int[(126 - 32 + 1) + (255 - 160 + 1)];
         int n = 0;
         for (int c = 32; c <= 126; c++)
             codepoints[n++] = c;
         for (int c = 160; c <= 255; c++)
             codepoints[n++] = c;
-
-        Font font = LoadMipmapped(path, codepoints);
-        if (font.GlyphCount != codepoints.Length)
-        {
-            Raylib.UnloadFont(font);
-            return null;
-        }
-
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new TextRenderer(font);
+        return FontAtlas.Rasterise(path, codepoints, BaseSize, GlyphPadding);
     }
 
-    // The atlas is mipmapped on the CPU before it goes up: on a software GL, making the levels on the GPU costs
-    // many times as much, most of the start-up.
-    private static Font LoadMipmapped(string path, int[] codepoints)
+    /// <summary>The renderer over <paramref name="atlas"/>, which it takes the glyphs of; needs an open window.</summary>
+    public static TextRenderer Load(FontAtlas atlas)
     {
-        byte[] file = File.ReadAllBytes(path);
-        var font = new Font { BaseSize = BaseSize, GlyphPadding = GlyphPadding };
-        fixed (byte* data = file)
-        fixed (int* wanted = codepoints)
-            font.Glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, codepoints.Length, FontType.Default);
-        if (font.Glyphs == null)
-            return font;
-        font.GlyphCount = codepoints.Length;
-        Rectangle* recs = null;
-        Image atlas = Raylib.GenImageFontAtlas(font.Glyphs, &recs, font.GlyphCount, BaseSize, GlyphPadding, 0);
-        font.Recs = recs;
-        Raylib.ImageMipmaps(&atlas);
-        font.Texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        return font;
+        Font font = atlas.Upload(BaseSize, GlyphPadding);
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        return new TextRenderer(font);
     }
 
     /// <summary>Width of the widest line and the height of all lines at <paramref name="size"/> pixels; tags are not measured when <paramref name="rich"/>.</summary>
