@@ -41,11 +41,12 @@ internal static class DesktopApp
         if (session is null)
             return ExitUsage;
 
-        // The preferences are read with the engine's reset, before the window: they hold where it was left.
-        ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height);
+        // The engine's reset (which reads the preferences), the sound device and the kit's pictures are made
+        // on other cores while the window opens; the window waits for the preferences before it is placed.
+        Task resetting = Task.Run(() => ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height));
         bool remembers = options.FitsToMonitor && session.IsLive;
-        // The sound device and the kit's pictures are made on other cores while the window opens.
-        Task<RaylibSoundDevice?> audioOpening = Task.Run(RaylibSoundDevice.OpenOrNull);
+        // The sound device mutes native errors while it opens: after the reset, so none of the engine's is lost.
+        Task<RaylibSoundDevice?> audioOpening = resetting.ContinueWith(_ => RaylibSoundDevice.OpenOrNull(), TaskScheduler.Default);
         Task<KitImages> imagesDrawing = Task.Run(() => KitImages.Draw(TextRenderer.DefaultFontPath));
         DrawingKit? kit = null;
         string? kitFailure = null;
@@ -56,15 +57,23 @@ internal static class DesktopApp
             VSync = options.VSync,
             MaxFps = options.MaxFps,
             Fullscreen = options.Fullscreen,
-            Remembered = remembers ? WindowMemory.Recall() : null,
+            Recall = remembers ? RecallOnceReset : null,
             WhileShowing = () =>
             {
                 using KitImages images = imagesDrawing.Result;
                 kit = DrawingKit.TryLoad(images, out kitFailure);
             },
         };
+
+        WindowMemory? RecallOnceReset()
+        {
+            resetting.GetAwaiter().GetResult();
+            return WindowMemory.Recall();
+        }
+
         using DesktopWindow? window = DesktopWindow.TryOpen(request, out string? windowFailure);
-        // Joined before anything is written: the sound device mutes native errors while it opens.
+        resetting.GetAwaiter().GetResult();
+        // Joined before anything is written, for the same reason.
         using RaylibSoundDevice? audio = audioOpening.Result;
         if (window is null)
         {

@@ -85,9 +85,10 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTargetFPS(request.MaxFps ?? (refresh > 0 ? refresh : 60));
 
         DesktopRect? fitted = null;
-        if (request.Remembered is { } remembered)
+        WindowMemory? remembered = request.Recall?.Invoke();
+        if (remembered is { } memory)
         {
-            Place(WindowPlacement.Restore(remembered.Windowed, Monitors(), MonitorRect(monitor)));
+            Place(WindowPlacement.Restore(memory.Windowed, Monitors(), MonitorRect(monitor)));
         }
         else if (request.FitToMonitor)
         {
@@ -102,7 +103,7 @@ internal sealed class DesktopWindow : IDisposable
         window.Settle(request.WhileShowing);
         if (fitted is { } asked)
             window.KeepInWorkArea(asked, MonitorRect(monitor));
-        if (request.Fullscreen || request.Remembered is { Fullscreen: true })
+        if (request.Fullscreen || remembered is { Fullscreen: true })
             window.ToggleFullscreen();
         failure = null;
         return window;

@@ -18,8 +18,11 @@ internal sealed record WindowRequest(int Width, int Height)
     /// <summary>Start fullscreen.</summary>
     public bool Fullscreen { get; init; }
 
-    /// <summary>The window as the player left it last time, if it is to come back.</summary>
-    public WindowMemory? Remembered { get; init; }
+    /// <summary>
+    /// The window as the player left it last time, if it is to come back: asked once the window exists, so
+    /// the preferences that hold it can still be loading while it opens.
+    /// </summary>
+    public Func<WindowMemory?>? Recall { get; init; }
 
     /// <summary>
     /// Work to do once the window shows its first frame (loading what the first engine frame draws with):
