@@ -186,26 +186,28 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>
     /// Pumps empty frames until the window's size holds still, so the first engine frame is laid out for the
-    /// real one. <paramref name="whileWaiting"/> takes the first frame's place: the window manager answers
-    /// through events, so the work gives it the time a frame would.
+    /// real one. <paramref name="whileWaiting"/> stands in for the first frame: the window manager answers
+    /// through events, so the work gives it the time a frame would, and a size that held over it needs no frame.
     /// </summary>
     private void Settle(Action? whileWaiting)
     {
-        int width = 0;
-        int height = 0;
+        // With work to wait over, the size as placed (its events taken in) is the first to compare; right
+        // after a fullscreen switch the size may not have moved yet, so there a frame comes first.
+        bool counts = whileWaiting is not null;
+        if (counts)
+            Raylib.PollInputEvents();
+        Surface.Refresh();
+        int width = Surface.PixelWidth;
+        int height = Surface.PixelHeight;
+        whileWaiting?.Invoke();
         for (int i = 0; i < MaxSettleFrames; i++)
         {
-            if (i == 0 && whileWaiting is not null)
-            {
-                whileWaiting();
+            if (i == 0 && counts)
                 Raylib.PollInputEvents();
-            }
             else
-            {
                 PumpFrame();
-            }
             Surface.Refresh();
-            if (i > 0 && Surface.PixelWidth == width && Surface.PixelHeight == height)
+            if ((i > 0 || counts) && Surface.PixelWidth == width && Surface.PixelHeight == height)
                 return;
             width = Surface.PixelWidth;
             height = Surface.PixelHeight;
