@@ -31,6 +31,25 @@ internal static class ChildProcess
         return (output, wall);
     }
 
+    /// <summary>
+    /// Runs a fresh process from <paramref name="start"/> until one exits with 0, at most <paramref name="retries"/>
+    /// more times (a software GL under a virtual screen crashes a start now and then), counting the failed ones
+    /// in <paramref name="crashes"/>; throws with the last error output when every one failed.
+    /// </summary>
+    public static (string Output, TimeSpan Wall) RunRetried(Func<ProcessStartInfo> start, int retries, ref int crashes)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            ProcessStartInfo info = start();
+            var (exitCode, output, error, wall) = TryRun(info);
+            if (exitCode == 0)
+                return (output, wall);
+            crashes++;
+            if (attempt == retries)
+                throw new InvalidOperationException($"{info.FileName} failed {retries + 1} starts in a row, last with {exitCode}:\n{error}");
+        }
+    }
+
     /// <summary>The exit code, both outputs and the wall time of one run.</summary>
     public static (int ExitCode, string Output, string Error, TimeSpan Wall) TryRun(ProcessStartInfo info)
     {

@@ -3,11 +3,12 @@ using Trailblaze.Bench;
 
 // dotnet run -c Release --project bench -- games                 whole headless games from cold processes
 // dotnet run -c Release --project bench -- startup               start-up against a bare window (needs a display)
+// dotnet run -c Release --project bench -- frames                the window's frame against a bare loop of its draws (needs a display)
 // dotnet run -c Release --project bench -- simulate              games per second of the app's simulate against --jobs
 // dotnet run -c Release --project bench -- --filter '*'          the BenchmarkDotNet suites (or a class, e.g. '*Pool*')
 try
 {
-    return args.Length > 0 && args[0] is ColdGames.Command or ColdGames.ChildCommand or StartupTime.Command or SimulateScaling.Command
+    return args.Length > 0 && args[0] is ColdGames.Command or ColdGames.ChildCommand or StartupTime.Command or FrameTime.Command or SimulateScaling.Command
         ? Run(args[0], new BenchArguments(args[1..]))
         : RunSuites(args);
 }
@@ -31,10 +32,15 @@ static int Run(string command, BenchArguments options)
             }
         case StartupTime.Command:
             {
-                var (app, bare) = StartupTime.BuiltPrograms();
-                var variants = new List<Variant> { new("bare window", bare, Array.Empty<string>(), new Dictionary<string, string>()) };
-                variants.AddRange(options.Variants("app", app, new[] { "--frames", "1" }));
+                var variants = new List<Variant> { new("bare window", BuiltPrograms.BareWindow, Array.Empty<string>(), new Dictionary<string, string>()) };
+                variants.AddRange(options.Variants("app", BuiltPrograms.App, new[] { "--frames", "1" }));
                 return StartupTime.Compare(variants, options.Int("--runs", 10));
+            }
+        case FrameTime.Command:
+            {
+                int frames = options.Int("--frames", 600);
+                var apps = options.Variants("app", BuiltPrograms.App, FrameTime.AppArguments(frames));
+                return FrameTime.Compare(apps, options.Int("--runs", 5), frames, options.Int("--warm-up", 120));
             }
         case SimulateScaling.Command:
             return SimulateScaling.Compare(options.Int("--games", 2000), options.Int("--runs", 3), options.Int("--max-jobs", Environment.ProcessorCount));

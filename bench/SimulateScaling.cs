@@ -14,7 +14,7 @@ internal static class SimulateScaling
 
     public static int Compare(int games, int runs, int maxJobs)
     {
-        string app = StartupTime.BuiltPrograms().App;
+        string app = BuiltPrograms.App;
         var jobCounts = new List<int>();
         for (int j = 1; j <= maxJobs; j *= 2)
             jobCounts.Add(j);

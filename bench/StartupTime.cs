@@ -12,20 +12,6 @@ internal static class StartupTime
 
     private const int MaxRetries = 3;
 
-    /// <summary>The app and the bare window built beside this bench, in the same configuration.</summary>
-    public static (string App, string Bare) BuiltPrograms()
-    {
-        string baseDirectory = AppContext.BaseDirectory;
-        var root = new DirectoryInfo(baseDirectory);
-        while (root is not null && !File.Exists(Path.Combine(root.FullName, "Trailblaze.slnx")))
-            root = root.Parent;
-        if (root is null)
-            throw new InvalidOperationException($"no Trailblaze.slnx above {baseDirectory}");
-        string output = Path.GetRelativePath(Path.Combine(root.FullName, "bench"), baseDirectory);
-        return (Host(Path.Combine(root.FullName, "platform.desktop", output, "Trailblaze")),
-            Host(Path.Combine(root.FullName, "bench", "BareWindow", output, "BareWindow")));
-    }
-
     /// <summary>Starts every variant <paramref name="runs"/> times in turn and prints the medians against the first.</summary>
     public static int Compare(IReadOnlyList<Variant> variants, int runs)
     {
@@ -43,22 +29,19 @@ internal static class StartupTime
         {
             for (int v = 0; v < variants.Count; v++)
             {
-                // A start that crashes (a software GL under a virtual screen now and then does) is counted and tried again.
-                for (int attempt = 0; ; attempt++)
-                {
-                    ProcessStartInfo start = variants[v].Start();
-                    if (!variants[v].Environment.ContainsKey("XDG_CACHE_HOME"))
-                        start.Environment["XDG_CACHE_HOME"] = caches[v];
-                    var (exitCode, _, error, wall) = ChildProcess.TryRun(start);
-                    if (exitCode == 0)
+                var variant = variants[v];
+                string cache = caches[v];
+                var (_, wall) = ChildProcess.RunRetried(
+                    () =>
                     {
-                        seconds[v].Add(wall.TotalSeconds);
-                        break;
-                    }
-                    crashes[v]++;
-                    if (attempt == MaxRetries)
-                        throw new InvalidOperationException($"{variants[v].Label} failed {MaxRetries + 1} starts in a row, last with {exitCode}:\n{error}");
-                }
+                        ProcessStartInfo start = variant.Start();
+                        if (!variant.Environment.ContainsKey("XDG_CACHE_HOME"))
+                            start.Environment["XDG_CACHE_HOME"] = cache;
+                        return start;
+                    },
+                    MaxRetries,
+                    ref crashes[v]);
+                seconds[v].Add(wall.TotalSeconds);
             }
         }
         Console.WriteLine($"{"program",-24} {"median",8} {"fastest",8} {"slowest",8} {"vs first",9}");
@@ -76,9 +59,4 @@ internal static class StartupTime
             Directory.Delete(cache, recursive: true);
         return 0;
     }
-
-    private static string Host(string withoutExtension) =>
-        File.Exists(withoutExtension) ? withoutExtension
-        : File.Exists(withoutExtension + ".exe") ? withoutExtension + ".exe"
-        : withoutExtension + ".dll";
 }

@@ -133,8 +133,13 @@ internal static class DesktopApp
     {
         var events = new WindowEvents(window.Surface);
         bool saved = true;
-        for (int frame = 0; ; frame++)
+        float[]? frameTimes = options.FrameTimesPath is null ? null : new float[options.Frames ?? 0];
+        using DrawListRecorder? recorder = options.DrawListPath is null ? null : new DrawListRecorder(options.Msaa);
+        DrawListRecorder.Active = recorder;
+        int frame = 0;
+        for (; ; frame++)
         {
+            recorder?.BeginFrame();
             if (session.IsLive)
                 events.Poll();
             else
@@ -148,6 +153,8 @@ internal static class DesktopApp
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             Raylib.EndDrawing();
+            if (frameTimes is not null)
+                frameTimes[frame] = Raylib.GetFrameTime() * 1000f;
             if (last || window.CloseRequested || Engine.QuitRequested)
                 break;
             // Between frames, so the next one is laid out for the new size from its start.
@@ -157,15 +164,45 @@ internal static class DesktopApp
                 overlay.Visible = !overlay.Visible;
         }
 
+        DrawListRecorder.Active = null;
+        string? measureFailure = SaveMeasures(options, recorder, frameTimes, frame + 1);
         if (remembers)
             window.Memory().Store();
 
         // Closing the window, Escape and --frames all end the same way: the quit calls, then the preferences are written.
         int code = session.Finish(output, error);
         Engine.Quit();
+        if (measureFailure is not null)
+        {
+            error.WriteLine($"Trailblaze: {measureFailure}");
+            return ExitFailure;
+        }
         if (saved)
             return code;
         error.WriteLine($"Trailblaze: could not write the screenshot to '{options.ScreenshotPath}'");
         return ExitFailure;
+    }
+
+    /// <summary>Writes the frame times and the last frame's draw list where asked; the reason when one could not be written.</summary>
+    private static string? SaveMeasures(DesktopOptions options, DrawListRecorder? recorder, float[]? frameTimes, int frames)
+    {
+        string? path = null;
+        try
+        {
+            if (recorder is not null)
+                recorder.Save(path = options.DrawListPath!);
+            if (frameTimes is not null)
+            {
+                path = options.FrameTimesPath!;
+                using var file = new StreamWriter(path);
+                for (int i = 0; i < frames; i++)
+                    file.WriteLine(frameTimes[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
+            }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"could not write '{path}': {e.Message}";
+        }
     }
 }

@@ -64,6 +64,12 @@ internal sealed record DesktopOptions
     /// <summary>Whether a replay compares the recorded checks and stops at the first difference.</summary>
     public bool Verify { get; init; }
 
+    /// <summary>Where to write every frame's time (with --frames), if anywhere.</summary>
+    public string? FrameTimesPath { get; init; }
+
+    /// <summary>Where to write the last frame's draw list, if anywhere.</summary>
+    public string? DrawListPath { get; init; }
+
     /// <summary>A course file to play instead of the shipped courses, when one was given.</summary>
     public string? CoursePath { get; init; }
 }

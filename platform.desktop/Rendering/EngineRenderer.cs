@@ -28,15 +28,21 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
     {
         if (Camera.Main is { } camera)
         {
-            Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+            Clear(camera.BackgroundColor.ToRaylib());
             _world.Draw(camera);
         }
         else
         {
-            Raylib.ClearBackground(NoCamera);
+            Clear(NoCamera);
         }
 
         _interface.Draw();
+    }
+
+    private static void Clear(Raylib_cs.Color color)
+    {
+        Raylib.ClearBackground(color);
+        DrawListRecorder.Active?.Clear(color);
     }
 
     public void Dispose()

@@ -12,6 +12,7 @@ internal sealed class InterfacePass
 {
     // The generated rounded square's corner radius is 0.3 of its half side: 0.3 of the shorter side, in Raylib's terms.
     private const float RoundedSquareRoundness = 0.3f;
+    private const int RoundedSquareSegments = 12;
 
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
@@ -43,14 +44,17 @@ internal sealed class InterfacePass
                     break;
                 case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
                     // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.
-                    Raylib.DrawRectangleRounded(rect, RoundedSquareRoundness, 12, color);
+                    Raylib.DrawRectangleRounded(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
+                    DrawListRecorder.Active?.RoundedRectangle(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
                     break;
                 case Image { Sprite: { } sprite }:
                     Texture2D texture = _textures.Get(sprite, out Rectangle source);
                     Raylib.DrawTexturePro(texture, source, rect, default, 0, color);
+                    DrawListRecorder.Active?.Texture(texture, source, rect, color);
                     break;
                 default:
                     Raylib.DrawRectangleRec(rect, color);
+                    DrawListRecorder.Active?.Rectangle(rect, color);
                     break;
             }
         }

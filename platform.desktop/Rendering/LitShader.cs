@@ -6,7 +6,7 @@ namespace Trailblaze.Desktop.Rendering;
 /// <summary>The one mesh shader: ambient plus one directional light, times tint and vertex colour.</summary>
 internal sealed unsafe class LitShader : IDisposable
 {
-    private const string VertexSource =
+    internal const string VertexSource =
         """
         #version 330
         in vec3 vertexPosition;
@@ -30,7 +30,7 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string FragmentSource =
+    internal const string FragmentSource =
         """
         #version 330
         in vec3 fragPosition;
@@ -90,10 +90,15 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _lightDirectionLoc, towards, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _lightColorLoc, lightRgb, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_shader, _ambientColorLoc, ambientRgb, ShaderUniformDataType.Vec3);
+        DrawListRecorder.Active?.Light(towards, lightRgb, ambientRgb);
     }
 
     /// <summary>Sets where the camera is this frame, for lighting two-sided meshes.</summary>
-    public void SetViewPosition(Vector3 position) => Raylib.SetShaderValue(_shader, _viewPositionLoc, position, ShaderUniformDataType.Vec3);
+    public void SetViewPosition(Vector3 position)
+    {
+        Raylib.SetShaderValue(_shader, _viewPositionLoc, position, ShaderUniformDataType.Vec3);
+        DrawListRecorder.Active?.ViewPosition(position);
+    }
 
     /// <summary>
     /// Draws a mesh lit and tinted (alpha below 255 blends). The transform uses System.Numerics' convention
@@ -107,6 +112,7 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.SetShaderValue(_shader, _twoSidedLoc, twoSided ? 1 : 0, ShaderUniformDataType.Int);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(transform));
+        DrawListRecorder.Active?.Mesh(mesh, transform, tint, twoSided);
     }
 
     public void Dispose()

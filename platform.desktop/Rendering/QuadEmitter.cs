@@ -20,25 +20,29 @@ internal static class QuadEmitter
         float v0 = uv.Y;
         float u1 = uv.X + uv.Width;
         float v1 = uv.Y + uv.Height;
+        DrawListRecorder? recorder = DrawListRecorder.Active;
         Rlgl.CheckRenderBatchLimit(8);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Quads);
+        recorder?.BeginImmediate(DrawMode.Quads, texture);
         Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
-        Corner(topLeft, u0, v0);
-        Corner(bottomLeft, u0, v1);
-        Corner(bottomRight, u1, v1);
-        Corner(topRight, u1, v0);
-        Corner(topRight, u1, v0);
-        Corner(bottomRight, u1, v1);
-        Corner(bottomLeft, u0, v1);
-        Corner(topLeft, u0, v0);
+        Corner(topLeft, u0, v0, tint, recorder);
+        Corner(bottomLeft, u0, v1, tint, recorder);
+        Corner(bottomRight, u1, v1, tint, recorder);
+        Corner(topRight, u1, v0, tint, recorder);
+        Corner(topRight, u1, v0, tint, recorder);
+        Corner(bottomRight, u1, v1, tint, recorder);
+        Corner(bottomLeft, u0, v1, tint, recorder);
+        Corner(topLeft, u0, v0, tint, recorder);
         Rlgl.End();
+        recorder?.EndImmediate();
         Rlgl.SetTexture(0);
     }
 
-    private static void Corner(Vector3 p, float u, float v)
+    private static void Corner(Vector3 p, float u, float v, Color tint, DrawListRecorder? recorder)
     {
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        recorder?.Vertex(tint, u, v, p);
     }
 }

@@ -14,11 +14,13 @@ internal static class RenderPasses
         // Raylib batches immediate geometry; a state change applies only to what is flushed after it.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        DrawListRecorder.Active?.BeginTransparent();
     }
 
     public static void EndTransparent()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
+        DrawListRecorder.Active?.EndTransparent();
     }
 }

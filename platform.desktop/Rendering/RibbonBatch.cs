@@ -12,6 +12,7 @@ internal sealed class RibbonBatch
 {
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
+    private DrawListRecorder? _recorder;
 
     /// <summary>Draws a ribbon with a colour given for every point; the texture runs along its length.</summary>
     public void Draw(
@@ -27,9 +28,11 @@ internal sealed class RibbonBatch
         EnsureCapacity(count);
         RibbonGeometry.BuildEdges(points, width, cameraPosition, _left, _right);
 
+        _recorder = DrawListRecorder.Active;
         Rlgl.CheckRenderBatchLimit((count - 1) * 12);
         Rlgl.SetTexture(texture.Id);
         Rlgl.Begin(DrawMode.Triangles);
+        _recorder?.BeginImmediate(DrawMode.Triangles, texture);
         float step = 1f / (count - 1);
         for (int i = 0; i < count - 1; i++)
         {
@@ -52,14 +55,16 @@ internal sealed class RibbonBatch
         }
 
         Rlgl.End();
+        _recorder?.EndImmediate();
         Rlgl.SetTexture(0);
     }
 
-    private static void Vertex(Vector3 p, Color c, float u, float v)
+    private void Vertex(Vector3 p, Color c, float u, float v)
     {
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u, v);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        _recorder?.Vertex(c, u, v, p);
     }
 
     private void EnsureCapacity(int count)

@@ -105,7 +105,10 @@ internal sealed unsafe class TextRenderer : IDisposable
                 int codepoint = NextCodepoint(line, ref i);
                 int glyph = Raylib.GetGlyphIndex(_font, codepoint);
                 if (codepoint != ' ')
+                {
                     Raylib.DrawTextCodepoint(_font, codepoint, new Vector2(x, y), size, colors[depth]);
+                    DrawListRecorder.Active?.Glyph(_font, glyph, new Vector2(x, y), size, colors[depth]);
+                }
                 x += Advance(glyph, size);
             }
 

@@ -61,6 +61,7 @@ internal sealed class WorldPass : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // The built-in shapes are wound for a right-handed world; seen through a left-handed camera they turn over.
         Rlgl.SetCullFace(leftHanded ? CullFront : CullBack);
+        DrawListRecorder.Active?.Begin3D(projection, view, leftHanded ? CullFront : CullBack);
         SetLight();
 
         _queue.Clear();
@@ -76,6 +77,7 @@ internal sealed class WorldPass : IDisposable
 
         Rlgl.SetCullFace(CullBack);
         Raylib.EndMode3D();
+        DrawListRecorder.Active?.End3D();
     }
 
     private void SetLight()

@@ -58,6 +58,14 @@ internal sealed class PlayOptions
 
     public Option<bool> Fps { get; } = new("--fps") { Description = "show frames a second and the frame time in a corner (F3 in the window)" };
 
+    public Option<string?> FrameTimes { get; } = OptionValue.CreateText(
+        "--frame-times", "FILE", "with --frames: write each frame's time in milliseconds to FILE, one a line, when quitting",
+        "a file path", path => path.Length > 0 && !path.StartsWith('-'));
+
+    public Option<string?> DrawList { get; } = OptionValue.CreateText(
+        "--draw-list", "FILE", "write the last frame's draw calls to FILE and its textures beside it, for the bench's bare replay",
+        "a file path", path => path.Length > 0 && !path.StartsWith('-'));
+
     public Option<bool> Headless { get; } = new("--headless") { Description = "with --replay: no window, as fast as the machine goes" };
 
     public Option<bool> Verify { get; } = new("--verify") { Description = "with --replay: compare the recorded state checks, stop at the first difference" };
@@ -80,6 +88,8 @@ internal sealed class PlayOptions
         command.Add(Headless);
         command.Add(Verify);
         command.Add(Course);
+        command.Add(FrameTimes);
+        command.Add(DrawList);
         command.Validators.Add(CheckCombinations);
     }
 
@@ -102,8 +112,13 @@ internal sealed class PlayOptions
         }
         if ((replay || Given(Record)) && Given(Scene))
             result.AddError("--scene cannot be recorded or replayed; only the game is");
-        if (Given(Headless) && Given(Screenshot))
-            result.AddError("--screenshot needs a window, so it cannot go with --headless");
+        foreach (var needsWindow in new Option[] { Screenshot, FrameTimes, DrawList })
+        {
+            if (Given(Headless) && Given(needsWindow))
+                result.AddError($"{needsWindow.Name} needs a window, so it cannot go with --headless");
+        }
+        if (Given(FrameTimes) && !Given(Frames))
+            result.AddError("--frame-times goes with --frames N");
     }
 
     /// <summary>The options as given; the defaults for those that were not.</summary>
@@ -130,6 +145,8 @@ internal sealed class PlayOptions
             Headless = result.GetValue(Headless),
             Verify = result.GetValue(Verify),
             CoursePath = result.GetValue(Course),
+            FrameTimesPath = result.GetValue(FrameTimes),
+            DrawListPath = result.GetValue(DrawList),
         };
     }
 }

@@ -143,6 +143,9 @@ public sealed class ReplayTests : IDisposable
     [InlineData(new[] { "--replay", "a", "--course", "c.json" }, "--course cannot be given with --replay: the recording holds it")]
     [InlineData(new[] { "--record", "a", "--scene", "gallery" }, "--scene cannot be recorded or replayed")]
     [InlineData(new[] { "--replay", "a", "--headless", "--screenshot", "x.png" }, "--screenshot needs a window")]
+    [InlineData(new[] { "--replay", "a", "--headless", "--frame-times", "t.txt" }, "--frame-times needs a window")]
+    [InlineData(new[] { "--replay", "a", "--headless", "--draw-list", "d" }, "--draw-list needs a window")]
+    [InlineData(new[] { "--frame-times", "t.txt" }, "--frame-times goes with --frames N")]
     [InlineData(new[] { "--replay" }, "Required argument missing for option: '--replay'")]
     public void Options_that_do_not_go_together_exit_2_before_anything_runs(string[] args, string message)
     {
