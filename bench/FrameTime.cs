@@ -67,7 +67,7 @@ internal static class FrameTime
         {
             foreach (Measured program in programs)
             {
-                var (output, _) = ChildProcess.RunRetried(program.Start, MaxRetries, ref program.Crashes);
+                var (output, _, _) = ChildProcess.RunRetried(program.Start, MaxRetries, ref program.Crashes);
                 program.Draws ??= output.Trim();
                 program.Medians.Add(MedianAfter(File.ReadAllLines(program.TimesPath), warmUp));
             }

@@ -33,7 +33,7 @@ static int Run(string command, BenchArguments options)
         case StartupTime.Command:
             {
                 var variants = new List<Variant> { new("bare window", BuiltPrograms.BareWindow, Array.Empty<string>(), new Dictionary<string, string>()) };
-                variants.AddRange(options.Variants("app", BuiltPrograms.App, new[] { "--frames", "1" }));
+                variants.AddRange(options.Variants("app", BuiltPrograms.App, new[] { "--frames", "1", "--timing" }));
                 return StartupTime.Compare(variants, options.Int("--runs", 10));
             }
         case FrameTime.Command:

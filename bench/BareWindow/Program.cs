@@ -11,5 +11,7 @@ if (!Raylib.IsWindowReady())
 Raylib.BeginDrawing();
 Raylib.ClearBackground(Color.Black);
 Raylib.EndDrawing();
+// The bench times the start to this line, as it does the app's own (--timing).
+Console.WriteLine("first frame drawn");
 Raylib.CloseWindow();
 return 0;

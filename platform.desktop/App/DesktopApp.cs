@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Raylib_cs;
 using Trailblaze.Desktop.App.Replay;
 using Trailblaze.Desktop.App.Stages;
@@ -129,6 +131,15 @@ internal static class DesktopApp
         Engine.Start();
     }
 
+    // Told after the frame is shown, so asking the system for the process's start does not delay it.
+    private static void ReportFirstFrame(TextWriter output)
+    {
+        using var self = Process.GetCurrentProcess();
+        double seconds = (DateTime.Now - self.StartTime).TotalSeconds;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"Trailblaze: first frame drawn {seconds:0.000} s after the start"));
+        output.Flush();
+    }
+
     private static int RunFrames(DesktopWindow window, EngineRenderer renderer, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, TextWriter output, TextWriter error)
     {
         var events = new WindowEvents(window.Surface);
@@ -155,6 +166,8 @@ internal static class DesktopApp
             Raylib.EndDrawing();
             if (frameTimes is not null)
                 frameTimes[frame] = Raylib.GetFrameTime() * 1000f;
+            if (frame == 0 && options.ReportsTiming)
+                ReportFirstFrame(output);
             if (last || window.CloseRequested || Engine.QuitRequested)
                 break;
             // Between frames, so the next one is laid out for the new size from its start.

@@ -52,6 +52,9 @@ internal sealed record DesktopOptions
     /// <summary>Show the frame-rate overlay from the start.</summary>
     public bool ShowFps { get; init; }
 
+    /// <summary>Print when the first frame was drawn, counted from the process's start.</summary>
+    public bool ReportsTiming { get; init; }
+
     /// <summary>Where to record the session, if anywhere.</summary>
     public string? RecordPath { get; init; }
 

@@ -58,6 +58,8 @@ internal sealed class PlayOptions
 
     public Option<bool> Fps { get; } = new("--fps") { Description = "show frames a second and the frame time in a corner (F3 in the window)" };
 
+    public Option<bool> Timing { get; } = new("--timing") { Description = "print how long after the app's start its first frame was drawn" };
+
     public Option<string?> FrameTimes { get; } = OptionValue.CreateText(
         "--frame-times", "FILE", "with --frames: write each frame's time in milliseconds to FILE, one a line, when quitting",
         "a file path", path => path.Length > 0 && !path.StartsWith('-'));
@@ -83,6 +85,7 @@ internal sealed class PlayOptions
         command.Add(VSync);
         command.Add(MaxFps);
         command.Add(Fps);
+        command.Add(Timing);
         command.Add(Record);
         command.Add(Replay);
         command.Add(Headless);
@@ -140,6 +143,7 @@ internal sealed class PlayOptions
             VSync = result.GetValue(VSync) != "off",
             MaxFps = result.GetValue(MaxFps),
             ShowFps = result.GetValue(Fps),
+            ReportsTiming = result.GetValue(Timing),
             RecordPath = result.GetValue(Record),
             ReplayPath = result.GetValue(Replay),
             Headless = result.GetValue(Headless),

@@ -25,14 +25,14 @@ public class DesktopOptionsTests
         Assert.Equal(4, options.Msaa);
         Assert.True(options.VSync);
         Assert.Null(options.MaxFps);
-        Assert.False(options.Fullscreen || options.ShowFps);
+        Assert.False(options.Fullscreen || options.ShowFps || options.ReportsTiming);
     }
 
     [Fact]
     public void Every_option_is_read_in_the_spaced_the_equals_and_the_colon_form()
     {
         DesktopOptions options = Read("--size", "720x1280", "--seed=-42", "--frames:90", "--screenshot=out/shot.PNG", "--scene", "gallery", "--msaa=0",
-            "--vsync=off", "--max-fps:0", "--fullscreen", "--fps");
+            "--vsync=off", "--max-fps:0", "--fullscreen", "--fps", "--timing");
 
         Assert.Equal((720, 1280), (options.Width, options.Height));
         Assert.Equal(0, options.Msaa);
@@ -42,7 +42,7 @@ public class DesktopOptionsTests
         Assert.Equal("gallery", options.Scene);
         Assert.False(options.VSync);
         Assert.Equal(0, options.MaxFps);
-        Assert.True(options.Fullscreen && options.ShowFps);
+        Assert.True(options.Fullscreen && options.ShowFps && options.ReportsTiming);
     }
 
     [Theory]
