@@ -17,7 +17,7 @@ internal static class Simulator
     /// <summary>The option that makes a process a worker: "--worker w/J".</summary>
     public const string WorkerOption = "--worker";
 
-    private const string TieredCompilationVariable = "DOTNET_TieredCompilation";
+    private static readonly Lazy<bool> AppIsPrecompiled = new(() => WorkerRuntime.IsPrecompiled(typeof(Simulator).Assembly.Location));
 
     private static readonly JsonSerializerOptions LineOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
 
@@ -139,10 +139,7 @@ internal static class Simulator
     private static ProcessStartInfo WorkerStart(IReadOnlyList<string> workerArgs, int worker, int jobs)
     {
         var start = AppProcess.StartInfo([.. workerArgs, WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}"]);
-        // A worker plays hundreds of games on a few hundred hot methods: optimising them at once beat tiered
-        // compilation over whole runs (bench games, simulate). A setting of the user's own is kept.
-        if (Environment.GetEnvironmentVariable(TieredCompilationVariable) is null)
-            start.Environment[TieredCompilationVariable] = "0";
+        WorkerRuntime.Apply(start, AppIsPrecompiled.Value);
         return start;
     }
 }
