@@ -242,7 +242,7 @@ public static class Engine
         obj.ActiveInHierarchy = active;
         if (!changed)
             return;
-        using (var components = new ComponentSnapshot(obj.Components))
+        using (var components = new ComponentSnapshot(in obj.Components))
         {
             for (int i = 0; i < components.Count; i++)
                 Refresh(components[i]);
@@ -315,7 +315,8 @@ public static class Engine
 
     private static void CollectComponents(SceneObject obj, List<Component> into)
     {
-        into.AddRange(obj.Components);
+        foreach (var c in obj.Components)
+            into.Add(c);
         for (int i = 0; i < obj.Transform.ChildCount; i++)
             CollectComponents(obj.Transform.GetChild(i).SceneObject, into);
     }
@@ -424,7 +425,7 @@ public static class Engine
 
     private static void DestroyTree(SceneObject obj)
     {
-        using (var components = new ComponentSnapshot(obj.Components))
+        using (var components = new ComponentSnapshot(in obj.Components))
         {
             for (int i = 0; i < components.Count; i++)
                 FinishComponent(components[i]);

@@ -11,7 +11,7 @@ public sealed class SceneObject
     private static int _nextInstanceId;
     private int _layer;
 
-    internal readonly List<Component> Components = new();
+    internal ComponentList Components;
 
     /// <summary>Creates an object as a child of <paramref name="parent"/>, or at the root of the scene new objects go to.</summary>
     public SceneObject(string name = "Scene Object", Transform? parent = null)

@@ -11,7 +11,8 @@ public sealed class Transform
     // Counts every change of a pose or a parent anywhere, so caches of world values can tell whether they still hold.
     private static long _changes;
 
-    private readonly List<Transform> _children = new();
+    // Made on the first child: most objects are leaves, and a leaf's walks then touch no list.
+    private List<Transform>? _children;
     private Vector3 _localPosition;
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
@@ -43,10 +44,10 @@ public sealed class Transform
     }
 
     /// <summary>Children in order; index them with <see cref="GetChild"/>.</summary>
-    public int ChildCount => _children.Count;
+    public int ChildCount => _children?.Count ?? 0;
 
     /// <summary>The child at <paramref name="index"/>, in the order they were attached.</summary>
-    public Transform GetChild(int index) => _children[index];
+    public Transform GetChild(int index) => _children is null ? throw new ArgumentOutOfRangeException(nameof(index)) : _children[index];
 
     /// <summary>Position in the parent's space.</summary>
     public Vector3 LocalPosition
@@ -177,6 +178,8 @@ public sealed class Transform
     /// <summary>The direct child named <paramref name="name"/>, or null.</summary>
     public Transform? Find(string name)
     {
+        if (_children is null)
+            return null;
         foreach (var child in _children)
         {
             if (child.Name == name)
@@ -213,7 +216,7 @@ public sealed class Transform
         if (Parent is null)
             SceneObject.Scene.RemoveRoot(SceneObject);
         else
-            Parent._children.Remove(this);
+            Parent._children!.Remove(this);
 
         Parent = null;
         Touch();
@@ -240,7 +243,7 @@ public sealed class Transform
     internal void AttachTo(Transform parent)
     {
         Parent = parent;
-        parent._children.Add(this);
+        (parent._children ??= new List<Transform>()).Add(this);
         Touch();
     }
 
@@ -248,7 +251,7 @@ public sealed class Transform
     {
         if (Parent is null)
             return;
-        Parent._children.Remove(this);
+        Parent._children!.Remove(this);
         Parent = null;
         Touch();
     }

@@ -234,7 +234,7 @@ internal sealed class PhysicsWorld : IEngineModule
 
     private static void SendTo(SceneObject obj, Collider other, bool begin)
     {
-        var components = obj.Components;
+        ref var components = ref obj.Components;
         // By index: a call may add components to the object.
         for (int i = 0; i < components.Count; i++)
         {

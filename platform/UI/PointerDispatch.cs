@@ -86,7 +86,7 @@ internal sealed class PointerDispatch : IEngineModule
     {
         for (var t = from?.Transform; t is not null; t = t.Parent)
         {
-            var components = t.SceneObject.Components;
+            ref var components = ref t.SceneObject.Components;
             for (int i = 0; i < components.Count; i++)
             {
                 if (components[i] is T && components[i].Live)
@@ -98,7 +98,7 @@ internal sealed class PointerDispatch : IEngineModule
 
     private static void Send(SceneObject obj, EventKind kind, PointerEvent pointer)
     {
-        var components = obj.Components;
+        ref var components = ref obj.Components;
         // By index: a handler may add components to its object.
         for (int i = 0; i < components.Count; i++)
         {

@@ -43,7 +43,7 @@ public static class UI
 
     internal static Canvas? LiveCanvasOn(SceneObject obj)
     {
-        var components = obj.Components;
+        ref var components = ref obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             if (components[i] is Canvas { Live: true } canvas)
@@ -105,7 +105,7 @@ public static class UI
     {
         if (!obj.ActiveInHierarchy)
             return;
-        var components = obj.Components;
+        ref var components = ref obj.Components;
         if (!isRoot)
         {
             frame = LiveCanvasOn(obj) is { } nested ? UILayout.ForCanvas(nested) : frame.Child(obj);

@@ -108,6 +108,41 @@ public class DestructionAndSceneTests
         Assert.Contains("a.delayed", SceneCalls);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void A_destroyed_component_leaves_the_others_in_order_and_still_switched_with_their_object(int doomed)
+    {
+        var calls = new List<string>();
+        using var host = new HeadlessHost();
+        var obj = new SceneObject("o");
+        var recorders = new List<CallRecorder>();
+        foreach (var label in new[] { "a", "b", "c" })
+        {
+            var recorder = obj.Attach<CallRecorder>();
+            recorder.Calls = calls;
+            recorder.Label = label;
+            recorders.Add(recorder);
+        }
+        Engine.Destroy(recorders[doomed]);
+        host.Step();
+        var later = obj.Attach<CallRecorder>();
+        later.Calls = calls;
+        later.Label = "d";
+        calls.Clear();
+
+        obj.SetActive(false);
+        obj.SetActive(true);
+
+        var kept = new[] { "a", "b", "c", "d" }.Where((_, i) => i != doomed).ToArray();
+        var found = new List<CallRecorder>();
+        obj.GetAll(found);
+        Assert.Equal(kept, found.Select(r => r.Label));
+        Assert.Equal(3, obj.ComponentCount);
+        Assert.Equal(kept.Select(l => l + ".disabled").Concat(kept.Select(l => l + ".enabled")), calls);
+    }
+
     [Fact]
     public void FindAll_walks_scene_by_scene_roots_in_order_depth_first_root_first()
     {
