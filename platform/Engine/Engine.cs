@@ -18,6 +18,7 @@ public static class Engine
     private static readonly List<Component> PendingComponentDestroy = new();
     private static readonly List<(SceneObject Obj, double Due)> DelayedDestroy = new();
     private static readonly List<Component> Scratch = new();
+    private static List<Component>? _spareWakeList;
     private static long _sequence;
     private static bool _quitting;
 
@@ -271,9 +272,19 @@ public static class Engine
     /// <summary>Runs the creation and enabling calls of a new subtree (an instantiated copy), in execution order.</summary>
     internal static void WakeSubtree(SceneObject root)
     {
-        var all = new List<Component>();
-        CollectComponents(root, all);
-        WakeInOrder(all);
+        // A wake inside this one (a creation call that instantiates) finds no spare and takes a list of its own.
+        var all = _spareWakeList ?? new List<Component>();
+        _spareWakeList = null;
+        try
+        {
+            CollectComponents(root, all);
+            WakeInOrder(all);
+        }
+        finally
+        {
+            all.Clear();
+            _spareWakeList = all;
+        }
     }
 
     /// <summary>Destroys every object of a scene at once, with the destruction calls.</summary>

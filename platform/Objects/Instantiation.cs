@@ -13,6 +13,7 @@ namespace Trailblaze.Platform;
 public static class Instantiation
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
+    private static CopyScratch? _spareScratch;
 
     /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/> (null: the active scene's root) at a world pose.</summary>
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -72,15 +73,25 @@ public static class Instantiation
     /// <summary>Copies the tree into the template store, where no engine call runs, and remaps references.</summary>
     private static SceneObject CopyDormant(SceneObject original)
     {
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        var pairs = new List<(Component Original, Component Copy)>();
-        SceneObject root = CopyTree(original, null, map, pairs);
-        foreach (var (from, to) in pairs)
+        // The maps are kept for the next copy, so instantiating leaves no garbage between the copies' own
+        // objects; a copy made while another is being made (a constructor that instantiates) takes new ones.
+        var scratch = _spareScratch ?? new CopyScratch();
+        _spareScratch = null;
+        try
         {
-            RemapFields(from, to, from.GetType(), map);
-            to.AfterCopy();
+            SceneObject root = CopyTree(original, null, scratch.Map, scratch.Pairs);
+            foreach (var (from, to) in scratch.Pairs)
+            {
+                RemapFields(from, to, from.GetType(), scratch.Map);
+                to.AfterCopy();
+            }
+            return root;
         }
-        return root;
+        finally
+        {
+            if (scratch.TryClear())
+                _spareScratch = scratch;
+        }
     }
 
     private static SceneObject CopyTree(SceneObject original, Transform? parent, Dictionary<object, object> map, List<(Component, Component)> pairs)
