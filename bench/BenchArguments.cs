@@ -29,6 +29,8 @@ internal sealed class BenchArguments
         return value;
     }
 
+    public string Text(string name, string fallback) => Last(name) ?? fallback;
+
     /// <summary>
     /// <paramref name="program"/> as it is, then one variant per --against PROGRAM (another build of it) and per
     /// --variant "LABEL:KEY=VALUE,KEY=VALUE" (the same program with those environment settings).

@@ -17,10 +17,10 @@ internal static class FrameTime
 
     private const int MaxRetries = 3;
 
-    /// <summary>The app's arguments for a paced-off run of <paramref name="frames"/> frames.</summary>
-    public static string[] AppArguments(int frames) => new[]
+    /// <summary>The app's arguments for a paced-off run of <paramref name="frames"/> frames with <paramref name="msaa"/> samples a pixel.</summary>
+    public static string[] AppArguments(int frames, string msaa) => new[]
     {
-        "--scene", Scene, "--size", "540x960", "--vsync", "off", "--max-fps", "0",
+        "--scene", Scene, "--size", "540x960", "--vsync", "off", "--max-fps", "0", "--msaa", msaa,
         "--frames", frames.ToString(CultureInfo.InvariantCulture),
     };
 

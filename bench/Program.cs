@@ -39,7 +39,7 @@ static int Run(string command, BenchArguments options)
         case FrameTime.Command:
             {
                 int frames = options.Int("--frames", 600);
-                var apps = options.Variants("app", BuiltPrograms.App, FrameTime.AppArguments(frames));
+                var apps = options.Variants("app", BuiltPrograms.App, FrameTime.AppArguments(frames, options.Text("--msaa", "4")));
                 return FrameTime.Compare(apps, options.Int("--runs", 5), frames, options.Int("--warm-up", 120));
             }
         case SimulateScaling.Command:

@@ -24,6 +24,9 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
         _interface = new InterfacePass(kit.Text, _textures);
     }
 
+    /// <summary>How many of the live meshes were drawn merged in the latest frame.</summary>
+    internal int MergedMeshCount => _world.MergedMeshCount;
+
     public void Draw()
     {
         if (Camera.Main is { } camera)

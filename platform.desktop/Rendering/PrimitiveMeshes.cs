@@ -27,6 +27,16 @@ internal sealed class PrimitiveMeshes : IDisposable
 
     public Mesh Plane { get; }
 
+    /// <summary>The mesh of <paramref name="shape"/>.</summary>
+    public Mesh Of(Platform.PrimitiveShape shape) => shape switch
+    {
+        Platform.PrimitiveShape.Sphere => Sphere,
+        Platform.PrimitiveShape.Cylinder => Cylinder,
+        Platform.PrimitiveShape.Capsule => Capsule,
+        Platform.PrimitiveShape.Plane => Plane,
+        _ => Box,
+    };
+
     /// <summary>Generates and uploads all shapes; needs an open window.</summary>
     public static PrimitiveMeshes Generate() => new();
 

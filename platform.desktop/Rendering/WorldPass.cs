@@ -38,6 +38,7 @@ internal sealed class WorldPass : IDisposable
     private readonly TextureCache _textures;
     private readonly AuthoredMeshes _meshes = new();
     private readonly TransparentQueue _queue = new();
+    private readonly StillMeshes _still;
     private Vector3[] _ribbon = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private Raylib_cs.Color[] _ribbonColors = new Raylib_cs.Color[TrailRenderer.DefaultCapacity + 1];
     private ViewBasis _view;
@@ -46,7 +47,11 @@ internal sealed class WorldPass : IDisposable
     {
         _kit = kit;
         _textures = textures;
+        _still = new StillMeshes(kit.Meshes, _meshes);
     }
+
+    /// <summary>How many of the live meshes were drawn merged in the latest frame.</summary>
+    public int MergedMeshCount => _still.MemberCount;
 
     public void Draw(Camera camera)
     {
@@ -93,12 +98,22 @@ internal sealed class WorldPass : IDisposable
     private void DrawOpaqueMeshes()
     {
         LiveList<MeshRenderer> meshes = Looks.MeshRenderers;
+        _still.BeginFrame(meshes.Count);
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer renderer = meshes[i];
             if (renderer.Color.A < 1f)
                 _queue.Add((MeshKind << KindShift) | i, _view.Depth(renderer.Transform.Position));
             else
+                _still.Track(i, renderer, renderer.Transform.LocalToWorld);
+        }
+
+        _still.EndTracking(meshes);
+        _still.Draw(_kit.Lit);
+        for (int i = 0; i < meshes.Count; i++)
+        {
+            MeshRenderer renderer = meshes[i];
+            if (renderer.Color.A >= 1f && !_still.DrawnMerged(i))
                 DrawMesh(renderer);
         }
     }
@@ -116,16 +131,7 @@ internal sealed class WorldPass : IDisposable
             return;
         }
 
-        PrimitiveMeshes shapes = _kit.Meshes;
-        Raylib_cs.Mesh mesh = renderer.Shape switch
-        {
-            PrimitiveShape.Sphere => shapes.Sphere,
-            PrimitiveShape.Cylinder => shapes.Cylinder,
-            PrimitiveShape.Capsule => shapes.Capsule,
-            PrimitiveShape.Plane => shapes.Plane,
-            _ => shapes.Box,
-        };
-        _kit.Lit.Draw(mesh, world, tint);
+        _kit.Lit.Draw(_kit.Meshes.Of(renderer.Shape), world, tint);
     }
 
     private void QueueTransparent()
@@ -259,5 +265,9 @@ internal sealed class WorldPass : IDisposable
         }
     }
 
-    public void Dispose() => _meshes.Dispose();
+    public void Dispose()
+    {
+        _still.Dispose();
+        _meshes.Dispose();
+    }
 }
