@@ -11,13 +11,16 @@ namespace Trailblaze.Desktop.Rendering;
 /// ground, walls, pads and decorations cost a handful of draw calls instead of one each. Nothing has to be
 /// declared: a mesh joins once it has held still for <see cref="StillFrames"/> frames. The frame a member
 /// moves, changes its tint or shape, or leaves (switched off, destroyed, turned translucent), the merged
-/// meshes are dropped and every member is drawn on its own again; a member that did so never joins again,
-/// so a part that moves now and then costs one rebuild, not one a move.
+/// meshes are dropped and every member is drawn on its own again; a member that did so must hold still twice
+/// as long before it joins again, so a part that moves now and then costs a rebuild ever more rarely.
 /// </summary>
 internal sealed class StillMeshes : IDisposable
 {
     /// <summary>Frames a mesh must hold still before it joins.</summary>
     internal const int StillFrames = 30;
+
+    // The most times the wait to join again doubles: a mesh that keeps changing waits about 16 s at the most.
+    private const int MaxDoublings = 5;
 
     // Fewer meshes than this ready to join are not worth a rebuild.
     private const int MinimumJoining = 4;
@@ -73,7 +76,7 @@ internal sealed class StillMeshes : IDisposable
             if (tracked.Member)
             {
                 _broken = true;
-                tracked.Moved = true;
+                tracked.Changes = Math.Min(tracked.Changes + 1, MaxDoublings);
             }
             tracked.World = world;
             tracked.Color = renderer.Color;
@@ -86,7 +89,7 @@ internal sealed class StillMeshes : IDisposable
         _drawnMerged[index] = merged;
         if (merged)
             _membersSeen++;
-        else if (!tracked.Member && !tracked.Moved && tracked.HeldFor >= StillFrames)
+        else if (!tracked.Member && Ready(tracked))
             _joining++;
     }
 
@@ -165,7 +168,7 @@ internal sealed class StillMeshes : IDisposable
                 if (renderer.Mesh is not null != twoSided || renderer.Color.A < 1f)
                     continue;
                 ref Tracked tracked = ref CollectionsMarshal.GetValueRefOrNullRef(_tracked, renderer);
-                if (Unsafe.IsNullRef(ref tracked) || tracked.SeenInFrame != _frame || tracked.Moved || tracked.HeldFor < StillFrames)
+                if (Unsafe.IsNullRef(ref tracked) || tracked.SeenInFrame != _frame || !Ready(tracked))
                     continue;
                 Raylib_cs.Mesh source = renderer.Mesh is { } authored ? _authored.Get(authored) : _shapes.Of(renderer.Shape);
                 if (!_geometry.Fits(source.VertexCount, MaxVertices))
@@ -178,6 +181,8 @@ internal sealed class StillMeshes : IDisposable
             _geometry.UploadInto(twoSided ? _twoSided : _oneSided);
         }
     }
+
+    private static bool Ready(in Tracked tracked) => tracked.HeldFor >= StillFrames << tracked.Changes;
 
     private static void Unload(List<Raylib_cs.Mesh> meshes)
     {
@@ -196,6 +201,8 @@ internal sealed class StillMeshes : IDisposable
         public int HeldFor;
         public int SeenInFrame;
         public bool Member;
-        public bool Moved;
+
+        // How often it changed while merged, up to MaxDoublings: each doubles its wait to join again.
+        public int Changes;
     }
 }

@@ -63,29 +63,38 @@ public sealed class StillMeshesTests(WindowFixture fixture)
             DrawFrame(renderer);
         Assert.Equal(boxes.Length, renderer.MergedMeshCount);
 
+        // Two boxes move, two change colour, one is switched off.
         Vector3 movedFrom = boxes[0].Transform.Position;
-        boxes[0].Transform.Position += new Vector3(0, 0, 2f);
-        boxes[1].Get<MeshRenderer>()!.Color = new Color(0f, 1f, 0f);
-        boxes[2].SetActive(false);
+        var step = new Vector3(0, 0, 2f);
+        boxes[0].Transform.Position += step;
+        boxes[1].Transform.Position += step;
+        boxes[2].Get<MeshRenderer>()!.Color = new Color(0f, 1f, 0f);
+        boxes[3].Get<MeshRenderer>()!.Color = new Color(0f, 1f, 0f);
+        boxes[4].SetActive(false);
         using (var frame = DrawAndGrab(renderer))
         {
             Assert.True(frame.IsRed(camera!.WorldToScreen(boxes[0].Transform.Position)), "the moved box is not where it went");
             Assert.False(frame.IsRed(camera.WorldToScreen(movedFrom)), "the moved box is still where it was");
-            Assert.True(frame.IsGreen(camera.WorldToScreen(boxes[1].Transform.Position)), "the recoloured box kept its colour");
-            Assert.False(frame.IsRed(camera.WorldToScreen(boxes[2].Transform.Position)), "the switched-off box still shows");
-            Assert.True(frame.IsRed(camera.WorldToScreen(boxes[3].Transform.Position)), "an untouched box is gone");
+            Assert.True(frame.IsGreen(camera.WorldToScreen(boxes[2].Transform.Position)), "the recoloured box kept its colour");
+            Assert.False(frame.IsRed(camera.WorldToScreen(boxes[4].Transform.Position)), "the switched-off box still shows");
+            Assert.True(frame.IsRed(camera.WorldToScreen(boxes[5].Transform.Position)), "an untouched box is gone");
         }
 
-        // Those that stay still merge again; the ones that changed are drawn on their own from now on.
-        boxes[2].SetActive(true);
+        // The untouched ones merge again at once; the four that changed while merged wait twice as long.
+        boxes[4].SetActive(true);
         for (int i = 0; i < StillMeshes.StillFrames + 5; i++)
             DrawFrame(renderer);
-        Assert.Equal(boxes.Length - 2, renderer.MergedMeshCount);
+        Assert.Equal(boxes.Length - 4, renderer.MergedMeshCount);
+        for (int i = 0; i < StillMeshes.StillFrames; i++)
+            DrawFrame(renderer);
+        Assert.Equal(boxes.Length, renderer.MergedMeshCount);
         boxes[0].Transform.Position = movedFrom;
         using (var frame = DrawAndGrab(renderer))
         {
-            Assert.True(frame.IsRed(camera.WorldToScreen(movedFrom)), "the box moved back is not drawn");
-            Assert.True(frame.IsRed(camera.WorldToScreen(boxes[2].Transform.Position)), "the box switched on again is not drawn");
+            Assert.True(frame.IsRed(camera.WorldToScreen(movedFrom)), "the box moved back is not drawn there");
+            Assert.False(frame.IsRed(camera.WorldToScreen(movedFrom + step)), "the box moved back is still drawn where it was");
+            Assert.True(frame.IsGreen(camera.WorldToScreen(boxes[2].Transform.Position)), "the recoloured box lost its colour");
+            Assert.True(frame.IsRed(camera.WorldToScreen(boxes[4].Transform.Position)), "the box switched on again is not drawn");
         }
     }
 
@@ -96,12 +105,12 @@ public sealed class StillMeshesTests(WindowFixture fixture)
         eye.Transform.Rotation = Rotations.Facing(new Vector3(0f, 0f, 3f) - eye.Transform.Position);
         var camera = eye.Attach<Camera>();
         camera.BackgroundColor = Color.Black;
-        var boxes = new SceneObject[6];
+        var boxes = new SceneObject[8];
         for (int i = 0; i < boxes.Length; i++)
         {
             boxes[i] = new SceneObject($"Box {i}");
-            boxes[i].Transform.Position = new Vector3(-2.5f + i, 0.5f, 0f);
-            boxes[i].Transform.LocalScale = new Vector3(0.8f);
+            boxes[i].Transform.Position = new Vector3(-3.15f + 0.9f * i, 0.35f, 0f);
+            boxes[i].Transform.LocalScale = new Vector3(0.7f);
             boxes[i].Attach<MeshRenderer>().Color = new Color(1f, 0f, 0f);
         }
         return (camera, boxes);
