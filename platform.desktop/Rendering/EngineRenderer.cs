@@ -17,10 +17,12 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
     private readonly WorldPass _world;
     private readonly InterfacePass _interface;
 
-    public EngineRenderer(DrawingKit kit)
+    /// <param name="kit">What it draws with.</param>
+    /// <param name="gathers">Whether meshes are merged and gathered into few draw calls, or each drawn on its own (the reference picture).</param>
+    public EngineRenderer(DrawingKit kit, bool gathers = true)
     {
         _textures = new TextureCache(kit.Sprites);
-        _world = new WorldPass(kit, _textures);
+        _world = new WorldPass(kit, _textures, gathers);
         _interface = new InterfacePass(kit.Text, _textures);
     }
 

@@ -71,11 +71,45 @@ internal sealed unsafe class MergedGeometry
         _indexCount += indices;
     }
 
+    /// <summary>Whether nothing was gathered.</summary>
+    public bool IsEmpty => _vertexCount == 0;
+
     /// <summary>Uploads what was gathered as one mesh added to <paramref name="meshes"/>, then starts afresh; nothing when empty.</summary>
     public void UploadInto(List<Mesh> meshes)
     {
         if (_vertexCount == 0)
             return;
+        meshes.Add(Upload(dynamic: false));
+        Clear();
+    }
+
+    /// <summary>
+    /// Puts what was gathered into <paramref name="mesh"/>, a mesh made here before (or default): while the vertex
+    /// count and the triangles are those it was made with, its vertices are rewritten in place (the copy in
+    /// memory too, so the mesh always holds what is drawn), else it is made anew.
+    /// </summary>
+    public void UpdateInto(ref Mesh mesh)
+    {
+        if (mesh.VaoId != 0 && mesh.VertexCount == _vertexCount && _indices.AsSpan(0, _indexCount).SequenceEqual(new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3)))
+        {
+            Span<float> positions = mesh.VerticesAs<float>();
+            Span<float> normals = mesh.NormalsAs<float>();
+            Span<byte> colors = mesh.ColorsAs<byte>();
+            _positions.AsSpan(0, positions.Length).CopyTo(positions);
+            _normals.AsSpan(0, normals.Length).CopyTo(normals);
+            _colors.AsSpan(0, colors.Length).CopyTo(colors);
+            Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Positions, (ReadOnlySpan<float>)positions, 0);
+            Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Normals, (ReadOnlySpan<float>)normals, 0);
+            Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Colors, (ReadOnlySpan<byte>)colors, 0);
+            return;
+        }
+        if (mesh.VaoId != 0)
+            Raylib.UnloadMesh(mesh);
+        mesh = _vertexCount == 0 ? default : Upload(dynamic: true);
+    }
+
+    private Mesh Upload(bool dynamic)
+    {
         var mesh = new Mesh(_vertexCount, _indexCount / 3);
         mesh.AllocVertices();
         mesh.AllocNormals();
@@ -85,9 +119,16 @@ internal sealed unsafe class MergedGeometry
         _normals.AsSpan(0, _vertexCount * 3).CopyTo(mesh.NormalsAs<float>());
         _colors.AsSpan(0, _vertexCount * 4).CopyTo(mesh.ColorsAs<byte>());
         _indices.AsSpan(0, _indexCount).CopyTo(mesh.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref mesh, false);
-        meshes.Add(mesh);
-        Clear();
+        Raylib.UploadMesh(ref mesh, dynamic);
+        return mesh;
+    }
+
+    // The window library's slots for a mesh's vertex buffers.
+    private static class VertexBuffer
+    {
+        public const int Positions = 0;
+        public const int Normals = 2;
+        public const int Colors = 3;
     }
 
     // The product the shader forms from a colour and a tint, rounded to a byte.

@@ -39,12 +39,18 @@ internal sealed class WorldPass : IDisposable
     private readonly AuthoredMeshes _meshes = new();
     private readonly TransparentQueue _queue = new();
     private readonly StillMeshes _still;
+    private readonly MovingMeshes _moving = new();
+    private readonly bool _gathers;
     private Vector3[] _ribbon = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private Raylib_cs.Color[] _ribbonColors = new Raylib_cs.Color[TrailRenderer.DefaultCapacity + 1];
     private ViewBasis _view;
 
-    public WorldPass(DrawingKit kit, TextureCache textures)
+    /// <param name="kit">What it draws with.</param>
+    /// <param name="textures">The sprites' textures.</param>
+    /// <param name="gathers">Whether meshes are merged and gathered into few draw calls, or each drawn on its own (the reference picture).</param>
+    public WorldPass(DrawingKit kit, TextureCache textures, bool gathers = true)
     {
+        _gathers = gathers;
         _kit = kit;
         _textures = textures;
         _still = new StillMeshes(kit.Meshes, _meshes);
@@ -104,18 +110,23 @@ internal sealed class WorldPass : IDisposable
             MeshRenderer renderer = meshes[i];
             if (renderer.Color.A < 1f)
                 _queue.Add((MeshKind << KindShift) | i, _view.Depth(renderer.Transform.Position));
-            else
+            else if (_gathers)
                 _still.Track(i, renderer, renderer.Transform.LocalToWorld);
         }
 
         _still.EndTracking(meshes);
         _still.Draw(_kit.Lit);
+        _moving.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
             MeshRenderer renderer = meshes[i];
-            if (renderer.Color.A >= 1f && !_still.DrawnMerged(i))
+            if (renderer.Color.A < 1f || _still.DrawnMerged(i))
+                continue;
+            // The shapes that move go into one mesh a frame; authored meshes are few and drawn two-sided on their own.
+            if (!_gathers || renderer.Mesh is not null || !_moving.TryAdd(_kit.Meshes.Of(renderer.Shape), renderer.Transform.LocalToWorld, renderer.Color.ToRaylib()))
                 DrawMesh(renderer);
         }
+        _moving.Draw(_kit.Lit);
     }
 
     private void DrawMesh(MeshRenderer renderer)
@@ -268,6 +279,7 @@ internal sealed class WorldPass : IDisposable
     public void Dispose()
     {
         _still.Dispose();
+        _moving.Dispose();
         _meshes.Dispose();
     }
 }

@@ -10,9 +10,12 @@ using Color = Trailblaze.Platform.Color;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
-/// <summary>Meshes that hold still are drawn merged, and the picture is the one drawing each on its own gives.</summary>
+/// <summary>
+/// Meshes that hold still are drawn merged and the moving shapes gathered into one mesh a frame, and the picture
+/// is the one drawing each mesh on its own gives.
+/// </summary>
 [Collection(WindowCollection.Name)]
-public sealed class StillMeshesTests(WindowFixture fixture)
+public sealed class MeshGatheringTests(WindowFixture fixture)
 {
     private const int Width = DesktopOptions.DefaultWidth;
     private const int Height = DesktopOptions.DefaultHeight;
@@ -24,31 +27,30 @@ public sealed class StillMeshesTests(WindowFixture fixture)
     [InlineData(StagedMoment.Run, 50)]
     [InlineData(StagedMoment.Victory, 50)]
     [InlineData("gallery", 4)]
-    public void A_frame_drawn_with_the_still_meshes_merged_matches_the_same_frame_drawn_mesh_by_mesh(string scene, int minimumMerged)
+    public void A_frame_drawn_with_meshes_merged_and_gathered_matches_the_same_frame_drawn_mesh_by_mesh(string scene, int minimumMerged)
     {
         using var host = new HeadlessHost(scene == "gallery" ? GalleryScene.BuildList : StagedMoment.BuildList(scene), Width, Height, seed: 3);
-        using var merging = new EngineRenderer(fixture.Kit);
+        using var gathering = new EngineRenderer(fixture.Kit);
         // The moment's flag is left from the case before until its scene starts.
         for (int frame = 0; frame < 600 && !(frame > 60 && (StagedMoment.Reached || scene == "gallery")); frame++)
-            DrawFrame(merging);
+            DrawFrame(gathering);
 
         Raylib.BeginDrawing();
-        merging.Draw();
-        using var merged = new Pixels(ScreenCapture.Grab(Width, Height));
+        gathering.Draw();
+        using var gathered = new Pixels(ScreenCapture.Grab(Width, Height));
         Raylib.EndDrawing();
-        // A fresh renderer has merged nothing yet: it draws every mesh on its own.
-        using var single = new EngineRenderer(fixture.Kit);
+        using var single = new EngineRenderer(fixture.Kit, gathers: false);
         Raylib.BeginDrawing();
         single.Draw();
         using var oneByOne = new Pixels(ScreenCapture.Grab(Width, Height));
         Raylib.EndDrawing();
 
-        Assert.True(merging.MergedMeshCount >= minimumMerged, $"only {merging.MergedMeshCount} meshes merged in '{scene}'");
+        Assert.True(gathering.MergedMeshCount >= minimumMerged, $"only {gathering.MergedMeshCount} meshes merged in '{scene}'");
         Assert.Equal(0, single.MergedMeshCount);
-        // Where two faces of the level lie in one plane they z-fight, and the merged vertices, placed on the CPU,
+        // Where two faces of the level lie in one plane they z-fight, and the gathered vertices, placed on the CPU,
         // round their depth differently from the GPU: a few dozen pixels of such stripes flip. A shape drawn
         // wrongly (placed, turned, lit or tinted) would change thousands.
-        int different = merged.CountDifferent(oneByOne, tolerance: 5);
+        int different = gathered.CountDifferent(oneByOne, tolerance: 5);
         Assert.True(different < 200, $"{different} pixels differ in '{scene}'");
     }
 
