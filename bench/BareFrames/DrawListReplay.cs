@@ -141,6 +141,18 @@ internal static unsafe class DrawListReplay
                         });
                         break;
                     }
+                case Op.UpdateMesh:
+                    {
+                        Mesh mesh = meshes[reader.ReadInt32()];
+                        // The window library's buffer slots: positions 0, normals 2, colours 3.
+                        calls.Add(() =>
+                        {
+                            Raylib.UpdateMeshBuffer(mesh, 0, (ReadOnlySpan<float>)mesh.VerticesAs<float>(), 0);
+                            Raylib.UpdateMeshBuffer(mesh, 2, (ReadOnlySpan<float>)mesh.NormalsAs<float>(), 0);
+                            Raylib.UpdateMeshBuffer(mesh, 3, (ReadOnlySpan<byte>)mesh.ColorsAs<byte>(), 0);
+                        });
+                        break;
+                    }
                 case Op.BeginTransparent:
                     calls.Add(() =>
                     {

@@ -101,6 +101,7 @@ internal sealed unsafe class MergedGeometry
             Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Positions, (ReadOnlySpan<float>)positions, 0);
             Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Normals, (ReadOnlySpan<float>)normals, 0);
             Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Colors, (ReadOnlySpan<byte>)colors, 0);
+            DrawListRecorder.Active?.UpdateMesh(mesh);
             return;
         }
         if (mesh.VaoId != 0)

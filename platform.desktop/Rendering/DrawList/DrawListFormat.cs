@@ -58,5 +58,8 @@ internal static class DrawListFormat
 
         /// <summary>A texture region stretched over a rectangle: texture index (int), source and destination rectangles, colour.</summary>
         Texture,
+
+        /// <summary>A mesh's positions, normals and colours written to the GPU again: mesh index (int).</summary>
+        UpdateMesh,
     }
 }

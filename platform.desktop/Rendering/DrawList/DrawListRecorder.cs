@@ -72,6 +72,12 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         _writer.Write(twoSided);
     }
 
+    public void UpdateMesh(Mesh mesh)
+    {
+        Write(DrawListFormat.Op.UpdateMesh);
+        _writer.Write(IndexOf(mesh));
+    }
+
     public void BeginTransparent() => Write(DrawListFormat.Op.BeginTransparent);
 
     public void EndTransparent() => Write(DrawListFormat.Op.EndTransparent);
