@@ -17,8 +17,9 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
     private long _changedAt;
-    private Matrix4x4 _toWorld;
-    private long _toWorldAt = -1;
+    // Kept apart from the pose and made at the first read: transforms that are only moved and switched
+    // (pooled copies, say) never read it, and their poses stay packed closer together.
+    private WorldMatrixCache? _toWorld;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -141,13 +142,14 @@ public sealed class Transform
         get
         {
             // Kept until this transform or a parent changes: many readers ask for it each frame.
-            if (_toWorldAt >= 0 && !ChangedSince(_toWorldAt))
-                return _toWorld;
+            var cache = _toWorld ??= new WorldMatrixCache();
+            if (cache.At >= 0 && !ChangedSince(cache.At))
+                return cache.Matrix;
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                         Matrix4x4.CreateTranslation(_localPosition);
-            _toWorld = Parent is null ? local : local * Parent.LocalToWorld;
-            _toWorldAt = _changes;
-            return _toWorld;
+            cache.Matrix = Parent is null ? local : local * Parent.LocalToWorld;
+            cache.At = _changes;
+            return cache.Matrix;
         }
     }
 
