@@ -238,7 +238,9 @@ public static class Engine
     /// <summary>Works out the in-hierarchy active flags below <paramref name="obj"/> and refreshes the components.</summary>
     internal static void RefreshActivation(SceneObject obj)
     {
-        bool active = obj.ActiveSelf && (obj.Transform.Parent is null || obj.Transform.Parent.SceneObject.ActiveInHierarchy);
+        // A lone object (no parent, no children) is switched on its own flag, without reading its transform.
+        bool linked = obj.HasParentOrChildren;
+        bool active = obj.ActiveSelf && (!linked || obj.Transform.Parent is null || obj.Transform.Parent.SceneObject.ActiveInHierarchy);
         bool changed = active != obj.ActiveInHierarchy;
         obj.ActiveInHierarchy = active;
         if (!changed)
@@ -248,6 +250,8 @@ public static class Engine
             for (int i = 0; i < components.Count; i++)
                 Refresh(components[i]);
         }
+        if (!obj.HasParentOrChildren)
+            return;
         for (int i = 0; i < obj.Transform.ChildCount; i++)
             RefreshActivation(obj.Transform.GetChild(i).SceneObject);
     }

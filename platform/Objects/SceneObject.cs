@@ -65,6 +65,9 @@ public sealed class SceneObject
     /// <summary>The scene the object belongs to.</summary>
     public Scene Scene { get; internal set; }
 
+    /// <summary>Whether the object has a parent or children; kept by its transform, so a lone object is switched without reading it.</summary>
+    internal bool HasParentOrChildren { get; set; }
+
     /// <summary>True from the moment the object was destroyed.</summary>
     public bool IsDestroyed { get; internal set; }
 

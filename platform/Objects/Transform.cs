@@ -216,12 +216,14 @@ public sealed class Transform
         Vector3 scale = WorldScale;
 
         if (Parent is null)
+        {
             SceneObject.Scene.RemoveRoot(SceneObject);
+            Touch();
+        }
         else
-            Parent._children!.Remove(this);
-
-        Parent = null;
-        Touch();
+        {
+            DetachFromParent();
+        }
         if (parent is null)
         {
             SceneObject.Scene.AddRoot(SceneObject);
@@ -246,6 +248,8 @@ public sealed class Transform
     {
         Parent = parent;
         (parent._children ??= new List<Transform>()).Add(this);
+        SceneObject.HasParentOrChildren = true;
+        parent.SceneObject.HasParentOrChildren = true;
         Touch();
     }
 
@@ -253,8 +257,11 @@ public sealed class Transform
     {
         if (Parent is null)
             return;
-        Parent._children!.Remove(this);
+        var parent = Parent;
+        parent._children!.Remove(this);
         Parent = null;
+        SceneObject.HasParentOrChildren = ChildCount > 0;
+        parent.SceneObject.HasParentOrChildren = parent.Parent is not null || parent.ChildCount > 0;
         Touch();
     }
 

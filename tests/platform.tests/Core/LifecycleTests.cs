@@ -102,6 +102,42 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Switching_follows_the_tree_as_it_is_after_objects_are_moved_in_and_out_of_it()
+    {
+        var calls = new List<string>();
+        using var host = new HeadlessHost();
+        var grand = new SceneObject("g");
+        var recorders = new Dictionary<string, CallRecorder>();
+        foreach (var label in new[] { "p", "k", "q", "m" })
+        {
+            var recorder = new SceneObject(label).Attach<CallRecorder>();
+            recorder.Calls = calls;
+            recorder.Label = label;
+            recorders[label] = recorder;
+        }
+
+        // Lone objects become the tree g > (p > k, q > m), then m leaves it again and q is left childless.
+        recorders["p"].Transform.SetParent(grand.Transform);
+        recorders["k"].Transform.SetParent(recorders["p"].Transform);
+        recorders["q"].Transform.SetParent(grand.Transform);
+        recorders["m"].Transform.SetParent(recorders["q"].Transform);
+        recorders["m"].Transform.SetParent(null);
+
+        recorders["p"].SceneObject.SetActive(false);
+        Assert.Equal(new[] { "p.disabled", "k.disabled" }, calls);
+        recorders["p"].SceneObject.SetActive(true);
+        calls.Clear();
+        grand.SetActive(false);
+        Assert.Equal(new[] { "p.disabled", "k.disabled", "q.disabled" }, calls);
+        Assert.True(recorders["m"].IsActiveAndEnabled);
+
+        // The object that left switches on its own flag alone.
+        calls.Clear();
+        recorders["m"].SceneObject.SetActive(false);
+        Assert.Equal(new[] { "m.disabled" }, calls);
+    }
+
+    [Fact]
     public void A_disabled_component_gets_no_every_frame_calls_and_its_first_frame_waits_until_enabled()
     {
         var calls = new List<string>();
