@@ -69,11 +69,15 @@ internal static class FrameTime
             {
                 var (output, _, _) = ChildProcess.RunRetried(program.Start, MaxRetries, ref program.Crashes);
                 program.Draws ??= output.Trim();
-                program.Medians.Add(MedianAfter(File.ReadAllLines(program.TimesPath), warmUp));
+                string[] lines = File.ReadAllLines(program.TimesPath);
+                program.Medians.Add(MedianAfter(lines, warmUp, column: 0));
+                // A build from before the issue time was logged writes the frame's time only.
+                if (lines.Length > 0 && lines[0].Contains(' '))
+                    program.IssueMedians.Add(MedianAfter(lines, warmUp, column: 1));
             }
         }
 
-        Console.WriteLine($"{"program",-30} {"median",9} {"fastest",9} {"slowest",9} {"vs bare",8} {"vs first",9}");
+        Console.WriteLine($"{"program",-30} {"frame",9} {"fastest",9} {"slowest",9} {"vs bare",8} {"vs first",9} {"issue",9} {"vs bare",8}");
         double first = 0;
         for (int p = 0; p < programs.Count; p += 2)
         {
@@ -81,24 +85,28 @@ internal static class FrameTime
             double bare = ChildProcess.Median(programs[p + 1].Medians);
             if (p == 0)
                 first = app;
-            Print(programs[p], app, $"{app / bare,7:0.000}x", $"{app / first,8:0.000}x");
-            Print(programs[p + 1], bare, "", "");
+            double? appIssue = programs[p].IssueMedian;
+            double? bareIssue = programs[p + 1].IssueMedian;
+            Print(programs[p], app, $"{app / bare,7:0.000}x", $"{app / first,8:0.000}x", appIssue is { } i && bareIssue is { } b ? $"{i / b,7:0.000}x" : "");
+            Print(programs[p + 1], bare, "", "", "");
         }
         for (int p = 1; p < programs.Count; p += 2)
             Console.WriteLine($"{programs[p].Variant.Label}: {programs[p].Draws}");
-        Console.WriteLine($"(median of each process's median frame time; the whole comparison took {total.Elapsed.TotalSeconds:0} s)");
+        Console.WriteLine("(median of each process's median: the frame's time, and the issue time: the main thread's part of it before the frame is shown;");
+        Console.WriteLine($" the rest waits for the GPU to finish it. The whole comparison took {total.Elapsed.TotalSeconds:0} s)");
         return 0;
     }
 
-    private static void Print(Measured program, double median, string vsBare, string vsFirst) =>
+    private static void Print(Measured program, double median, string vsBare, string vsFirst, string issueVsBare) =>
         Console.WriteLine($"{program.Variant.Label,-30} {median,6:0.000}ms {program.Medians[0],6:0.000}ms {program.Medians[^1],6:0.000}ms {vsBare,8} {vsFirst,9}" +
+            (program.IssueMedian is { } issue ? $" {issue,6:0.000}ms {issueVsBare,8}" : $" {"-",9} {"",8}") +
             (program.Crashes > 0 ? $"  ({program.Crashes} crashed starts left out)" : ""));
 
-    private static double MedianAfter(string[] lines, int warmUp)
+    private static double MedianAfter(string[] lines, int warmUp, int column)
     {
         var times = new List<double>(lines.Length);
         for (int i = warmUp; i < lines.Length; i++)
-            times.Add(double.Parse(lines[i], CultureInfo.InvariantCulture));
+            times.Add(double.Parse(lines[i].Split(' ')[column], CultureInfo.InvariantCulture));
         if (times.Count == 0)
             throw new InvalidOperationException($"no frame times after the first {warmUp}");
         return ChildProcess.Median(times);
@@ -114,6 +122,10 @@ internal static class FrameTime
         public string TimesPath { get; } = timesPath;
 
         public List<double> Medians { get; } = new();
+
+        public List<double> IssueMedians { get; } = new();
+
+        public double? IssueMedian => IssueMedians.Count > 0 ? ChildProcess.Median(IssueMedians) : null;
 
         /// <summary>The bare loop's count of what it issues a frame.</summary>
         public string? Draws { get; set; }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
@@ -45,22 +46,25 @@ internal static unsafe class DrawListReplay
         Console.WriteLine($"{meshDraws} mesh draws of {meshes.Length} meshes, {calls.Count} calls a frame");
 
         var times = new float[frames];
+        var issued = new float[frames];
         for (int frame = 0; frame < frames; frame++)
         {
+            long startedAt = Stopwatch.GetTimestamp();
             Raylib.BeginDrawing();
             BeginPixelSpace(width, height);
             foreach (Action call in calls)
                 call();
             if (frame == frames - 1 && screenshotPath is not null)
                 SaveScreen(screenshotPath);
+            issued[frame] = (float)Stopwatch.GetElapsedTime(startedAt).TotalMilliseconds;
             Raylib.EndDrawing();
             times[frame] = Raylib.GetFrameTime() * 1000f;
         }
 
         using (var file = new StreamWriter(timesPath))
         {
-            foreach (float time in times)
-                file.WriteLine(time.ToString("0.000", CultureInfo.InvariantCulture));
+            for (int frame = 0; frame < frames; frame++)
+                file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[frame]:0.000} {issued[frame]:0.000}"));
         }
         Raylib.CloseWindow();
         return 0;

@@ -144,13 +144,14 @@ internal static class DesktopApp
     {
         var events = new WindowEvents(window.Surface);
         bool saved = true;
-        float[]? frameTimes = options.FrameTimesPath is null ? null : new float[options.Frames ?? 0];
+        FrameLog? frameTimes = options.FrameTimesPath is null ? null : new FrameLog(options.Frames ?? 0);
         using DrawListRecorder? recorder = options.DrawListPath is null ? null : new DrawListRecorder(options.Msaa);
         DrawListRecorder.Active = recorder;
         int frame = 0;
         for (; ; frame++)
         {
             recorder?.BeginFrame();
+            frameTimes?.Start();
             if (session.IsLive)
                 events.Poll();
             else
@@ -163,9 +164,9 @@ internal static class DesktopApp
             bool last = frame + 1 == options.Frames || StagedMoment.Reached || session.Over;
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
+            frameTimes?.Issued(frame);
             Raylib.EndDrawing();
-            if (frameTimes is not null)
-                frameTimes[frame] = Raylib.GetFrameTime() * 1000f;
+            frameTimes?.Shown(frame);
             if (frame == 0 && options.ReportsTiming)
                 ReportFirstFrame(output);
             if (last || window.CloseRequested || Engine.QuitRequested)
@@ -197,7 +198,7 @@ internal static class DesktopApp
     }
 
     /// <summary>Writes the frame times and the last frame's draw list where asked; the reason when one could not be written.</summary>
-    private static string? SaveMeasures(DesktopOptions options, DrawListRecorder? recorder, float[]? frameTimes, int frames)
+    private static string? SaveMeasures(DesktopOptions options, DrawListRecorder? recorder, FrameLog? frameTimes, int frames)
     {
         string? path = null;
         try
@@ -205,12 +206,7 @@ internal static class DesktopApp
             if (recorder is not null)
                 recorder.Save(path = options.DrawListPath!);
             if (frameTimes is not null)
-            {
-                path = options.FrameTimesPath!;
-                using var file = new StreamWriter(path);
-                for (int i = 0; i < frames; i++)
-                    file.WriteLine(frameTimes[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture));
-            }
+                frameTimes.Save(path = options.FrameTimesPath!, frames);
             return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
