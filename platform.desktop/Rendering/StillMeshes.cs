@@ -106,6 +106,9 @@ internal sealed class StillMeshes : IDisposable
         }
         if (_joining >= MinimumJoining)
             Merge(meshes);
+        // Where nothing merges for long (everything moves), scenes come and go all the same.
+        else if (_tracked.Count > 2 * meshes.Count + MinimumJoining)
+            ForgetUnseen();
     }
 
     /// <summary>Whether the <paramref name="index"/>th live mesh is drawn by the merged meshes this frame.</summary>
@@ -151,13 +154,7 @@ internal sealed class StillMeshes : IDisposable
     {
         Drop();
         Array.Clear(_drawnMerged, 0, meshes.Count);
-        // Meshes gone from the live list are forgotten here, so unloaded scenes leave nothing behind.
-        foreach (var (renderer, tracked) in _tracked)
-        {
-            if (tracked.SeenInFrame != _frame)
-                _tracked.Remove(renderer);
-        }
-
+        ForgetUnseen();
         for (int pass = 0; pass < 2; pass++)
         {
             bool twoSided = pass == 1;
@@ -179,6 +176,16 @@ internal sealed class StillMeshes : IDisposable
                 _drawnMerged[i] = true;
             }
             _geometry.UploadInto(twoSided ? _twoSided : _oneSided);
+        }
+    }
+
+    /// <summary>Forgets the meshes gone from the live list, so unloaded scenes leave nothing behind.</summary>
+    private void ForgetUnseen()
+    {
+        foreach (var (renderer, tracked) in _tracked)
+        {
+            if (tracked.SeenInFrame != _frame)
+                _tracked.Remove(renderer);
         }
     }
 
