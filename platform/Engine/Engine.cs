@@ -228,8 +228,11 @@ public static class Engine
     private static void Disable(Component c)
     {
         c.Live = false;
-        FrameList.Remove(c);
-        FixedList.Remove(c);
+        // Only components with those calls are listed: the others need no search through the lists.
+        if (c.Type.HasFrame)
+            FrameList.Remove(c);
+        if (c.Type.HasFixedStep)
+            FixedList.Remove(c);
         foreach (var module in Modules)
             module.ComponentLive(c, false);
         Guard.Invoke(static c => c.OnDisabled(), c, c);
