@@ -27,17 +27,8 @@ internal static class DesktopApp
         }
 
         // A broken course is refused with its errors before any window opens.
-        if (options.CoursePath is { } coursePath)
-        {
-            var course = CourseLoader.Load(coursePath);
-            if (!course.Loaded)
-            {
-                foreach (string problem in course.Errors)
-                    error.WriteLine($"Trailblaze: {problem}");
-                return ExitUsage;
-            }
-            CourseSelection.Draft = course;
-        }
+        if (options.CoursePath is { } coursePath && DraftCourse.TryUse(coursePath, error) is null)
+            return ExitUsage;
 
         using WindowSession? session = WindowSession.TryCreate(options, error);
         if (session is null)

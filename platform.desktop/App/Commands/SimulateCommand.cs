@@ -135,15 +135,9 @@ internal sealed class SimulateCommand : Command
             course = CourseMap.First();
             return true;
         }
-        var draft = CourseLoader.Load(path);
-        if (!draft.Loaded)
-        {
-            foreach (string problem in draft.Errors)
-                error.WriteLine($"{AppCommandLine.AppName}: {problem}");
-            return false;
-        }
         // The games' scenes build the chosen course, which the draft now is; recordings keep its text.
-        CourseSelection.Draft = draft;
+        if (DraftCourse.TryUse(path, error) is not { } draft)
+            return false;
         course = CourseMap.Of(draft.Course!) with { Attachments = RecordedCourse.Attach(path) };
         return true;
     }
