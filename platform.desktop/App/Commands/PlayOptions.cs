@@ -11,7 +11,7 @@ namespace Trailblaze.Desktop.App.Commands;
 internal sealed class PlayOptions
 {
     public Option<WindowSize?> Size { get; } = OptionValue.Create<WindowSize>(
-        "--size", "WxH", $"window size in pixels (default {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight})",
+        "--size", "WxH", $"window size in pixels for this start, taken as given (default: where and as large as the window was left, or {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight} shrunk keeping its shape to fit the screen's work area)",
         $"WxH with each side from 1 to {DesktopOptions.MaxSide}, e.g. 540x960", WindowSize.TryParse);
 
     public Option<int?> Seed { get; } = OptionValue.Create(

@@ -20,6 +20,19 @@ public class CommandLineTests
             Assert.Contains(option, output.ToString());
     }
 
+    [Fact]
+    public void Help_on_the_size_tells_the_remembered_window_and_the_fitted_default_not_a_fixed_size()
+    {
+        var output = new StringWriter();
+
+        Program.Run(["--help"], output, new StringWriter());
+
+        // Help wraps its lines: compared with the spaces folded.
+        string help = string.Join(' ', output.ToString().Split((char[])[' ', '\n', '\r'], StringSplitOptions.RemoveEmptyEntries));
+        Assert.DoesNotContain("(default 540x960)", help);
+        Assert.Contains("as large as the window was left, or 540x960 shrunk keeping its shape", help);
+    }
+
     [Theory]
     [InlineData(new[] { "--size", "big" }, "--size expects WxH")]
     [InlineData(new[] { "--frames", "0" }, "--frames expects a whole number of at least 1")]
