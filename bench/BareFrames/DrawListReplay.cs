@@ -2,8 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Raylib_cs;
-using Trailblaze.Desktop.Rendering;
-using Op = Trailblaze.Desktop.Rendering.DrawListFormat.Op;
+using Trailblaze.DrawList;
+using Op = Trailblaze.DrawList.DrawListFormat.Op;
 
 namespace Trailblaze.Bench.BareFrames;
 

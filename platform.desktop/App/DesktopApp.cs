@@ -1,11 +1,13 @@
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
+using Trailblaze.Backend.Window;
 using Trailblaze.Desktop.App.Replay;
-using Trailblaze.Desktop.App.Stages;
-using Trailblaze.Desktop.Audio;
-using Trailblaze.Desktop.Input;
-using Trailblaze.Desktop.Rendering;
+using Trailblaze.Fixtures.Stages;
+using Trailblaze.Backend.Audio;
+using Trailblaze.Backend.Input;
+using Trailblaze.Backend.Rendering;
+using Trailblaze.Fixtures;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.App;

@@ -3,9 +3,8 @@ namespace Trailblaze.Desktop.App;
 /// <summary>What the default command (playing in the window) was asked to do, read once at start-up.</summary>
 internal sealed record DesktopOptions
 {
-    public const int DefaultWidth = 540;
-    public const int DefaultHeight = 960;
-    public const int MaxSide = 8192;
+    public const int DefaultWidth = PortraitScreen.Width;
+    public const int DefaultHeight = PortraitScreen.Height;
 
     /// <summary>Samples a pixel when anti-aliasing is on; the window library offers this count or none.</summary>
     public const int DefaultMsaa = 4;

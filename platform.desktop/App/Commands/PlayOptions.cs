@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Trailblaze.Backend.Window;
 
 namespace Trailblaze.Desktop.App.Commands;
 
@@ -12,7 +13,7 @@ internal sealed class PlayOptions
 {
     public Option<WindowSize?> Size { get; } = OptionValue.Create<WindowSize>(
         "--size", "WxH", $"window size in pixels for this start, taken as given (default: where and as large as the window was left, or {DesktopOptions.DefaultWidth}x{DesktopOptions.DefaultHeight} shrunk keeping its shape to fit the screen's work area)",
-        $"WxH with each side from 1 to {DesktopOptions.MaxSide}, e.g. 540x960", WindowSize.TryParse);
+        $"WxH with each side from 1 to {DesktopWindow.MaxSide}, e.g. 540x960", WindowSize.TryParse);
 
     public Option<int?> Seed { get; } = OptionValue.Create(
         "--seed", "N", "seed of the shared random source (an integer)",
@@ -165,8 +166,8 @@ internal readonly record struct WindowSize(int Width, int Height)
         if (x <= 0
             || !int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out int width)
             || !int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int height)
-            || width is < 1 or > DesktopOptions.MaxSide
-            || height is < 1 or > DesktopOptions.MaxSide)
+            || width is < 1 or > DesktopWindow.MaxSide
+            || height is < 1 or > DesktopWindow.MaxSide)
             return false;
         size = new WindowSize(width, height);
         return true;

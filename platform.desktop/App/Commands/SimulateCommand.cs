@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
 using Trailblaze.Desktop.App.Replay;
-using Trailblaze.Desktop.Simulation;
+using Trailblaze.Simulation;
 
 namespace Trailblaze.Desktop.App.Commands;
 
@@ -82,6 +82,7 @@ internal sealed class SimulateCommand : Command
         var workerArgs = new List<string>();
         foreach (var token in result.Tokens)
             workerArgs.Add(token.Value);
+        Func<IReadOnlyList<string>, ProcessStartInfo> startWorker = share => AppProcess.StartInfo([.. workerArgs, .. share]);
 
         bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
         var console = AnsiConsole.Create(new AnsiConsoleSettings
@@ -96,7 +97,7 @@ internal sealed class SimulateCommand : Command
         IReadOnlyList<GameResult> results;
         try
         {
-            results = terminal ? RunWithProgress(console, settings, workerArgs) : Simulator.Run(settings, workerArgs, static _ => { });
+            results = terminal ? RunWithProgress(console, settings, startWorker) : Simulator.Run(settings, startWorker, static _ => { });
         }
         catch (SimulationException e)
         {
@@ -142,13 +143,13 @@ internal sealed class SimulateCommand : Command
         return true;
     }
 
-    private static IReadOnlyList<GameResult> RunWithProgress(IAnsiConsole console, SimulationSettings settings, IReadOnlyList<string> workerArgs) =>
+    private static IReadOnlyList<GameResult> RunWithProgress(IAnsiConsole console, SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker) =>
         console.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
                 var task = context.AddTask($"{settings.Games} games, {settings.Jobs} jobs", maxValue: settings.Games);
-                return Simulator.Run(settings, workerArgs, _ => task.Increment(1));
+                return Simulator.Run(settings, startWorker, _ => task.Increment(1));
             });
 
     private static int RunWorker(SimulationSettings settings, string share, TextWriter output, TextWriter error)

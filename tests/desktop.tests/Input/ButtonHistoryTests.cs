@@ -1,4 +1,4 @@
-using Trailblaze.Desktop.Input;
+using Trailblaze.Backend.Input;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Input;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trailblaze.Desktop.Input;
+using Trailblaze.Backend.Input;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Input;

@@ -1,5 +1,5 @@
-using Trailblaze.Desktop.Rendering;
-using static Trailblaze.Desktop.Rendering.RichTextTag;
+using Trailblaze.Backend.Rendering;
+using static Trailblaze.Backend.Rendering.RichTextTag;
 
 namespace Trailblaze.Desktop.Tests.Rendering;
 

@@ -1,4 +1,4 @@
-using Trailblaze.Desktop.Rendering;
+using Trailblaze.Backend.Rendering;
 
 namespace Trailblaze.Desktop.Tests.Rendering;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trailblaze.Desktop.Rendering;
+using Trailblaze.Backend.Rendering;
 
 namespace Trailblaze.Desktop.Tests.Rendering;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Trailblaze.Desktop.App.Replay;
-using Trailblaze.Desktop.Simulation;
+using Trailblaze.Simulation;
 using Trailblaze.Desktop.Tests.Simulation;
 using Trailblaze.Platform;
 

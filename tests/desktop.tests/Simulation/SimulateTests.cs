@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Trailblaze.Desktop.Simulation;
+using Trailblaze.Simulation;
 
 namespace Trailblaze.Desktop.Tests.Simulation;
 

@@ -3,7 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Trailblaze.Desktop.App;
-using Trailblaze.Desktop.App.Checks;
+using Trailblaze.Fixtures.Checks;
 
 namespace Trailblaze.Desktop.Tests.Window;
 

@@ -1,4 +1,4 @@
-using Trailblaze.Desktop.App.Checks;
+using Trailblaze.Fixtures.Checks;
 
 namespace Trailblaze.Desktop.Tests.Window;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Trailblaze.Backend.Window;
 using Trailblaze.Desktop.App;
-using Trailblaze.Desktop.Input;
-using Trailblaze.Desktop.Rendering;
+using Trailblaze.Backend.Input;
+using Trailblaze.Backend.Rendering;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Window;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Trailblaze.Desktop.App.Checks;
+using Trailblaze.Fixtures.Checks;
 
 namespace Trailblaze.Desktop.Tests.Window;
 

@@ -1,4 +1,4 @@
-using Trailblaze.Desktop.Audio;
+using Trailblaze.Backend.Audio;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Window;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Trailblaze.Desktop.App;
-using Trailblaze.Desktop.App.Checks;
+using Trailblaze.Fixtures.Checks;
 using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Window;

@@ -1,5 +1,6 @@
+using Trailblaze.Backend.Window;
 using Trailblaze.Desktop.App;
-using Trailblaze.Desktop.Rendering;
+using Trailblaze.Backend.Rendering;
 
 namespace Trailblaze.Desktop.Tests.Window;
 

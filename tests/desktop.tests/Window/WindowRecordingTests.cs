@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Trailblaze.Backend.Window;
 using Trailblaze.Desktop.App;
 using Trailblaze.Platform;
 

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Raylib_cs;
+using Trailblaze.Backend.Window;
 using Trailblaze.Desktop.App;
-using Trailblaze.Desktop.App.Gallery;
-using Trailblaze.Desktop.Input;
-using Trailblaze.Desktop.Rendering;
+using Trailblaze.Fixtures.Gallery;
+using Trailblaze.Backend.Input;
+using Trailblaze.Backend.Rendering;
 using Trailblaze.Platform;
 using Camera = Trailblaze.Platform.Camera;
 using Color = Trailblaze.Platform.Color;

@@ -1,0 +1,84 @@
+using Raylib_cs;
+
+namespace Trailblaze.Backend.Rendering;
+
+/// <summary>
+/// A font rasterised into a mipmapped atlas image, not yet on the GPU: made on any thread, so it can be
+/// ready by the time the window is. Uploading hands its glyphs over to the font; disposing frees what was not.
+/// </summary>
+internal sealed unsafe class FontAtlas : IDisposable
+{
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+
+    private FontAtlas(GlyphInfo* glyphs, Rectangle* recs, Image image, int glyphCount)
+    {
+        _glyphs = glyphs;
+        _recs = recs;
+        _image = image;
+        GlyphCount = glyphCount;
+    }
+
+    public int GlyphCount { get; }
+
+    /// <summary>Rasterises <paramref name="codepoints"/> from the TTF at <paramref name="path"/>; null when the file is missing or unreadable.</summary>
+    public static FontAtlas? Rasterise(string path, int[] codepoints, int baseSize, int padding)
+    {
+        if (!File.Exists(path))
+            return null;
+        byte[] file;
+        try
+        {
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, baseSize, wanted, codepoints.Length, FontType.Default);
+        if (glyphs == null)
+            return null;
+        Rectangle* recs = null;
+        Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, padding, 0);
+        // Mipmapped on the CPU: on a software GL, making the levels on the GPU costs many times as much.
+        Raylib.ImageMipmaps(&image);
+        return new FontAtlas(glyphs, recs, image, codepoints.Length);
+    }
+
+    /// <summary>The font with this atlas as its texture; needs an open window. The font owns the glyphs from here on.</summary>
+    public Font Upload(int baseSize, int padding)
+    {
+        if (_glyphs == null)
+            throw new InvalidOperationException("the atlas was uploaded already");
+        var font = new Font
+        {
+            BaseSize = baseSize,
+            GlyphPadding = padding,
+            GlyphCount = GlyphCount,
+            Glyphs = _glyphs,
+            Recs = _recs,
+            Texture = Raylib.LoadTextureFromImage(_image),
+        };
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    public void Dispose()
+    {
+        if (_glyphs != null)
+        {
+            Raylib.UnloadFontData(_glyphs, GlyphCount);
+            Raylib.MemFree(_recs);
+            _glyphs = null;
+            _recs = null;
+        }
+        Raylib.UnloadImage(_image);
+        _image = default;
+    }
+}

@@ -1,0 +1,76 @@
+using Raylib_cs;
+using Trailblaze.Platform;
+using Image = Trailblaze.Platform.Image;
+
+namespace Trailblaze.Backend.Rendering;
+
+/// <summary>
+/// Draws the canvases last, in screen space, in the UI's own draw order: panels and images as tinted
+/// rectangles or stretched sprites, text in the shipped font at the canvas's scale.
+/// </summary>
+internal sealed class InterfacePass
+{
+    // The generated rounded square's corner radius is 0.3 of its half side: 0.3 of the shorter side, in Raylib's terms.
+    private const float RoundedSquareRoundness = 0.3f;
+    private const int RoundedSquareSegments = 12;
+
+    private readonly TextRenderer _text;
+    private readonly TextureCache _textures;
+
+    public InterfacePass(TextRenderer text, TextureCache textures)
+    {
+        _text = text;
+        _textures = textures;
+    }
+
+    public void Draw()
+    {
+        IReadOnlyList<UIDrawItem> items = UI.BuildDrawList();
+        int screenHeight = Screen.Height;
+        for (int i = 0; i < items.Count; i++)
+        {
+            UIDrawItem item = items[i];
+            if (item.Color.A <= 0)
+                continue;
+            PixelRect r = item.Rect;
+            // The UI measures from the bottom-left, Raylib from the top-left.
+            var rect = new Rectangle(r.X, screenHeight - r.Y - r.Height, r.Width, r.Height);
+            Raylib_cs.Color color = item.Color.ToRaylib();
+            switch (item.Element)
+            {
+                case Text text:
+                    (float alignX, float alignY) = Align(text.Alignment);
+                    _text.DrawInRect(text.Content, rect, text.FontSize * item.PixelScale, color, alignX, alignY, text.RichText);
+                    break;
+                case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
+                    // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.
+                    Raylib.DrawRectangleRounded(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
+                    DrawListRecorder.Active?.RoundedRectangle(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
+                    break;
+                case Image { Sprite: { } sprite }:
+                    Texture2D texture = _textures.Get(sprite, out Rectangle source);
+                    Raylib.DrawTexturePro(texture, source, rect, default, 0, color);
+                    DrawListRecorder.Active?.Texture(texture, source, rect, color);
+                    break;
+                default:
+                    Raylib.DrawRectangleRec(rect, color);
+                    DrawListRecorder.Active?.Rectangle(rect, color);
+                    break;
+            }
+        }
+    }
+
+    /// <summary>Horizontal and vertical alignment as fractions, 0 left and top.</summary>
+    internal static (float X, float Y) Align(TextAlignment alignment) => alignment switch
+    {
+        TextAlignment.TopLeft => (0, 0),
+        TextAlignment.Top => (0.5f, 0),
+        TextAlignment.TopRight => (1, 0),
+        TextAlignment.Left => (0, 0.5f),
+        TextAlignment.Right => (1, 0.5f),
+        TextAlignment.BottomLeft => (0, 1),
+        TextAlignment.Bottom => (0.5f, 1),
+        TextAlignment.BottomRight => (1, 1),
+        _ => (0.5f, 0.5f),
+    };
+}

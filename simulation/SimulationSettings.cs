@@ -1,0 +1,19 @@
+namespace Trailblaze.Simulation;
+
+/// <summary>What a simulation plays: which games of which course with which strategy, and where odd games are recorded.</summary>
+internal sealed record SimulationSettings
+{
+    public required CourseMap Course { get; init; }
+
+    public required BotStrategy Strategy { get; init; }
+
+    public required int Games { get; init; }
+
+    public required int Seed { get; init; }
+
+    /// <summary>Worker processes; 1 plays in this process.</summary>
+    public int Jobs { get; init; } = 1;
+
+    /// <summary>Where recordings of games that went unexpectedly go, if anywhere.</summary>
+    public string? RecordFailures { get; init; }
+}
