@@ -21,8 +21,11 @@ for rid in "${rids[@]}"; do
   rm -rf "$dir" "$dir.tar.gz" "$dir.zip"
   echo "== $name"
   # ReadyToRun code starts the game without waiting for the JIT; no symbols in a player's download.
+  # A restore for one platform adds that platform's packages to the lock files; those go under obj/, so
+  # the committed lock files stay the ones the build and the tests restore (and CI checks).
   dotnet publish platform.desktop/Trailblaze.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=true -p:DebugType=none -o "$dir" -v quiet -nologo
+    -p:PublishReadyToRun=true -p:DebugType=none -p:NuGetLockFilePath="obj/packages.$rid.lock.json" \
+    -o "$dir" -v quiet -nologo
 
   sed "s/@VERSION@/$version/" "packaging/START-$rid.txt" > "$dir/START.txt"
   if [ "$rid" = linux-x64 ]; then
