@@ -43,6 +43,16 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>True once the user closed the window.</summary>
     public bool CloseRequested => Raylib.WindowShouldClose();
 
+    /// <summary>While the window stays minimised (and open), waits without drawing, looking for its events ten times a second.</summary>
+    public void WaitWhileMinimised()
+    {
+        while (Raylib.IsWindowMinimized() && !Raylib.WindowShouldClose())
+        {
+            Raylib.WaitTime(0.1);
+            Raylib.PollInputEvents();
+        }
+    }
+
     /// <summary>Whether the window covers its monitor.</summary>
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
@@ -59,7 +69,9 @@ internal sealed class DesktopWindow : IDisposable
         // high-DPI flag turns any size change it did not ask for into a scale on the pointer and the 2D
         // drawing; the surface maps the pixels itself, so the flag is left to macOS, where it is what
         // gives the window a full-density framebuffer.
-        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
+        // Left to itself, raylib sleeps inside a frame while minimised and wakes restored: the game would never
+        // hear of the minimise. It runs on instead, and the app waits once the game has paused for it.
+        ConfigFlags flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | ConfigFlags.AlwaysRunWindow;
         if (request.VSync)
             flags |= ConfigFlags.VSyncHint;
         if (request.Multisample)

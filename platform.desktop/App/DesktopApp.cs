@@ -164,6 +164,9 @@ internal static class DesktopApp
                 ReportFirstFrame(output);
             if (last || window.CloseRequested || Engine.QuitRequested)
                 break;
+            // Once the game has drawn its pause for a minimise, nothing more until the window is back.
+            if (session.IsLive && Engine.IsPaused)
+                window.WaitWhileMinimised();
             // Between frames, so the next one is laid out for the new size from its start.
             if (window.Shortcuts.TakeFullscreen())
                 window.ToggleFullscreen();
