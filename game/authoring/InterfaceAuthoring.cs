@@ -59,6 +59,11 @@ public static class InterfaceAuthoring
         var next = AddButton(win, "Next Course Button", "NEXT COURSE", parts.GameOver.BUTTON_NextCourse);
         next.Get<UIRect>()!.AnchoredPosition = ButtonOffset + new Vector2(0f, ButtonSize.Y + 40f);
         parts.GameOver.nextCourseButton = next.SceneObject;
+        var end = AddScreen(gameOver, "End Of Courses Panel", WinBackdrop);
+        AddText(end, "Title", "ALL COURSES WON!", 110f, new Vector2(0f, 300f), bold: true);
+        details.endTotals = AddText(end, "Totals", "", 60f, new Vector2(0f, 150f), bold: false);
+        parts.RetryButtons.Add(AddButton(end, "Retry Button", "MAIN MENU", parts.GameOver.BUTTON_Retry));
+        parts.GameOver.endOfCoursesPanel = end;
         var lose = AddScreen(gameOver, "Lose Panel", LoseBackdrop);
         AddText(lose, "Title", "GAME OVER", 140f, new Vector2(0f, 300f), bold: true);
         details.loseReason = AddText(lose, "Reason", "", 60f, new Vector2(0f, 150f), bold: false);

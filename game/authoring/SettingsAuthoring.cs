@@ -2,8 +2,8 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The main menu's settings button, under the play button, and the panel it opens: a card over a dim
-/// backdrop with a switch for sounds, music and vibrations each and a close button.
+/// The main menu's settings and quit buttons, under the play button, and the panel the first opens: a
+/// card over a dim backdrop with a switch for sounds, music and vibrations each and a close button.
 /// </summary>
 public static class SettingsAuthoring
 {
@@ -28,6 +28,8 @@ public static class SettingsAuthoring
         parts.Settings = settings;
         var opener = InterfaceAuthoring.AddButton(menu, "Settings Button", "SETTINGS", settings.BUTTON_Open);
         Shape(opener, SettingsButtonSize, ButtonOffset, SettingsButtonColor, 56f);
+        var quit = InterfaceAuthoring.AddButton(menu, "Quit Button", "QUIT", parts.MainMenu.BUTTON_Quit);
+        Shape(quit, SettingsButtonSize, ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f), SettingsButtonColor, 56f);
 
         // Last under the menu, so it is drawn over the menu and its backdrop takes every press while open.
         var panel = InterfaceAuthoring.AddScreen(menu, "Settings Panel", Backdrop);

@@ -48,6 +48,22 @@ public static class CourseSelection
     /// <summary>Whether the course after the chosen one exists and is open.</summary>
     public static bool HasNext => Index + 1 < Courses.Count && IsOpen(Index + 1);
 
+    /// <summary>Whether the chosen course is the last and every course is won: the end of the courses.</summary>
+    public static bool EndReached
+    {
+        get
+        {
+            if (draftList is not null || Index + 1 != Courses.Count)
+                return false;
+            for (int i = 0; i < Courses.Count; i++)
+            {
+                if (!IsWon(i))
+                    return false;
+            }
+            return true;
+        }
+    }
+
     public static bool IsWon(int index) => draftList is null && ReadProgress().won.Contains(Courses[index].FileName);
 
     /// <summary>The first course is always open; each other one once the course before it has been won.</summary>
@@ -77,6 +93,34 @@ public static class CourseSelection
         Write(progress);
     }
 
+    /// <summary>Counts an attempt on the chosen course that came to an end after <paramref name="seconds"/> of play.</summary>
+    public static void TallyAttempt(float seconds)
+    {
+        if (draftList is not null)
+            return;
+        var progress = ReadProgress();
+        string name = Chosen.FileName;
+        var tally = progress.tallies.Find(t => t.file == name);
+        if (tally is null)
+            progress.tallies.Add(tally = new CourseTally { file = name });
+        tally.attempts++;
+        tally.seconds += seconds;
+        Write(progress);
+    }
+
+    /// <summary>The attempts and seconds played on all the shipped courses together.</summary>
+    public static (int Attempts, float Seconds) Totals()
+    {
+        int attempts = 0;
+        float seconds = 0f;
+        foreach (var tally in ReadProgress().tallies)
+        {
+            attempts += tally.attempts;
+            seconds += tally.seconds;
+        }
+        return (attempts, seconds);
+    }
+
     private static CourseProgress ReadProgress()
     {
         if (!Preferences.HasKey(PreferencesKey))
@@ -86,6 +130,7 @@ public static class CourseSelection
             var progress = Json.FromJson<CourseProgress>(Preferences.GetString(PreferencesKey));
             progress.won ??= new List<string>();
             progress.chosen ??= "";
+            progress.tallies ??= new List<CourseTally>();
             return progress;
         }
         catch (FormatException)

@@ -2,7 +2,8 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The lines under the end screens' titles: on the lose screen what ended the last attempt, on the win
-/// screen how many attempts the game took.
+/// screen how many attempts the game took, at the end of the courses the attempts and time over them all.
+/// Every attempt that comes to an end is tallied for its course.
 /// </summary>
 public sealed class EndScreenDetails : Component
 {
@@ -12,8 +13,13 @@ public sealed class EndScreenDetails : Component
     /// <summary>Authored: the win panel's line.</summary>
     public Text winAttempts = null!;
 
+    /// <summary>Authored: the end-of-courses panel's line.</summary>
+    public Text endTotals = null!;
+
     // The first trap that sprang in the present attempt; a trap touched after the loss does not count.
     private TrapBase? killer;
+
+    private float attemptStart;
 
     protected override void OnCreated()
     {
@@ -40,6 +46,13 @@ public sealed class EndScreenDetails : Component
         _ => "Caught by a trap",
     };
 
+    /// <summary>The end of the courses' line: every course's attempts and their time together.</summary>
+    public static string TotalsText(int courses, int attempts, float seconds)
+    {
+        int whole = (int)MathF.Round(seconds);
+        return $"{courses} courses, {attempts} attempts, {whole / 60}:{whole % 60:00} played";
+    }
+
     /// <summary>The win screen's line for a game won at attempt <paramref name="attempts"/>.</summary>
     private static string AttemptsText(int attempts) => attempts == 1 ? "Made it at the first attempt" : $"Made it in {attempts} attempts";
 
@@ -56,11 +69,19 @@ public sealed class EndScreenDetails : Component
             case GameState.PrePlay:
                 killer = null;
                 break;
+            case GameState.Playing:
+                attemptStart = Clock.Time;
+                break;
+            case GameState.PreGameOver or GameState.PreGameComplete:
+                CourseSelection.TallyAttempt(Clock.Time - attemptStart);
+                break;
             case GameState.GameOver:
                 loseReason.Content = ReasonFor(killer);
                 break;
             case GameState.GameComplete:
                 winAttempts.Content = AttemptsText(GameController.Instance.GetRetryCount() + 1);
+                var (attempts, seconds) = CourseSelection.Totals();
+                endTotals.Content = TotalsText(CourseSelection.Courses.Count, attempts, seconds);
                 break;
         }
     }

@@ -8,6 +8,9 @@ public sealed class GameController : Component
 {
     public const int GameSceneIndex = 1;
 
+    // Carried across the load by a new game that skips the menu; the fresh scene's menu takes it.
+    private const string StartAtOnceNote = "Start At Once";
+
     /// <summary>Automatic retries a game grants: with the first attempt, three attempts in all.</summary>
     public const int MaxRetries = 2;
     private const float GameCompleteDelay = 3f;
@@ -51,6 +54,22 @@ public sealed class GameController : Component
     {
         SetGameState(GameState.MainMenu);
         Scenes.Load(GameSceneIndex);
+    }
+
+    /// <summary>Starts a new game in a freshly loaded game scene whose first attempt begins at once, without the menu.</summary>
+    public void NewGameAtOnce()
+    {
+        new SceneObject(StartAtOnceNote).KeepAcrossLoads();
+        MainMenu();
+    }
+
+    /// <summary>Whether this scene was loaded by <see cref="NewGameAtOnce"/>; true once only.</summary>
+    public static bool TakeStartAtOnce()
+    {
+        if (Scenes.FindObject(StartAtOnceNote) is not { } note)
+            return false;
+        Engine.Destroy(note);
+        return true;
     }
 
     private void SetGameState(GameState state)

@@ -1,6 +1,9 @@
 using Trailblaze.Platform;
 
-/// <summary>The game-over screen: shows its lose or win panel when the game ends and carries the retry button.</summary>
+/// <summary>
+/// The game-over screen: shows its lose or win panel when the game ends and carries the retry button. The
+/// win of the last course, once every course is won, shows the end of the courses in place of the win panel.
+/// </summary>
 public sealed class GameOverUI : Component
 {
     public static GameOverUI Instance { get; private set; } = null!;
@@ -14,6 +17,9 @@ public sealed class GameOverUI : Component
     /// <summary>Authored: the win panel's button to the next course, shown when there is an open one.</summary>
     public SceneObject? nextCourseButton;
 
+    /// <summary>Authored: the panel at the end of the courses, with the totals of every course.</summary>
+    public SceneObject? endOfCoursesPanel;
+
     protected override void OnCreated()
     {
         Instance = this;
@@ -26,9 +32,11 @@ public sealed class GameOverUI : Component
     {
         // Written at once: the next course opens now, whatever happens after.
         CourseSelection.MarkChosenWon();
+        bool end = CourseSelection.EndReached;
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(false);
-        winPanel.SetActive(true);
+        winPanel.SetActive(!end);
+        endOfCoursesPanel?.SetActive(end);
         nextCourseButton?.SetActive(CourseSelection.HasNext);
         GameAudio.Play(GameSound.WinScreen);
     }
@@ -38,17 +46,18 @@ public sealed class GameOverUI : Component
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(true);
         winPanel.SetActive(false);
+        endOfCoursesPanel?.SetActive(false);
         GameAudio.Play(GameSound.GameOver);
     }
 
     /// <summary>Bound to the button of both the win and the lose panel: a new game.</summary>
     public void BUTTON_Retry() => GameController.Instance.MainMenu();
 
-    /// <summary>Bound to the win panel's next-course button: the next course chosen, and a new game on it.</summary>
+    /// <summary>Bound to the win panel's next-course button: the next course chosen, and its first attempt begun.</summary>
     public void BUTTON_NextCourse()
     {
         if (CourseSelection.Choose(CourseSelection.Index + 1))
-            GameController.Instance.MainMenu();
+            GameController.Instance.NewGameAtOnce();
     }
 
     private void OnGameStateChanged(GameState oldState, GameState newState)

@@ -1,9 +1,16 @@
 using Trailblaze.Platform;
 
-/// <summary>The main-menu screen with the play button; the music starts with the first menu.</summary>
+/// <summary>The main-menu screen with the play and quit buttons; the music starts with the first menu.</summary>
 public sealed class MainMenuUI : Component
 {
     protected override void OnCreated() => GameAudio.ApplySettings();
+
+    // Before anything is drawn: a scene loaded for the next course opens on its first attempt, not on the menu.
+    protected override void OnFirstFrame()
+    {
+        if (GameController.TakeStartAtOnce())
+            BUTTON_Play();
+    }
 
     /// <summary>Bound to the play button.</summary>
     public void BUTTON_Play()
@@ -15,4 +22,7 @@ public sealed class MainMenuUI : Component
         UIManager.Instance.GameplayPanel();
         Analytics.GameStarted();
     }
+
+    /// <summary>Bound to the menu's quit button: the app ends from here, as Escape ends it.</summary>
+    public void BUTTON_Quit() => Engine.Quit();
 }

@@ -3,8 +3,9 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The game's pause. During a game (from the start of an attempt to the end of the celebration) Escape
-/// opens the pause panel with continue and quit; on the menu it closes the settings panel if that is open,
-/// and otherwise, as on the end screens, Escape quits. Losing the
+/// opens the pause panel with continue and quit, and quit goes back to the main menu. On the end screens
+/// Escape goes back to the main menu too; on the menu it closes the settings panel if that is open, and
+/// otherwise quits the app. Losing the
 /// window's focus or being minimised pauses with an overlay that a click or a key ends once the window is
 /// back. While paused, game time stands still and the sounds that were playing hold. It runs ahead of the
 /// other components, so the key that ends a pause reaches nothing else in that frame.
@@ -76,6 +77,8 @@ public sealed class PauseController : Component, IClickListener
                     break;
                 if (InGame)
                     Pause(PauseKind.Panel);
+                else if (GameController.Instance.GetGameState() is GameState.GameOver or GameState.GameComplete)
+                    GameController.Instance.MainMenu();
                 else if (!SettingsPanel.CloseIfOpen())
                     Engine.Quit();
                 break;
@@ -108,8 +111,12 @@ public sealed class PauseController : Component, IClickListener
             Resume();
     }
 
-    /// <summary>Bound to the quit button.</summary>
-    public void BUTTON_Quit() => Engine.Quit();
+    /// <summary>Bound to the quit button: the game is given up for the main menu, in a freshly loaded scene.</summary>
+    public void BUTTON_Quit()
+    {
+        if (pause == PauseKind.Panel)
+            GameController.Instance.MainMenu();
+    }
 
     private static bool WindowIsBack => Engine.HasFocus && !Engine.IsPaused;
 

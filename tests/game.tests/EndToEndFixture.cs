@@ -44,11 +44,17 @@ internal sealed class EndToEndFixture : IDisposable
     /// <summary>Steps until a fresh game scene shows its main menu and has had its first frame.</summary>
     public void WaitForMainMenu()
     {
+        WaitForFreshScene();
+        Assert.Equal(GameState.MainMenu, State);
+        Assert.True(UIManager.Instance.mainMenuPanel.ActiveInHierarchy);
+    }
+
+    /// <summary>Steps until a fresh game scene has had its first frame.</summary>
+    public void WaitForFreshScene()
+    {
         Assert.True(Host.StepUntil(() => GameController.Instance is { } c && c.IsAlive() && !ReferenceEquals(c, _game), 20, Delta), "no new game scene");
         _game = GameController.Instance;
         Host.Step(Delta);
-        Assert.Equal(GameState.MainMenu, State);
-        Assert.True(UIManager.Instance.mainMenuPanel.ActiveInHierarchy);
     }
 
     /// <summary>Clicks the shown button named <paramref name="name"/> with the mouse, or taps it with a finger.</summary>

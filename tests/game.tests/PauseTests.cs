@@ -59,7 +59,7 @@ public class PauseTests
     }
 
     [Fact]
-    public void The_continue_button_goes_on_and_the_quit_button_quits()
+    public void The_continue_button_goes_on_and_the_quit_button_gives_the_game_up_for_a_fresh_main_menu()
     {
         using var f = new EndToEndFixture();
         f.PressPlay();
@@ -67,27 +67,44 @@ public class PauseTests
         f.Click("Continue Button");
         Assert.False(PanelShown);
         Assert.Equal(1f, Clock.TimeScale);
-        Assert.False(Engine.QuitRequested);
 
+        f.Draw(CourseRoutes.Safe);
         Tap(f, Key.Escape);
         f.Click("Quit Button");
-        Assert.True(Engine.QuitRequested);
+        f.WaitForMainMenu();
+        Assert.False(Engine.QuitRequested);
+        Assert.False(PauseController.IsPaused);
+        Assert.Equal(1f, Clock.TimeScale);
+        Assert.False(SoundDevice.IsHeld);
+        Assert.Equal(0, GameController.Instance.GetRetryCount());
+        f.PressPlay();
     }
 
+    /// <summary>Escape on an end screen goes back to the menu; the app ends only from the menu, by Escape or its quit button.</summary>
     [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void Escape_quits_on_the_menu_and_on_the_end_screens(bool afterAGame)
+    [InlineData(null, "escape")]
+    [InlineData(null, "quit button")]
+    [InlineData(RunEnding.Win, "escape")]
+    [InlineData(RunEnding.Splash, "escape")]
+    public void The_app_quits_from_the_menu_and_escape_on_an_end_screen_goes_back_to_it(RunEnding? game, string how)
     {
         using var f = new EndToEndFixture();
-        if (afterAGame)
+        if (game is { } ending)
         {
             f.PressPlay();
-            f.Attempt(CourseRoutes.Safe);
-            Assert.Equal(GameState.GameComplete, State);
+            var route = ending == RunEnding.Win ? CourseRoutes.Safe : CourseRoutes.Into(typeof(Trap_Fan));
+            while (State is not (GameState.GameComplete or GameState.GameOver))
+                f.Attempt(route);
+            Assert.Equal(ending == RunEnding.Win ? GameState.GameComplete : GameState.GameOver, State);
+            Tap(f, Key.Escape);
+            f.WaitForMainMenu();
+            Assert.False(Engine.QuitRequested);
         }
 
-        Tap(f, Key.Escape);
+        if (how == "escape")
+            Tap(f, Key.Escape);
+        else
+            f.Click("Quit Button");
 
         Assert.True(Engine.QuitRequested);
         Assert.False(PanelShown);

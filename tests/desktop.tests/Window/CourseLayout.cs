@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.Tests.Window;
 
 /// <summary>Buttons and the safe way in window pixels from the top-left, as the game lays them out for one window size.</summary>
-internal sealed record CourseLayout(Vector2 Play, Vector2 TryAgain, Vector2 PlayAgain, IReadOnlyList<Vector2> SafeRoute)
+internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute)
 {
     private const float Delta = 1f / 60f;
 
@@ -17,12 +17,20 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 TryAgain, Vector2 Play
         Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
         host.Step(2, Delta);
         Vector2 play = ButtonAt("Play Button", height);
+        Vector2 menuQuit = ButtonAt("Quit Button", height);
+        Assert.Single(Scenes.FindAll<MainMenuUI>()).BUTTON_Play();
+        host.Input.PressKey(Key.Escape);
+        host.Step(Delta);
+        Vector2 pauseQuit = ButtonAt("Quit Button", height);
+        host.Input.PressKey(Key.Escape);
+        host.Step(Delta);
         GameOverUI.Instance.LoseUI();
         host.Step(Delta);
         Vector2 tryAgain = ButtonAt("Retry Button", height);
         GameOverUI.Instance.WinUI();
         host.Step(Delta);
         Vector2 playAgain = ButtonAt("Retry Button", height);
+        Vector2 nextCourse = ButtonAt("Next Course Button", height);
 
         var route = new List<Vector2>();
         Vector3[] safe = CourseRoutes.Safe;
@@ -37,7 +45,7 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 TryAgain, Vector2 Play
             }
         }
 
-        return new CourseLayout(play, tryAgain, playAgain, route);
+        return new CourseLayout(play, menuQuit, pauseQuit, tryAgain, playAgain, nextCourse, route);
     }
 
     private static Vector2 ButtonAt(string name, int height)

@@ -1,3 +1,4 @@
+using Trailblaze.Desktop.App;
 using Trailblaze.Fixtures.Checks;
 
 namespace Trailblaze.Desktop.Tests.Window;
@@ -26,5 +27,48 @@ public sealed class PlayerFlowWindowTests
         Assert.Null(session.WaitForAny(TimeSpan.FromSeconds(2), "state PreGameComplete", "state PreGameOver", "paused False"));
         session.Click(new(width / 2f, height / 2f), "paused False");
         Assert.Equal("state PreGameComplete", session.WaitForAny(TimeSpan.FromSeconds(30), "state PreGameComplete", "state PreGameOver"));
+    }
+
+    [WindowManagerFact]
+    public void Quit_on_the_pause_panel_and_escape_on_an_end_screen_go_back_to_the_menu_and_the_menu_s_quit_ends_the_app()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var (_, _, width, height) = session.Geometry();
+        var layout = CourseLayout.At(width, height);
+
+        session.Click(layout.Play, "state Playing");
+        session.Xdotool("key", "Escape");
+        session.Expect(Moment, "paused True");
+        session.Click(layout.PauseQuit, "state MainMenu");
+        session.Expect(Moment, "paused False");
+
+        // The scripted game loses its three attempts at once.
+        session.Click(layout.Play, "state Playing");
+        session.Expect(DesktopSession.Patience, "state GameOver");
+        session.Xdotool("key", "Escape");
+        session.Expect(Moment, "state MainMenu");
+        Assert.Null(session.WaitForAppExit(TimeSpan.FromSeconds(1)));
+
+        session.MoveTo(layout.MenuQuit.X, layout.MenuQuit.Y);
+        session.Press();
+        session.Release();
+        Assert.Equal(DesktopApp.ExitOk, session.WaitForAppExit(DesktopSession.Patience));
+    }
+
+    [WindowManagerFact]
+    public void Next_course_on_the_win_screen_starts_the_next_course_without_the_menu()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var (_, _, width, height) = session.Geometry();
+        var layout = CourseLayout.At(width, height);
+        session.Click(layout.Play, "state Playing");
+        session.Drag(layout.SafeRoute);
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
+
+        session.Click(layout.NextCourse, "state MainMenu");
+        Assert.Equal("state Playing", session.WaitForAny(Moment, "state Playing", "state GameOver"));
+        Assert.Equal("course course-2.json", session.WaitForAny(Moment, "course course-2.json"));
     }
 }

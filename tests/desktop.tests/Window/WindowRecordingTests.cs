@@ -31,7 +31,8 @@ public sealed class WindowRecordingTests : IDisposable
         {
             string window = Xdotool(20, "search", "--sync", "--pid", app.Id.ToString(CultureInfo.InvariantCulture), "--name", DesktopWindow.Title).Trim().Split('\n')[0];
 
-            // Click Play, draw the safe way a little at a time, let go, wait for the win screen, then Escape.
+            // Click Play, draw the safe way a little at a time, let go, wait for the win screen, then Escape to
+            // the menu and Escape again to quit.
             var steps = new List<string> { "sleep", "1.5" };
             steps.AddRange(MoveTo(window, play));
             steps.AddRange(["mousedown", "1", "sleep", "0.1", "mouseup", "1", "sleep", "1.5"]);
@@ -39,7 +40,7 @@ public sealed class WindowRecordingTests : IDisposable
             steps.AddRange(["mousedown", "1", "sleep", "0.1"]);
             foreach (var point in route.Skip(1))
                 steps.AddRange([.. MoveTo(window, point), "sleep", "0.03"]);
-            steps.AddRange(["mouseup", "1", "sleep", "9", "key", "--window", window, "Escape"]);
+            steps.AddRange(["mouseup", "1", "sleep", "9", "key", "--window", window, "Escape", "sleep", "1", "key", "--window", window, "Escape"]);
             Xdotool(60, [.. steps]);
 
             Assert.True(app.WaitForExit(60_000), "the app did not quit on Escape");
@@ -50,14 +51,16 @@ public sealed class WindowRecordingTests : IDisposable
                 app.Kill();
         }
         Assert.True(app.ExitCode == 0, errors.Result);
-        Assert.Contains($"to '{file}'; outcome: won, 0 retries used", recorded.Result);
+        // Won at the first attempt, then back on the menu of a fresh game when the app quit.
+        Assert.Matches("(?m)Win$", recorded.Result);
+        Assert.Contains($"to '{file}'; outcome: not finished (MainMenu), 0 retries used", recorded.Result);
 
         var output = new StringWriter();
         var error = new StringWriter();
         int code = Program.Run(["--replay", file, "--headless", "--verify"], output, error);
 
         Assert.True(code == 0, error.ToString());
-        Assert.Contains("checks matched; outcome: won, 0 retries used", output.ToString());
+        Assert.Contains("checks matched; outcome: not finished (MainMenu), 0 retries used", output.ToString());
     }
 
     /// <summary>The Play button and the safe way as window pixels from the top-left, worked out headless at the window's size.</summary>

@@ -41,7 +41,7 @@ public class CoursePickerTests
     }
 
     [Fact]
-    public void A_win_opens_the_next_course_at_once_and_the_choice_and_wins_outlive_a_restart()
+    public void A_win_opens_the_next_course_which_its_button_starts_at_once_and_the_choice_and_wins_outlive_a_restart()
     {
         string folder = Directory.CreateTempSubdirectory("trailblaze-progress").FullName;
         try
@@ -54,12 +54,21 @@ public class CoursePickerTests
                 // Written to disk with the win, before anything else happens.
                 Assert.Contains("\"won\":[\"course-1.json\"]", StoredProgress(folder));
 
+                int started = f.Host.Reports.Count(r => r.Kind == AnalyticsReportKind.GameStarted);
                 f.Click("Next Course Button");
-                f.WaitForMainMenu();
-                Assert.Equal("Orchard", Picker.courseName.Content);
+                f.WaitForFreshScene();
+                // The next course's first attempt, without the menu in between; a game like any other.
+                Assert.Equal(GameState.Playing, State);
+                Assert.True(UIManager.Instance.gameplayPanel.ActiveInHierarchy);
+                Assert.False(UIManager.Instance.mainMenuPanel.ActiveInHierarchy);
+                Assert.Equal(started + 1, f.Host.Reports.Count(r => r.Kind == AnalyticsReportKind.GameStarted));
+                Assert.Equal("Orchard", CourseSelection.Chosen.Course!.Name);
                 Assert.Equal(13, Scenes.FindAll<TrapBase>().Count);
-                f.PressPlay();
                 Assert.Equal(RunEnding.Win, f.Attempt(CourseRoutes.Safe));
+
+                // The game after it opens on the menu again.
+                f.PressRetry();
+                Assert.Equal("Orchard", Picker.courseName.Content);
             }
 
             using (var restarted = new EndToEndFixture(dataFolder: folder))
@@ -79,23 +88,31 @@ public class CoursePickerTests
     }
 
     [Fact]
-    public void The_last_course_s_win_screen_offers_no_next_course()
+    public void The_last_course_s_win_shows_the_end_of_the_courses_with_every_course_s_attempts_and_time()
     {
         string folder = Directory.CreateTempSubdirectory("trailblaze-progress").FullName;
         try
         {
+            // Four courses won before, in 8 attempts and 4 minutes.
             File.WriteAllText(Path.Combine(folder, "preferences.json"), """
-                {"strings":{"Courses":"{\"chosen\":\"course-5.json\",\"won\":[\"course-1.json\",\"course-2.json\",\"course-3.json\",\"course-4.json\"]}"}}
+                {"strings":{"Courses":"{\"chosen\":\"course-5.json\",\"won\":[\"course-1.json\",\"course-2.json\",\"course-3.json\",\"course-4.json\"],\"tallies\":[{\"file\":\"course-1.json\",\"attempts\":5,\"seconds\":200},{\"file\":\"course-4.json\",\"attempts\":3,\"seconds\":40}]}"}}
                 """);
             using var f = new EndToEndFixture(dataFolder: folder);
             Assert.Equal("Dusk Run", Picker.courseName.Content);
             Assert.False(Shown("Next Course Arrow"));
 
             f.PressPlay();
+            Assert.Equal(RunEnding.Splash, f.Attempt(CourseRoutes.Into(typeof(Trap_Fan))));
             Assert.Equal(RunEnding.Win, f.Attempt(CourseRoutes.Safe));
 
-            Assert.True(Shown("Retry Button"));
+            Assert.True(Shown("End Of Courses Panel"));
+            Assert.False(Shown("Win Panel"));
             Assert.False(Shown("Next Course Button"));
+            // The two attempts here, a few seconds each, join the eight before.
+            var totals = Assert.Single(Scenes.FindAll<EndScreenDetails>()).endTotals.Content;
+            Assert.Matches(@"^5 courses, 10 attempts, 4:[0-3]\d played$", totals);
+            Assert.Contains("{\"file\":\"course-5.json\",\"attempts\":2,", StoredProgress(folder));
+            f.PressRetry();
         }
         finally
         {
