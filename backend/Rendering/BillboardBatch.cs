@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Trailblaze.Backend.Rendering;
 
 /// <summary>Camera-facing quads for particles. Set the view once per frame, then draw; use the transparent pass.</summary>
-internal sealed class BillboardBatch
+internal sealed class BillboardBatch(IDrawTarget target)
 {
     private ViewBasis _view;
 
@@ -19,6 +19,6 @@ internal sealed class BillboardBatch
         float sin = MathF.Sin(radians) * size / 2;
         Vector3 right = _view.Right * cos + _view.Up * sin;
         Vector3 up = _view.Up * cos - _view.Right * sin;
-        QuadEmitter.Emit(texture, centre - right + up, centre - right - up, centre + right - up, centre + right + up, tint);
+        QuadEmitter.Emit(target, texture, centre - right + up, centre - right - up, centre + right - up, centre + right + up, tint);
     }
 }

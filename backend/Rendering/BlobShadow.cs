@@ -11,16 +11,22 @@ internal sealed class BlobShadow : IDisposable
 
     private readonly Texture2D _texture;
 
-    private BlobShadow(Texture2D texture) => _texture = texture;
+    private readonly IDrawTarget _target;
+
+    private BlobShadow(Texture2D texture, IDrawTarget target)
+    {
+        _texture = texture;
+        _target = target;
+    }
 
     /// <summary>Generates the gradient texture; needs an open window.</summary>
-    public static BlobShadow Create()
+    public static BlobShadow Create(IDrawTarget target)
     {
         return new BlobShadow(ProceduralTexture.Upload(ProceduralTexture.FromAlpha(64, p =>
         {
             float fade = Math.Clamp(1 - p.LengthSquared(), 0, 1);
             return fade * fade;
-        })));
+        })), target);
     }
 
     /// <summary>Draws a shadow of <paramref name="radius"/> centred on a ground point; opacity 0..1 at its centre.</summary>
@@ -29,6 +35,7 @@ internal sealed class BlobShadow : IDisposable
         var tint = new Color((byte)0, (byte)0, (byte)0, (byte)(Math.Clamp(opacity, 0, 1) * 255));
         float y = groundPoint.Y + Lift;
         QuadEmitter.Emit(
+            _target,
             _texture,
             new Vector3(groundPoint.X - radius, y, groundPoint.Z - radius),
             new Vector3(groundPoint.X - radius, y, groundPoint.Z + radius),

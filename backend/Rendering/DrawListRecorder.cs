@@ -5,28 +5,26 @@ using Trailblaze.DrawList;
 namespace Trailblaze.Backend.Rendering;
 
 /// <summary>
-/// Keeps what the renderer drew in the latest frame, call by call, and writes it in the
-/// <see cref="DrawListFormat"/> with the meshes and textures it used, so a bare program can issue the
-/// same draws. Only made when asked for; the renderer's calls skip it when <see cref="Active"/> is null.
+/// Keeps what the renderer drew in the latest frame, call by call, on its way to the screen, and writes it
+/// in the <see cref="DrawListFormat"/> with the meshes and textures it used, so a bare program can issue
+/// the same draws. Only made when asked for.
 /// </summary>
-internal sealed unsafe class DrawListRecorder : IDisposable
+internal sealed unsafe class DrawListRecorder : IDrawTarget, IDisposable
 {
+    private readonly IDrawTarget _screen;
     private readonly MemoryStream _calls = new();
     private readonly BinaryWriter _writer;
     private readonly List<Texture2D> _textures = new();
     private readonly List<Mesh> _meshes = new();
-    private readonly int _multisample;
     private long _vertexCountAt;
     private int _vertexCount;
 
-    public DrawListRecorder(int multisample)
+    /// <param name="screen">Where every call goes on to.</param>
+    public DrawListRecorder(IDrawTarget screen)
     {
-        _multisample = multisample;
+        _screen = screen;
         _writer = new BinaryWriter(_calls);
     }
-
-    /// <summary>The recorder the renderer reports to, if any.</summary>
-    public static DrawListRecorder? Active { get; set; }
 
     /// <summary>Forgets the previous frame.</summary>
     public void BeginFrame()
@@ -40,6 +38,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
     {
         Write(DrawListFormat.Op.Clear);
         Write(color);
+        _screen.Clear(color);
     }
 
     public void Begin3D(in Matrix4x4 projection, in Matrix4x4 view, int culledFace)
@@ -48,6 +47,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         Write(projection);
         Write(view);
         _writer.Write(culledFace);
+        _screen.Begin3D(projection, view, culledFace);
     }
 
     public void Light(Vector3 direction, Vector3 light, Vector3 ambient)
@@ -56,12 +56,14 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         Write(direction);
         Write(light);
         Write(ambient);
+        _screen.Light(direction, light, ambient);
     }
 
     public void ViewPosition(Vector3 position)
     {
         Write(DrawListFormat.Op.ViewPosition);
         Write(position);
+        _screen.ViewPosition(position);
     }
 
     public void Mesh(Mesh mesh, in Matrix4x4 world, Color tint, bool twoSided)
@@ -71,22 +73,35 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         Write(world);
         Write(tint);
         _writer.Write(twoSided);
+        _screen.Mesh(mesh, world, tint, twoSided);
     }
 
     public void UpdateMesh(Mesh mesh)
     {
         Write(DrawListFormat.Op.UpdateMesh);
         _writer.Write(IndexOf(mesh));
+        _screen.UpdateMesh(mesh);
     }
 
-    public void BeginTransparent() => Write(DrawListFormat.Op.BeginTransparent);
+    public void BeginTransparent()
+    {
+        Write(DrawListFormat.Op.BeginTransparent);
+        _screen.BeginTransparent();
+    }
 
-    public void EndTransparent() => Write(DrawListFormat.Op.EndTransparent);
+    public void EndTransparent()
+    {
+        Write(DrawListFormat.Op.EndTransparent);
+        _screen.EndTransparent();
+    }
 
-    public void End3D() => Write(DrawListFormat.Op.End3D);
+    public void End3D()
+    {
+        Write(DrawListFormat.Op.End3D);
+        _screen.End3D();
+    }
 
-    /// <summary>Starts a run of immediate vertices in <paramref name="mode"/> with <paramref name="texture"/>; end it with <see cref="EndImmediate"/>.</summary>
-    public void BeginImmediate(DrawMode mode, Texture2D texture)
+    public void BeginImmediate(DrawMode mode, Texture2D texture, int vertices)
     {
         Write(DrawListFormat.Op.Immediate);
         _writer.Write((int)mode);
@@ -94,6 +109,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         _vertexCountAt = _calls.Position;
         _vertexCount = 0;
         _writer.Write(0);
+        _screen.BeginImmediate(mode, texture, vertices);
     }
 
     public void Vertex(Color color, float u, float v, Vector3 position)
@@ -103,6 +119,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         _writer.Write(v);
         Write(position);
         _vertexCount++;
+        _screen.Vertex(color, u, v, position);
     }
 
     public void EndImmediate()
@@ -111,6 +128,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         _calls.Position = _vertexCountAt;
         _writer.Write(_vertexCount);
         _calls.Position = end;
+        _screen.EndImmediate();
     }
 
     public void Rectangle(Rectangle rect, Color color)
@@ -118,6 +136,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         Write(DrawListFormat.Op.Rectangle);
         Write(rect);
         Write(color);
+        _screen.Rectangle(rect, color);
     }
 
     public void RoundedRectangle(Rectangle rect, float roundness, int segments, Color color)
@@ -127,6 +146,7 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         _writer.Write(roundness);
         _writer.Write(segments);
         Write(color);
+        _screen.RoundedRectangle(rect, roundness, segments, color);
     }
 
     public void Texture(Texture2D texture, Rectangle source, Rectangle destination, Color color)
@@ -136,33 +156,21 @@ internal sealed unsafe class DrawListRecorder : IDisposable
         Write(source);
         Write(destination);
         Write(color);
+        _screen.Texture(texture, source, destination, color);
     }
 
-    /// <summary>One glyph as the window library draws it: its padded atlas region over the padded, scaled glyph box.</summary>
-    public void Glyph(Font font, int glyph, Vector2 position, float size, Color color)
-    {
-        float scale = size / font.BaseSize;
-        Rectangle atlas = font.Recs[glyph];
-        GlyphInfo info = font.Glyphs[glyph];
-        float padding = font.GlyphPadding;
-        var source = new Rectangle(atlas.X - padding, atlas.Y - padding, atlas.Width + 2 * padding, atlas.Height + 2 * padding);
-        var destination = new Rectangle(
-            position.X + (info.OffsetX - padding) * scale,
-            position.Y + (info.OffsetY - padding) * scale,
-            source.Width * scale,
-            source.Height * scale);
-        Texture(font.Texture, source, destination, color);
-    }
-
-    /// <summary>Writes the latest frame to <paramref name="path"/> and its textures as PNG files beside it; needs the window still open.</summary>
-    public void Save(string path)
+    /// <summary>
+    /// Writes the latest frame to <paramref name="path"/> and its textures as PNG files beside it, for a window
+    /// of <paramref name="multisample"/> samples a pixel; needs the window still open.
+    /// </summary>
+    public void Save(string path, int multisample)
     {
         using var file = new BinaryWriter(File.Create(path));
         file.Write(DrawListFormat.Magic);
         file.Write(DrawListFormat.Version);
         file.Write(Raylib.GetRenderWidth());
         file.Write(Raylib.GetRenderHeight());
-        file.Write(_multisample);
+        file.Write(multisample);
         file.Write(LitShader.VertexSource);
         file.Write(LitShader.FragmentSource);
 

@@ -3,16 +3,27 @@ namespace Trailblaze.Backend.Rendering;
 /// <summary>Everything the renderer draws with, loaded together once the window is open and released together.</summary>
 internal sealed class DrawingKit : IDisposable
 {
-    private DrawingKit(TextRenderer text, SpriteTextures sprites)
+    private readonly LitShader _lit;
+
+    private DrawingKit(FontAtlas font, SpriteTextures sprites, bool recordsDrawList)
     {
-        Text = text;
-        Lit = LitShader.Load();
+        _lit = LitShader.Load();
+        var screen = new ScreenTarget(_lit);
+        Recorder = recordsDrawList ? new DrawListRecorder(screen) : null;
+        Target = Recorder ?? (IDrawTarget)screen;
+        Text = TextRenderer.Load(font, Target);
         Meshes = PrimitiveMeshes.Generate();
         Sprites = sprites;
-        Shadows = BlobShadow.Create();
+        Shadows = BlobShadow.Create(Target);
+        Ribbons = new RibbonBatch(Target);
+        Billboards = new BillboardBatch(Target);
     }
 
-    public LitShader Lit { get; }
+    /// <summary>What everything drawn with this kit goes through: the screen, or the recorder in front of it.</summary>
+    public IDrawTarget Target { get; }
+
+    /// <summary>The recorder of each frame's draw list, when the kit was loaded to record one.</summary>
+    public DrawListRecorder? Recorder { get; }
 
     public PrimitiveMeshes Meshes { get; }
 
@@ -22,19 +33,22 @@ internal sealed class DrawingKit : IDisposable
 
     public TextRenderer Text { get; }
 
-    public RibbonBatch Ribbons { get; } = new();
+    public RibbonBatch Ribbons { get; }
 
-    public BillboardBatch Billboards { get; } = new();
+    public BillboardBatch Billboards { get; }
 
     /// <summary>Loads the kit with the font at <paramref name="fontPath"/>; null with the reason when the font cannot be read.</summary>
-    public static DrawingKit? TryLoad(string fontPath, out string? failure)
+    public static DrawingKit? TryLoad(string fontPath, out string? failure, bool recordsDrawList = false)
     {
         using KitImages images = KitImages.Draw(fontPath);
-        return TryLoad(images, out failure);
+        return TryLoad(images, out failure, recordsDrawList);
     }
 
-    /// <summary>Loads the kit from images drawn beforehand, taking them over; null with the reason when the font could not be read.</summary>
-    public static DrawingKit? TryLoad(KitImages images, out string? failure)
+    /// <summary>
+    /// Loads the kit from images drawn beforehand, taking them over; null with the reason when the font could
+    /// not be read. With <paramref name="recordsDrawList"/> every draw is recorded on its way to the screen.
+    /// </summary>
+    public static DrawingKit? TryLoad(KitImages images, out string? failure, bool recordsDrawList = false)
     {
         if (images.Font is null)
         {
@@ -46,7 +60,7 @@ internal sealed class DrawingKit : IDisposable
         using (font)
         {
             failure = null;
-            return new DrawingKit(TextRenderer.Load(font), SpriteTextures.Upload(sprites));
+            return new DrawingKit(font, SpriteTextures.Upload(sprites), recordsDrawList);
         }
     }
 
@@ -55,7 +69,8 @@ internal sealed class DrawingKit : IDisposable
         Shadows.Dispose();
         Sprites.Dispose();
         Meshes.Dispose();
-        Lit.Dispose();
+        _lit.Dispose();
         Text.Dispose();
+        Recorder?.Dispose();
     }
 }

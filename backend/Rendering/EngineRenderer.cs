@@ -13,6 +13,7 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
 {
     private static readonly Raylib_cs.Color NoCamera = new(24, 26, 34, 255);
 
+    private readonly IDrawTarget _target;
     private readonly TextureCache _textures;
     private readonly WorldPass _world;
     private readonly InterfacePass _interface;
@@ -21,9 +22,10 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
     /// <param name="gathers">Whether meshes are merged and gathered into few draw calls, or each drawn on its own (the reference picture).</param>
     public EngineRenderer(DrawingKit kit, bool gathers = true)
     {
+        _target = kit.Target;
         _textures = new TextureCache(kit.Sprites);
         _world = new WorldPass(kit, _textures, gathers);
-        _interface = new InterfacePass(kit.Text, _textures);
+        _interface = new InterfacePass(kit.Text, _textures, kit.Target);
     }
 
     /// <summary>How many of the live meshes were drawn merged in the latest frame.</summary>
@@ -33,21 +35,15 @@ internal sealed class EngineRenderer : IFrameRenderer, IDisposable
     {
         if (Camera.Main is { } camera)
         {
-            Clear(camera.BackgroundColor.ToRaylib());
+            _target.Clear(camera.BackgroundColor.ToRaylib());
             _world.Draw(camera);
         }
         else
         {
-            Clear(NoCamera);
+            _target.Clear(NoCamera);
         }
 
         _interface.Draw();
-    }
-
-    private static void Clear(Raylib_cs.Color color)
-    {
-        Raylib.ClearBackground(color);
-        DrawListRecorder.Active?.Clear(color);
     }
 
     public void Dispose()

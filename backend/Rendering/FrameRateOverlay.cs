@@ -7,7 +7,7 @@ namespace Trailblaze.Backend.Rendering;
 /// Frames a second and the mean frame time, in a corner over everything else. The figures are renewed
 /// twice a second so they can be read, and written into a buffer of their own so drawing allocates nothing.
 /// </summary>
-internal sealed class FrameRateOverlay(TextRenderer text)
+internal sealed class FrameRateOverlay(DrawingKit kit)
 {
     private const float Period = 0.5f;
     private const float Margin = 8f;
@@ -40,9 +40,9 @@ internal sealed class FrameRateOverlay(TextRenderer text)
         // Readable on any window: 1/40 of its height, never tiny.
         float size = MathF.Max(14f, pixelHeight / 40f);
         ReadOnlySpan<char> line = _line.AsSpan(0, _length);
-        Vector2 extent = text.Measure(line, size);
-        Raylib.DrawRectangleRec(new Rectangle(0, 0, extent.X + 2 * Margin, extent.Y + 2 * Margin), Backing);
-        text.Draw(line, new Vector2(Margin, Margin), size, Ink);
+        Vector2 extent = kit.Text.Measure(line, size);
+        kit.Target.Rectangle(new Rectangle(0, 0, extent.X + 2 * Margin, extent.Y + 2 * Margin), Backing);
+        kit.Text.Draw(line, new Vector2(Margin, Margin), size, Ink);
     }
 
     /// <summary>Writes "60 fps  16.7 ms" into the buffer.</summary>

@@ -16,11 +16,13 @@ internal sealed class InterfacePass
 
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
+    private readonly IDrawTarget _target;
 
-    public InterfacePass(TextRenderer text, TextureCache textures)
+    public InterfacePass(TextRenderer text, TextureCache textures, IDrawTarget target)
     {
         _text = text;
         _textures = textures;
+        _target = target;
     }
 
     public void Draw()
@@ -44,17 +46,14 @@ internal sealed class InterfacePass
                     break;
                 case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
                     // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.
-                    Raylib.DrawRectangleRounded(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
-                    DrawListRecorder.Active?.RoundedRectangle(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
+                    _target.RoundedRectangle(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
                     break;
                 case Image { Sprite: { } sprite }:
                     Texture2D texture = _textures.Get(sprite, out Rectangle source);
-                    Raylib.DrawTexturePro(texture, source, rect, default, 0, color);
-                    DrawListRecorder.Active?.Texture(texture, source, rect, color);
+                    _target.Texture(texture, source, rect, color);
                     break;
                 default:
-                    Raylib.DrawRectangleRec(rect, color);
-                    DrawListRecorder.Active?.Rectangle(rect, color);
+                    _target.Rectangle(rect, color);
                     break;
             }
         }

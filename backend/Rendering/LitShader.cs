@@ -75,44 +75,32 @@ internal sealed unsafe class LitShader : IDisposable
         _twoSidedLoc = Raylib.GetShaderLocation(shader, "twoSided");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = shader;
-        SetLight(new Vector3(-0.4f, -1f, -0.3f), new Color(196, 188, 176, 255), new Color(92, 98, 118, 255));
     }
 
     /// <summary>Compiles the shader; needs an open window.</summary>
     public static LitShader Load() => new(Raylib.LoadShaderFromMemory(VertexSource, FragmentSource));
 
-    /// <summary>Sets the light: the direction it travels (need not be unit length), its colour and the ambient colour.</summary>
-    public void SetLight(Vector3 direction, Color light, Color ambient)
+    /// <summary>Sets the light: the unit direction it travels, its colour and the ambient colour (0..1 each).</summary>
+    public void SetLight(Vector3 direction, Vector3 light, Vector3 ambient)
     {
-        Vector3 towards = Vector3.Normalize(direction);
-        Vector3 lightRgb = ToRgb(light);
-        Vector3 ambientRgb = ToRgb(ambient);
-        Raylib.SetShaderValue(_shader, _lightDirectionLoc, towards, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _lightColorLoc, lightRgb, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_shader, _ambientColorLoc, ambientRgb, ShaderUniformDataType.Vec3);
-        DrawListRecorder.Active?.Light(towards, lightRgb, ambientRgb);
+        Raylib.SetShaderValue(_shader, _lightDirectionLoc, direction, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _lightColorLoc, light, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_shader, _ambientColorLoc, ambient, ShaderUniformDataType.Vec3);
     }
 
     /// <summary>Sets where the camera is this frame, for lighting two-sided meshes.</summary>
-    public void SetViewPosition(Vector3 position)
-    {
+    public void SetViewPosition(Vector3 position) =>
         Raylib.SetShaderValue(_shader, _viewPositionLoc, position, ShaderUniformDataType.Vec3);
-        DrawListRecorder.Active?.ViewPosition(position);
-    }
 
     /// <summary>
-    /// Draws a mesh lit and tinted (alpha below 255 blends). The transform uses System.Numerics' convention
-    /// (row vectors, translation in M41..M43); it is transposed here for Raylib. A two-sided mesh is lit on
-    /// whichever side faces the camera; culling is the caller's to switch off for it.
+    /// Draws a mesh lit and tinted. The transform uses System.Numerics' convention (row vectors, translation
+    /// in M41..M43); it is transposed here for the window library.
     /// </summary>
-    public void Draw(Mesh mesh, in Matrix4x4 transform, Color tint, bool twoSided = false)
+    public void Draw(Mesh mesh, in Matrix4x4 transform, Color tint, bool twoSided)
     {
-        // Meshes are drawn at once while quads wait in Raylib's batch: flush it so draw order holds.
-        Rlgl.DrawRenderBatchActive();
         Raylib.SetShaderValue(_shader, _twoSidedLoc, twoSided ? 1 : 0, ShaderUniformDataType.Int);
         _material.Maps[(int)MaterialMapIndex.Albedo].Color = tint;
         Raylib.DrawMesh(mesh, _material, Matrix4x4.Transpose(transform));
-        DrawListRecorder.Active?.Mesh(mesh, transform, tint, twoSided);
     }
 
     public void Dispose()
@@ -122,6 +110,4 @@ internal sealed unsafe class LitShader : IDisposable
         Raylib.UnloadMaterial(_material);
         Raylib.UnloadShader(_shader);
     }
-
-    private static Vector3 ToRgb(Color color) => new(color.R / 255f, color.G / 255f, color.B / 255f);
 }

@@ -88,7 +88,7 @@ internal sealed unsafe class MergedGeometry
     /// count and the triangles are those it was made with, its vertices are rewritten in place (the copy in
     /// memory too, so the mesh always holds what is drawn), else it is made anew.
     /// </summary>
-    public void UpdateInto(ref Mesh mesh)
+    public void UpdateInto(ref Mesh mesh, IDrawTarget target)
     {
         if (mesh.VaoId != 0 && mesh.VertexCount == _vertexCount && _indices.AsSpan(0, _indexCount).SequenceEqual(new ReadOnlySpan<ushort>(mesh.Indices, mesh.TriangleCount * 3)))
         {
@@ -98,10 +98,7 @@ internal sealed unsafe class MergedGeometry
             _positions.AsSpan(0, positions.Length).CopyTo(positions);
             _normals.AsSpan(0, normals.Length).CopyTo(normals);
             _colors.AsSpan(0, colors.Length).CopyTo(colors);
-            Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Positions, (ReadOnlySpan<float>)positions, 0);
-            Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Normals, (ReadOnlySpan<float>)normals, 0);
-            Raylib.UpdateMeshBuffer(mesh, VertexBuffer.Colors, (ReadOnlySpan<byte>)colors, 0);
-            DrawListRecorder.Active?.UpdateMesh(mesh);
+            target.UpdateMesh(mesh);
             return;
         }
         if (mesh.VaoId != 0)
@@ -122,14 +119,6 @@ internal sealed unsafe class MergedGeometry
         _indices.AsSpan(0, _indexCount).CopyTo(mesh.IndicesAs<ushort>());
         Raylib.UploadMesh(ref mesh, dynamic);
         return mesh;
-    }
-
-    // The window library's slots for a mesh's vertex buffers.
-    private static class VertexBuffer
-    {
-        public const int Positions = 0;
-        public const int Normals = 2;
-        public const int Colors = 3;
     }
 
     // The product the shader forms from a colour and a tint, rounded to a byte.

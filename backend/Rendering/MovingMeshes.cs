@@ -29,12 +29,12 @@ internal sealed class MovingMeshes : IDisposable
     }
 
     /// <summary>Draws what was gathered this frame.</summary>
-    public void Draw(LitShader lit)
+    public void Draw(IDrawTarget target)
     {
         if (_geometry.IsEmpty)
             return;
-        _geometry.UpdateInto(ref _mesh);
-        lit.Draw(_mesh, Matrix4x4.Identity, Color.White);
+        _geometry.UpdateInto(ref _mesh, target);
+        target.Mesh(_mesh, Matrix4x4.Identity, Color.White, twoSided: false);
     }
 
     public void Dispose()

@@ -8,11 +8,10 @@ namespace Trailblaze.Backend.Rendering;
 /// sides showing.
 /// Use the transparent pass.
 /// </summary>
-internal sealed class RibbonBatch
+internal sealed class RibbonBatch(IDrawTarget target)
 {
     private Vector3[] _left = new Vector3[64];
     private Vector3[] _right = new Vector3[64];
-    private DrawListRecorder? _recorder;
 
     /// <summary>Draws a ribbon with a colour given for every point; the texture runs along its length.</summary>
     public void Draw(
@@ -28,11 +27,7 @@ internal sealed class RibbonBatch
         EnsureCapacity(count);
         RibbonGeometry.BuildEdges(points, width, cameraPosition, _left, _right);
 
-        _recorder = DrawListRecorder.Active;
-        Rlgl.CheckRenderBatchLimit((count - 1) * 12);
-        Rlgl.SetTexture(texture.Id);
-        Rlgl.Begin(DrawMode.Triangles);
-        _recorder?.BeginImmediate(DrawMode.Triangles, texture);
+        target.BeginImmediate(DrawMode.Triangles, texture, (count - 1) * 12);
         float step = 1f / (count - 1);
         for (int i = 0; i < count - 1; i++)
         {
@@ -54,18 +49,10 @@ internal sealed class RibbonBatch
             Vertex(_right[i], colors[i], u0, 1);
         }
 
-        Rlgl.End();
-        _recorder?.EndImmediate();
-        Rlgl.SetTexture(0);
+        target.EndImmediate();
     }
 
-    private void Vertex(Vector3 p, Color c, float u, float v)
-    {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
-        Rlgl.Vertex3f(p.X, p.Y, p.Z);
-        _recorder?.Vertex(c, u, v, p);
-    }
+    private void Vertex(Vector3 p, Color c, float u, float v) => target.Vertex(c, u, v, p);
 
     private void EnsureCapacity(int count)
     {

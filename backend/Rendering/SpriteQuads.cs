@@ -10,10 +10,11 @@ internal static class SpriteQuads
     /// Draws the texture's region <paramref name="source"/> (in texture pixels) over the local rectangle from
     /// <paramref name="low"/> to <paramref name="high"/>, placed by <paramref name="transform"/> (System.Numerics convention).
     /// </summary>
-    public static void Draw(Texture2D texture, Rectangle source, in Matrix4x4 transform, Vector2 low, Vector2 high, Color tint)
+    public static void Draw(IDrawTarget target, Texture2D texture, Rectangle source, in Matrix4x4 transform, Vector2 low, Vector2 high, Color tint)
     {
         var uv = new Rectangle(source.X / texture.Width, source.Y / texture.Height, source.Width / texture.Width, source.Height / texture.Height);
         QuadEmitter.Emit(
+            target,
             texture,
             uv,
             Vector3.Transform(new Vector3(low.X, high.Y, 0), transform),

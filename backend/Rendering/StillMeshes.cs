@@ -115,17 +115,12 @@ internal sealed class StillMeshes : IDisposable
     public bool DrawnMerged(int index) => _drawnMerged[index];
 
     /// <summary>Draws the merged meshes.</summary>
-    public void Draw(LitShader lit)
+    public void Draw(IDrawTarget target)
     {
         for (int i = 0; i < _oneSided.Count; i++)
-            lit.Draw(_oneSided[i], Matrix4x4.Identity, Raylib_cs.Color.White);
-        if (_twoSided.Count == 0)
-            return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableBackfaceCulling();
+            target.Mesh(_oneSided[i], Matrix4x4.Identity, Raylib_cs.Color.White, twoSided: false);
         for (int i = 0; i < _twoSided.Count; i++)
-            lit.Draw(_twoSided[i], Matrix4x4.Identity, Raylib_cs.Color.White, twoSided: true);
-        Rlgl.EnableBackfaceCulling();
+            target.Mesh(_twoSided[i], Matrix4x4.Identity, Raylib_cs.Color.White, twoSided: true);
     }
 
     public void Dispose()

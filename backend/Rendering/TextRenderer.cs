@@ -27,7 +27,13 @@ internal sealed unsafe class TextRenderer : IDisposable
 
     private readonly Font _font;
 
-    private TextRenderer(Font font) => _font = font;
+    private readonly IDrawTarget _target;
+
+    private TextRenderer(Font font, IDrawTarget target)
+    {
+        _font = font;
+        _target = target;
+    }
 
     /// <summary>The loaded font (for its texture and glyph count).</summary>
     public Font Font => _font;
@@ -44,12 +50,12 @@ internal sealed unsafe class TextRenderer : IDisposable
         return FontAtlas.Rasterise(path, codepoints, BaseSize, GlyphPadding);
     }
 
-    /// <summary>The renderer over <paramref name="atlas"/>, which it takes the glyphs of; needs an open window.</summary>
-    public static TextRenderer Load(FontAtlas atlas)
+    /// <summary>The renderer over <paramref name="atlas"/>, which it takes the glyphs of, drawing to <paramref name="target"/>; needs an open window.</summary>
+    public static TextRenderer Load(FontAtlas atlas, IDrawTarget target)
     {
         Font font = atlas.Upload(BaseSize, GlyphPadding);
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new TextRenderer(font);
+        return new TextRenderer(font, target);
     }
 
     /// <summary>Width of the widest line and the height of all lines at <paramref name="size"/> pixels; tags are not measured when <paramref name="rich"/>.</summary>
@@ -105,10 +111,7 @@ internal sealed unsafe class TextRenderer : IDisposable
                 int codepoint = NextCodepoint(line, ref i);
                 int glyph = Raylib.GetGlyphIndex(_font, codepoint);
                 if (codepoint != ' ')
-                {
-                    Raylib.DrawTextCodepoint(_font, codepoint, new Vector2(x, y), size, colors[depth]);
-                    DrawListRecorder.Active?.Glyph(_font, glyph, new Vector2(x, y), size, colors[depth]);
-                }
+                    DrawGlyph(glyph, x, y, size, colors[depth]);
                 x += Advance(glyph, size);
             }
 
@@ -117,6 +120,22 @@ internal sealed unsafe class TextRenderer : IDisposable
     }
 
     public void Dispose() => Raylib.UnloadFont(_font);
+
+    // As the window library draws a glyph: its padded atlas region over the padded, scaled glyph box.
+    private void DrawGlyph(int glyph, float x, float y, float size, Color color)
+    {
+        float scale = size / _font.BaseSize;
+        Rectangle atlas = _font.Recs[glyph];
+        GlyphInfo info = _font.Glyphs[glyph];
+        float padding = _font.GlyphPadding;
+        var source = new Rectangle(atlas.X - padding, atlas.Y - padding, atlas.Width + 2 * padding, atlas.Height + 2 * padding);
+        var destination = new Rectangle(
+            x + (info.OffsetX - padding) * scale,
+            y + (info.OffsetY - padding) * scale,
+            source.Width * scale,
+            source.Height * scale);
+        _target.Texture(_font.Texture, source, destination, color);
+    }
 
     private float LineWidth(ReadOnlySpan<char> line, float size, bool rich)
     {

@@ -22,19 +22,15 @@ internal sealed class WorldPass : IDisposable
     private const int TrailKind = 3;
     private const int ParticleKind = 4;
 
-    // Raylib's culling modes.
-    private const int CullFront = 0;
-    private const int CullBack = 1;
-
     // Shadows sit on the ground plane, fade with height and disappear past this.
     private const float ShadowFadeHeight = 4f;
 
     private static readonly Vector3 DefaultLightDirection = new(-0.4f, -1f, -0.3f);
-
-    // Only opens Raylib's 3D mode; its matrices are replaced by the engine camera's at once.
-    private static readonly Camera3D ModeOnly = new(Vector3.UnitZ, Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
+    private static readonly Raylib_cs.Color DefaultLight = new(196, 188, 176, 255);
+    private static readonly Raylib_cs.Color DefaultAmbient = new(92, 98, 118, 255);
 
     private readonly DrawingKit _kit;
+    private readonly IDrawTarget _target;
     private readonly TextureCache _textures;
     private readonly AuthoredMeshes _meshes = new();
     private readonly TransparentQueue _queue = new();
@@ -52,6 +48,7 @@ internal sealed class WorldPass : IDisposable
     {
         _gathers = gathers;
         _kit = kit;
+        _target = kit.Target;
         _textures = textures;
         _still = new StillMeshes(kit.Meshes, _meshes);
     }
@@ -66,13 +63,8 @@ internal sealed class WorldPass : IDisposable
         _view = ViewBasis.From(view, projection);
         bool leftHanded = ViewBasis.IsLeftHanded(projection);
 
-        // Begin the 3D mode for its state (saved 2D projection, depth test), then put the engine's matrices in.
-        Raylib.BeginMode3D(ModeOnly);
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         // The built-in shapes are wound for a right-handed world; seen through a left-handed camera they turn over.
-        Rlgl.SetCullFace(leftHanded ? CullFront : CullBack);
-        DrawListRecorder.Active?.Begin3D(projection, view, leftHanded ? CullFront : CullBack);
+        _target.Begin3D(projection, view, leftHanded ? ScreenTarget.CullFront : ScreenTarget.CullBack);
         SetLight();
 
         _queue.Clear();
@@ -80,25 +72,21 @@ internal sealed class WorldPass : IDisposable
         QueueTransparent();
         _queue.Sort();
 
-        RenderPasses.BeginTransparent();
+        _target.BeginTransparent();
         DrawShadows();
         for (int i = 0; i < _queue.Count; i++)
             DrawTransparent(_queue[i]);
-        RenderPasses.EndTransparent();
-
-        Rlgl.SetCullFace(CullBack);
-        Raylib.EndMode3D();
-        DrawListRecorder.Active?.End3D();
+        _target.EndTransparent();
+        _target.End3D();
     }
 
     private void SetLight()
     {
-        LitShader lit = _kit.Lit;
-        lit.SetViewPosition(_view.Position);
+        _target.ViewPosition(_view.Position);
         if (Looks.MainLight is { } light)
-            lit.SetLight(light.Direction, (light.Color * light.Intensity).ToRaylib(), light.AmbientColor.ToRaylib());
+            _target.Light(Vector3.Normalize(light.Direction), (light.Color * light.Intensity).ToRaylib().ToRgb(), light.AmbientColor.ToRaylib().ToRgb());
         else
-            lit.SetLight(DefaultLightDirection, new Raylib_cs.Color(196, 188, 176, 255), new Raylib_cs.Color(92, 98, 118, 255));
+            _target.Light(Vector3.Normalize(DefaultLightDirection), DefaultLight.ToRgb(), DefaultAmbient.ToRgb());
     }
 
     private void DrawOpaqueMeshes()
@@ -115,7 +103,7 @@ internal sealed class WorldPass : IDisposable
         }
 
         _still.EndTracking(meshes);
-        _still.Draw(_kit.Lit);
+        _still.Draw(_target);
         _moving.Clear();
         for (int i = 0; i < meshes.Count; i++)
         {
@@ -126,7 +114,7 @@ internal sealed class WorldPass : IDisposable
             if (!_gathers || renderer.Mesh is not null || !_moving.TryAdd(_kit.Meshes.Of(renderer.Shape), renderer.Transform.LocalToWorld, renderer.Color.ToRaylib()))
                 DrawMesh(renderer);
         }
-        _moving.Draw(_kit.Lit);
+        _moving.Draw(_target);
     }
 
     private void DrawMesh(MeshRenderer renderer)
@@ -135,14 +123,11 @@ internal sealed class WorldPass : IDisposable
         Raylib_cs.Color tint = renderer.Color.ToRaylib();
         if (renderer.Mesh is { } authored)
         {
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableBackfaceCulling();
-            _kit.Lit.Draw(_meshes.Get(authored), world, tint, twoSided: true);
-            Rlgl.EnableBackfaceCulling();
+            _target.Mesh(_meshes.Get(authored), world, tint, twoSided: true);
             return;
         }
 
-        _kit.Lit.Draw(_kit.Meshes.Of(renderer.Shape), world, tint);
+        _target.Mesh(_kit.Meshes.Of(renderer.Shape), world, tint, twoSided: false);
     }
 
     private void QueueTransparent()
@@ -215,7 +200,7 @@ internal sealed class WorldPass : IDisposable
         Vector2 size = renderer.DrawSize;
         // The pivot is measured from the bottom-left of the image.
         Vector2 low = -sprite.Pivot * size;
-        SpriteQuads.Draw(texture, source, renderer.Transform.LocalToWorld, low, low + size, renderer.Color.ToRaylib());
+        SpriteQuads.Draw(_target, texture, source, renderer.Transform.LocalToWorld, low, low + size, renderer.Color.ToRaylib());
     }
 
     private void DrawTrail(TrailRenderer trail)

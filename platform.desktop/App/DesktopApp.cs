@@ -56,7 +56,7 @@ internal static class DesktopApp
             WhileShowing = () =>
             {
                 using KitImages images = imagesDrawing.Result;
-                kit = DrawingKit.TryLoad(images, out kitFailure);
+                kit = DrawingKit.TryLoad(images, out kitFailure, recordsDrawList: options.DrawListPath is not null);
             },
         };
 
@@ -92,8 +92,8 @@ internal static class DesktopApp
             var devices = new RaylibInput(window);
             StartEngine(audio, window, devices);
             session.Start(devices);
-            var overlay = new FrameRateOverlay(kit.Text) { Visible = options.ShowFps };
-            return RunFrames(window, renderer, overlay, session, options, remembers, output, error);
+            var overlay = new FrameRateOverlay(kit) { Visible = options.ShowFps };
+            return RunFrames(window, renderer, kit.Recorder, overlay, session, options, remembers, output, error);
         }
     }
 
@@ -133,13 +133,11 @@ internal static class DesktopApp
         output.Flush();
     }
 
-    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, TextWriter output, TextWriter error)
+    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DrawListRecorder? recorder, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, TextWriter output, TextWriter error)
     {
         var events = new WindowEvents(window.Surface);
         bool saved = true;
         FrameLog? frameTimes = options.FrameTimesPath is null ? null : new FrameLog(options.Frames ?? 0);
-        using DrawListRecorder? recorder = options.DrawListPath is null ? null : new DrawListRecorder(options.Msaa);
-        DrawListRecorder.Active = recorder;
         int frame = 0;
         for (; ; frame++)
         {
@@ -174,7 +172,6 @@ internal static class DesktopApp
                 overlay.Visible = !overlay.Visible;
         }
 
-        DrawListRecorder.Active = null;
         string? measureFailure = SaveMeasures(options, recorder, frameTimes, frame + 1);
         if (remembers)
             window.Memory().Store();
@@ -200,7 +197,7 @@ internal static class DesktopApp
         try
         {
             if (recorder is not null)
-                recorder.Save(path = options.DrawListPath!);
+                recorder.Save(path = options.DrawListPath!, options.Msaa);
             if (frameTimes is not null)
                 frameTimes.Save(path = options.FrameTimesPath!, frames);
             return null;

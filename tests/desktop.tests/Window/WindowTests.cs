@@ -74,7 +74,7 @@ public sealed class WindowTests(WindowFixture fixture)
         using var host = new HeadlessHost(GalleryScene.BuildList, Width, Height);
         Platform.Input.UseSource(new RaylibInput(fixture.Window));
         using var renderer = new EngineRenderer(fixture.Kit);
-        var overlay = new FrameRateOverlay(fixture.Kit.Text) { Visible = true };
+        var overlay = new FrameRateOverlay(fixture.Kit) { Visible = true };
 
         // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.
         for (int i = 0; i < 120; i++)
