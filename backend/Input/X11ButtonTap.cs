@@ -1,56 +1,45 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Trailblaze.Backend.Window;
 
 namespace Trailblaze.Backend.Input;
 
 /// <summary>
-/// Listens to the X server's raw mouse button events on a connection of its own. Raylib keeps only the
+/// Listens to the X server's raw mouse button events on the window's connection. Raylib keeps only the
 /// button state at each poll, so a press and a release that arrive between two polls (a touchpad tap, a
 /// quick click) leave no trace there; the raw events keep every one of them, in order.
 /// </summary>
-internal sealed unsafe partial class X11ButtonTap : IDisposable
+internal sealed unsafe partial class X11ButtonTap
 {
-    private const int GenericEvent = 35;
+    private const int GenericEventType = 35;
     private const int RawButtonPress = 15;
     private const int RawButtonRelease = 16;
     private const int AllMasterDevices = 1;
 
-    // Xlib's XEvent union is 24 longs.
-    private const int EventSize = 24 * 8;
-
-    // Offsets in XGenericEventCookie and XIRawEvent on 64-bit Linux (LP64).
-    private const int CookieExtension = 32;
-    private const int CookieEvType = 36;
-    private const int CookieData = 48;
-    private const int RawDetail = 56;
-
-    private nint _display;
+    private readonly X11Connection _connection;
     private readonly int _opcode;
 
-    private X11ButtonTap(nint display, int opcode)
+    private X11ButtonTap(X11Connection connection, int opcode)
     {
-        _display = display;
+        _connection = connection;
         _opcode = opcode;
     }
 
     /// <summary>
-    /// Opens the listener, or null where there is no X server with the input extension 2.2 (other systems,
-    /// Wayland without its X server). Open it after the window: see the start-up notes on X connections.
+    /// Starts listening on <paramref name="connection"/>, which stays its owner's; null, with why clicks may be
+    /// missed instead, where the server lacks the input extension 2.2 or its library is missing.
     /// </summary>
-    public static X11ButtonTap? TryOpen()
+    public static X11ButtonTap? TryListen(X11Connection connection, out string? lacking)
     {
-        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess)
-            return null;
+        nint display = connection.Display;
         try
         {
-            nint display = XOpenDisplay(0);
-            if (display == 0)
-                return null;
             int major = 2;
             int minor = 2;
             if (XQueryExtension(display, "XInputExtension", out int opcode, out _, out _) == 0
                 || XIQueryVersion(display, ref major, ref minor) != 0)
             {
-                XCloseDisplay(display);
+                lacking = "the X server lacks the input extension 2.2";
                 return null;
             }
 
@@ -60,22 +49,17 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
             bits[RawButtonPress / 8] |= 1 << (RawButtonPress % 8);
             bits[RawButtonRelease / 8] |= 1 << (RawButtonRelease % 8);
             var mask = new EventMask { DeviceId = AllMasterDevices, MaskLength = 4, Mask = bits };
-            XISelectEvents(display, XDefaultRootWindow(display), &mask, 1);
+            XISelectEvents(display, connection.Root, &mask, 1);
             XFlush(display);
-            return new X11ButtonTap(display, opcode);
+            lacking = null;
+            return new X11ButtonTap(connection, opcode);
         }
-        catch (DllNotFoundException)
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
-            return null;
-        }
-        catch (EntryPointNotFoundException)
-        {
+            lacking = "the X input library (libXi.so.6) is missing";
             return null;
         }
     }
-
-    /// <summary>The connection itself, for other reads of the server's state on it.</summary>
-    public nint Display => _display;
 
     /// <summary>
     /// Hands every button event that arrived since the last call to <paramref name="history"/>, in order.
@@ -83,16 +67,17 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
     /// </summary>
     public void Drain(ButtonHistory history, bool pointerInWindow)
     {
-        byte* ev = stackalloc byte[EventSize];
-        while (XPending(_display) > 0)
+        nint display = _connection.Display;
+        XEvent ev = default;
+        ref GenericEventCookie cookie = ref Unsafe.As<XEvent, GenericEventCookie>(ref ev);
+        while (XPending(display) > 0)
         {
-            XNextEvent(_display, ev);
-            if (*(int*)ev != GenericEvent || *(int*)(ev + CookieExtension) != _opcode || XGetEventData(_display, ev) == 0)
+            XNextEvent(display, &ev);
+            if (cookie.Head.Type != GenericEventType || cookie.Head.Extension != _opcode || XGetEventData(display, &ev) == 0)
                 continue;
-            int type = *(int*)(ev + CookieEvType);
-            byte* data = *(byte**)(ev + CookieData);
-            int button = EngineButton(*(int*)(data + RawDetail));
-            XFreeEventData(_display, ev);
+            int type = cookie.Head.EvType;
+            int button = EngineButton(((RawEvent*)cookie.Data)->Detail);
+            XFreeEventData(display, &ev);
             if (button < 0)
                 continue;
             if (type == RawButtonRelease)
@@ -100,14 +85,6 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
             else if (type == RawButtonPress && pointerInWindow)
                 history.Report(button, down: true);
         }
-    }
-
-    public void Dispose()
-    {
-        if (_display == 0)
-            return;
-        XCloseDisplay(_display);
-        _display = 0;
     }
 
     /// <summary>X numbers the buttons 1 left, 2 middle, 3 right (4 to 7 are the wheel); the engine 0 left, 1 right, 2 middle.</summary>
@@ -119,6 +96,46 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
         _ => -1,
     };
 
+    // Xlib's event union, 24 C longs; C long is pointer-sized on Linux.
+    [InlineArray(24)]
+    internal struct XEvent
+    {
+        private nint _long;
+    }
+
+    // Xlib's XGenericEvent: the head every generic event starts with, the input extension's events too.
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct GenericEvent
+    {
+        public int Type;
+        public nuint Serial;
+        public int SendEvent;
+        public nint Display;
+        public int Extension;
+        public int EvType;
+    }
+
+    // Xlib's XGenericEventCookie: a generic event and where its data is once fetched.
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct GenericEventCookie
+    {
+        public GenericEvent Head;
+        public uint Cookie;
+        public void* Data;
+    }
+
+    // The input extension's XIRawEvent, up to the fields read here (valuators and raw values follow).
+    [StructLayout(LayoutKind.Sequential)]
+    internal struct RawEvent
+    {
+        public GenericEvent Head;
+        public nuint Time;
+        public int DeviceId;
+        public int SourceId;
+        public int Detail;
+        public int Flags;
+    }
+
     [StructLayout(LayoutKind.Sequential)]
     private struct EventMask
     {
@@ -127,17 +144,8 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
         public byte* Mask;
     }
 
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XOpenDisplay(nint name);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial int XCloseDisplay(nint display);
-
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int XQueryExtension(nint display, string name, out int opcode, out int firstEvent, out int firstError);
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XDefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFlush(nint display);
@@ -146,13 +154,13 @@ internal sealed unsafe partial class X11ButtonTap : IDisposable
     private static partial int XPending(nint display);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XNextEvent(nint display, byte* ev);
+    private static partial int XNextEvent(nint display, XEvent* ev);
 
     [LibraryImport("libX11.so.6")]
-    private static partial int XGetEventData(nint display, byte* cookie);
+    private static partial int XGetEventData(nint display, XEvent* cookie);
 
     [LibraryImport("libX11.so.6")]
-    private static partial void XFreeEventData(nint display, byte* cookie);
+    private static partial void XFreeEventData(nint display, XEvent* cookie);
 
     [LibraryImport("libXi.so.6")]
     private static partial int XIQueryVersion(nint display, ref int major, ref int minor);

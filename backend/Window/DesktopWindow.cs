@@ -34,8 +34,14 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>The window's pixels as the engine sees them.</summary>
     public WindowSurface Surface { get; } = new();
 
-    /// <summary>Every mouse button event of the X server, where there is one.</summary>
-    public X11ButtonTap? ButtonTap { get; private init; }
+    // Opened after the window, closed after it; the button tap and the placement borrow it.
+    private X11Connection? _x11;
+
+    /// <summary>Every mouse button event of the X server, where there is one that tells them.</summary>
+    public X11ButtonTap? ButtonTap { get; private set; }
+
+    /// <summary>Why quick clicks may be missed on this display (an X server without raw button events), or null.</summary>
+    public string? InputWarning { get; private set; }
 
     /// <summary>The keys the window keeps for itself.</summary>
     public WindowShortcuts Shortcuts { get; } = new();
@@ -111,7 +117,8 @@ internal sealed class DesktopWindow : IDisposable
             fitted = WindowPlacement.Fit((int)(request.Width * scale), (int)(request.Height * scale), MonitorRect(monitor));
             Place(fitted.Value);
         }
-        var window = new DesktopWindow(request.Width, request.Height) { ButtonTap = X11ButtonTap.TryOpen() };
+        var window = new DesktopWindow(request.Width, request.Height);
+        window.ConnectX11();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle(request.WhileShowing);
         if (fitted is { } asked)
@@ -136,8 +143,20 @@ internal sealed class DesktopWindow : IDisposable
 
     public void Dispose()
     {
-        ButtonTap?.Dispose();
+        ButtonTap = null;
+        _x11?.Dispose();
+        _x11 = null;
         Raylib.CloseWindow();
+    }
+
+    private void ConnectX11()
+    {
+        _x11 = X11Connection.TryOpen();
+        if (_x11 is null)
+            return;
+        ButtonTap = X11ButtonTap.TryListen(_x11, out string? lacking);
+        if (lacking is not null)
+            InputWarning = $"{lacking}: a click quicker than a frame may be missed";
     }
 
     private static DesktopRect WindowedRect()
@@ -173,13 +192,13 @@ internal sealed class DesktopWindow : IDisposable
     /// </summary>
     private void KeepInWorkArea(DesktopRect asked, DesktopRect monitor)
     {
-        if (ButtonTap is not { } tap || X11Desktop.WorkArea(tap.Display) is not { } area)
+        if (_x11 is not { } x11 || X11Desktop.WorkArea(x11) is not { } area)
             return;
-        FrameExtents? frame = X11Desktop.OwnFrame(tap.Display);
+        FrameExtents? frame = X11Desktop.OwnFrame(x11);
         for (int i = 0; frame is null && i < MaxManageFrames; i++)
         {
             PumpFrame();
-            frame = X11Desktop.OwnFrame(tap.Display);
+            frame = X11Desktop.OwnFrame(x11);
         }
 
         // The work area spans every monitor; the window stays on its own.

@@ -4,9 +4,8 @@ using System.Runtime.InteropServices;
 namespace Trailblaze.Backend.Window;
 
 /// <summary>
-/// What the window manager tells of the desktop through root and window properties, read over an X
-/// connection that is already open: the work area (the desktop less its panels) and the frame drawn round
-/// this process's window.
+/// What the window manager tells of the desktop through root and window properties, read over the window's
+/// X connection: the work area (the desktop less its panels) and the frame drawn round this process's window.
 /// </summary>
 internal static unsafe partial class X11Desktop
 {
@@ -18,9 +17,10 @@ internal static unsafe partial class X11Desktop
     private const int MaxClients = 1024;
 
     /// <summary>The current desktop's work area, or null where no window manager reports one.</summary>
-    public static DesktopRect? WorkArea(nint display)
+    public static DesktopRect? WorkArea(X11Connection connection)
     {
-        nint root = XDefaultRootWindow(display);
+        nint display = connection.Display;
+        nint root = connection.Root;
         Span<long> desktop = stackalloc long[1];
         long current = ReadLongs(display, root, "_NET_CURRENT_DESKTOP", desktop) == 1 ? desktop[0] : 0;
         Span<long> areas = stackalloc long[4 * MaxDesktops];
@@ -36,10 +36,11 @@ internal static unsafe partial class X11Desktop
     /// The frame round this process's window once the window manager has taken it on (no frame: all zero),
     /// or null while it has not, or where no window manager lists its windows.
     /// </summary>
-    public static FrameExtents? OwnFrame(nint display)
+    public static FrameExtents? OwnFrame(X11Connection connection)
     {
+        nint display = connection.Display;
         var clients = new long[MaxClients];
-        int count = ReadLongs(display, XDefaultRootWindow(display), "_NET_CLIENT_LIST", clients);
+        int count = ReadLongs(display, connection.Root, "_NET_CLIENT_LIST", clients);
         Span<long> values = stackalloc long[4];
         for (int i = 0; i < count; i++)
         {
@@ -82,9 +83,6 @@ internal static unsafe partial class X11Desktop
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static int IgnoreError(nint display, nint error) => 0;
-
-    [LibraryImport("libX11.so.6")]
-    private static partial nint XDefaultRootWindow(nint display);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial nint XInternAtom(nint display, string name, int onlyIfExists);

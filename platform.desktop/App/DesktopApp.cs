@@ -79,6 +79,8 @@ internal static class DesktopApp
 
         if (audio is null)
             output.WriteLine("Trailblaze: warning: no audio device could be opened; sound is off");
+        if (window.InputWarning is { } inputWarning)
+            output.WriteLine($"Trailblaze: warning: {inputWarning}");
         using (kit)
         {
             if (kit is null)
