@@ -154,6 +154,51 @@ internal sealed class CourseFields
         return fallback;
     }
 
+    /// <summary>
+    /// Adds a line to <paramref name="errors"/> for every text and field name under <paramref name="element"/> that
+    /// does not decode (a lone surrogate escape): the document holds it, but reading it throws.
+    /// </summary>
+    public static void FindInvalidText(JsonElement element, string path, List<string> errors)
+    {
+        string where = path.Length == 0 ? "(top level)" : path;
+        switch (element.ValueKind)
+        {
+            case JsonValueKind.String:
+                if (!Decodes(element, static e => e.GetString()))
+                    errors.Add($"{where}: is not valid text");
+                break;
+            case JsonValueKind.Object:
+                foreach (var member in element.EnumerateObject())
+                {
+                    if (!Decodes(member, static m => m.Name))
+                    {
+                        errors.Add($"{where}: holds a field name that is not valid text");
+                        continue;
+                    }
+                    FindInvalidText(member.Value, Join(path, member.Name), errors);
+                }
+                break;
+            case JsonValueKind.Array:
+                int i = 0;
+                foreach (var item in element.EnumerateArray())
+                    FindInvalidText(item, $"{path}[{i++}]", errors);
+                break;
+        }
+    }
+
+    private static bool Decodes<T>(T value, Func<T, string?> read)
+    {
+        try
+        {
+            read(value);
+            return true;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
     public static string Join(string path, string name) => path.Length == 0 ? name : path + "." + name;
 
     public static string Describe(JsonElement value) => value.ValueKind switch

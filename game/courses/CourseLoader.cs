@@ -64,13 +64,20 @@ public static class CourseLoader
         using (document)
         {
             var errors = new List<string>();
+            // A lone surrogate escape ("\ud800") parses as JSON but throws wherever its text is read.
+            CourseFields.FindInvalidText(document.RootElement, "", errors);
+            if (errors.Count > 0)
+                return Failed(fileName, errors);
             var course = CourseReader.Read(document.RootElement, fileName, new CourseFields(errors));
-            if (errors.Count == 0)
-                return CourseLoadResult.Of(course);
-            for (int i = 0; i < errors.Count; i++)
-                errors[i] = $"{fileName}: {errors[i]}";
-            return CourseLoadResult.Failed(fileName, errors);
+            return errors.Count == 0 ? CourseLoadResult.Of(course) : Failed(fileName, errors);
         }
+    }
+
+    private static CourseLoadResult Failed(string fileName, List<string> errors)
+    {
+        for (int i = 0; i < errors.Count; i++)
+            errors[i] = $"{fileName}: {errors[i]}";
+        return CourseLoadResult.Failed(fileName, errors);
     }
 
     private static CourseLoadResult Fail(string fileName, string what) => CourseLoadResult.Failed(fileName, new[] { $"{fileName}: {what}" });

@@ -65,6 +65,23 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_recording_whose_course_holds_text_that_does_not_decode_is_refused_with_exit_2()
+    {
+        string file = StraightCourse.WriteTo(_folder);
+        CourseSelection.Draft = CourseLoader.Load(file);
+        // A shared recording carries the course's text as written: here a lone surrogate escape in its name.
+        string text = StraightCourse.Text.Replace("\"Straight\"", "\"Str\\ud800aight\"", StringComparison.Ordinal);
+        var course = CourseMap.First() with { Attachments = [new RecordingAttachment("course/straight.json", text)] };
+        string path = RecordGame(BotStrategy.Safe, course);
+        CourseSelection.Draft = null;
+
+        var (code, _, error) = Run("--replay", path, "--headless");
+
+        Assert.Equal(2, code);
+        Assert.Contains("straight.json: name: is not valid text", error);
+    }
+
+    [Fact]
     public void A_recording_changed_in_one_input_frame_is_caught_at_that_frame()
     {
         string path = RecordGame(BotStrategy.Safe);
