@@ -33,9 +33,11 @@ public sealed class GameController : Component
     /// <summary>The automatic retries already granted in this game.</summary>
     public int GetRetryCount() => retryCount;
 
-    /// <summary>Reported by the character when a run ends.</summary>
+    /// <summary>Reported by the character when a run ends; only the first result of an attempt counts.</summary>
     public void HandleGameResult(bool win)
     {
+        if (m_GameState != GameState.Playing)
+            return;
         if (win)
             PreGameComplete();
         else

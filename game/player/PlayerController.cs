@@ -68,7 +68,7 @@ public sealed class PlayerController : Component
 
     public void Win()
     {
-        if (playerState == PlayerState.Win)
+        if (HasResult)
             return;
         SetPlayerState(PlayerState.Win);
         GameController.Instance.HandleGameResult(true);
@@ -76,7 +76,8 @@ public sealed class PlayerController : Component
 
     public void Lose()
     {
-        if (playerState == PlayerState.Lose)
+        // A trap's delayed kill can land after the Finish is reached: the attempt's first result stands.
+        if (HasResult)
             return;
         pathIndex = 0;
         path.Clear();
@@ -96,6 +97,8 @@ public sealed class PlayerController : Component
         if (other.SceneObject.HasTag(TrapTag))
             Lose();
     }
+
+    private bool HasResult => playerState is PlayerState.Win or PlayerState.Lose;
 
     private bool CanMove => playerState == PlayerState.Moving && path.Count > 0;
 

@@ -63,6 +63,9 @@ public abstract class TrapBase(GameSound strikeSound) : Component
 
     private void Strike(PlayerTrapController controller)
     {
+        // A kill landing after the Finish was reached (a delay still running) does not undo the win.
+        if (controller.Get<PlayerController>()!.GetPlayerState() == PlayerState.Win)
+            return;
         GameAudio.Play(strikeSound);
         Guard.Invoke(OnTrapSprung, this, "TrapBase.OnTrapSprung");
         Interact(controller);

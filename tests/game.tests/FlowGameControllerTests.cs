@@ -61,13 +61,12 @@ public class FlowGameControllerTests
         "1.5:Playing>PreGameOver 2.5:PreGameOver>PrePlay 2.5:PrePlay>Playing " +
         "3:Playing>PreGameComplete 6:PreGameComplete>GameComplete", "finished(True,0)")]
     [InlineData("W+0", "0:Playing>PreGameComplete 3:PreGameComplete>GameComplete", "finished(True,0)")]
-    // A second result is not refused: both follow-ups run, in the order of their times.
-    [InlineData("L+0 W+0.5",
-        "0:Playing>PreGameOver 0.5:PreGameOver>PreGameComplete 1:PreGameComplete>PrePlay 1:PrePlay>Playing " +
-        "3.5:Playing>GameComplete", "finished(True,0)")]
-    [InlineData("W+0 L+0.5",
-        "0:Playing>PreGameComplete 0.5:PreGameComplete>PreGameOver 1.5:PreGameOver>PrePlay 1.5:PrePlay>Playing " +
-        "3:Playing>GameComplete", "finished(True,0)")]
+    // A late second result of one attempt is dropped: the first one stands and only its follow-up runs.
+    [InlineData("L+0 W+0.5 W+1",
+        "0:Playing>PreGameOver 1:PreGameOver>PrePlay 1:PrePlay>Playing " +
+        "1.5:Playing>PreGameComplete 4.5:PreGameComplete>GameComplete", "finished(True,0)")]
+    [InlineData("W+0 L+0.5", "0:Playing>PreGameComplete 3:PreGameComplete>GameComplete", "finished(True,0)")]
+    [InlineData("W+0 W+0.5", "0:Playing>PreGameComplete 3:PreGameComplete>GameComplete", "finished(True,0)")]
     public void Results_lead_to_their_follow_up_states_after_fixed_delays(string results, string events, string finished)
     {
         using var flow = new FlowFixture();
@@ -88,7 +87,7 @@ public class FlowGameControllerTests
         using var flow = new FlowFixture();
         FlowFixture.Controller.PrePlay();
 
-        Report(flow, "L+0 W+0");
+        Report(flow, "L+0 W+0 W+1.5");
 
         Assert.Equal(new[] { "Lose", "Win" }, flow.Host.LogLines.Where(l => l.Level == LogLevel.Info).Select(l => l.Text));
     }

@@ -91,22 +91,25 @@ public class PlayerControllerTests
         Assert.Equal(GameState.GameComplete, f.Game);
     }
 
-    [Fact]
-    public void Repeated_outcomes_raise_one_event_and_one_result_but_a_loss_after_a_win_counts()
+    [Theory]
+    [InlineData("WWLL", PlayerState.Win, GameState.PreGameComplete)]
+    [InlineData("LLWW", PlayerState.Lose, GameState.PreGameOver)]
+    public void An_attempt_has_one_result_the_first_and_later_ones_are_dropped(string outcomes, PlayerState result, GameState game)
     {
         using var f = new PlayerFixture();
         f.Feed(new Vector3(1f, 0f, 0f));
         f.Player.SetPlayerState(PlayerState.Moving);
-        f.Player.Win();
-        f.Player.Win();
-        Assert.Equal(new[] { GameState.PreGameComplete }, f.GameStates);
 
-        f.Player.Lose();
-        f.Player.Lose();
+        foreach (char outcome in outcomes)
+        {
+            if (outcome == 'W')
+                f.Player.Win();
+            else
+                f.Player.Lose();
+        }
 
-        Assert.Equal(new[] { (PlayerState.Stationary, PlayerState.Moving), (PlayerState.Moving, PlayerState.Win), (PlayerState.Win, PlayerState.Lose) },
-            f.StateChanges);
-        Assert.Equal(new[] { GameState.PreGameComplete, GameState.PreGameOver }, f.GameStates);
+        Assert.Equal(new[] { (PlayerState.Stationary, PlayerState.Moving), (PlayerState.Moving, result) }, f.StateChanges);
+        Assert.Equal(new[] { game }, f.GameStates);
     }
 
     [Fact]

@@ -136,18 +136,29 @@ public class TrapContactTests
         Assert.Equal(GameState.PreGameOver, TrapFixture.Game);
     }
 
-    [Fact]
-    public void A_trap_touched_after_a_win_turns_the_win_into_a_loss()
+    /// <summary>The win comes after the contact by <paramref name="winAfterSteps"/>: a delayed kill still running lands after it.</summary>
+    [Theory]
+    [InlineData(0f, -1)]
+    [InlineData(0.5f, 5)]
+    public void A_kill_that_lands_after_a_win_leaves_the_win_standing(float delay, int winAfterSteps)
     {
-        using var f = new TrapFixture(_ => TrapFixture.AddTrap<Trap_FanGrinder>(FirstTrap));
-        TrapFixture.Player.Win();
-        Assert.Equal(GameState.PreGameComplete, TrapFixture.Game);
+        using var f = new TrapFixture(_ => TrapFixture.AddTrap<Trap_FanGrinder>(FirstTrap, delay));
+        if (winAfterSteps < 0)
+            TrapFixture.Player.Win();
 
         f.WalkTo(FirstTrap);
+        if (winAfterSteps >= 0)
+        {
+            f.Steps(winAfterSteps);
+            TrapFixture.Player.Win();
+        }
+        f.RunFor(1f);
 
-        Assert.Equal(PlayerState.Lose, PlayerState);
-        Assert.Equal(GameState.PreGameOver, TrapFixture.Game);
-        Assert.Single(TrapFixture.Splashes);
+        Assert.Equal(PlayerState.Win, PlayerState);
+        Assert.Equal(GameState.PreGameComplete, TrapFixture.Game);
+        Assert.Equal(0, f.LossesReported);
+        Assert.Empty(TrapFixture.Splashes);
+        Assert.True(TrapFixture.Model.SceneObject.ActiveSelf);
     }
 
     [Fact]
