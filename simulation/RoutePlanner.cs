@@ -27,7 +27,8 @@ internal sealed class RoutePlanner
     public RunPlan Plan(int game, int attempt, Random random)
     {
         long run = (long)game * GameBot.MaxAttempts + attempt;
-        var strategy = _strategy == BotStrategy.Mixed ? (BotStrategy)random.Next(3) : _strategy;
+        // Mixed on a course with no way into a trap plays what it can: the safe way and random drawings.
+        var strategy = _strategy == BotStrategy.Mixed ? (BotStrategy)random.Next(_course.TrapRoutes.Count > 0 ? 3 : 2) : _strategy;
         switch (strategy)
         {
             case BotStrategy.Safe:
@@ -39,6 +40,12 @@ internal sealed class RoutePlanner
                 return new RunPlan(RandomRoute(random), ExpectsWin: false, ExpectedTrap: null);
         }
     }
+
+    /// <summary>Why <paramref name="strategy"/> cannot be played on <paramref name="course"/>, or null when it can.</summary>
+    public static string? CannotPlay(CourseMap course, BotStrategy strategy) =>
+        strategy == BotStrategy.Traps && course.TrapRoutes.Count == 0
+            ? $"the traps strategy needs a trap the bot can run into; course '{course.Name}' has none"
+            : null;
 
     /// <summary>A few random waypoints between the pads, joined by a curve through them.</summary>
     private Vector3[] RandomRoute(Random random)

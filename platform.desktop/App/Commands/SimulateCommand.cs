@@ -74,6 +74,11 @@ internal sealed class SimulateCommand : Command
             Jobs = result.GetValue(Jobs) ?? Environment.ProcessorCount,
             RecordFailures = result.GetValue(RecordFailures),
         };
+        if (RoutePlanner.CannotPlay(settings.Course, settings.Strategy) is { } why)
+        {
+            error.WriteLine($"{AppCommandLine.AppName}: {why}");
+            return DesktopApp.ExitUsage;
+        }
         if (result.GetValue(Worker) is { } share)
             return RunWorker(settings, share, output, error);
         settings = settings with { Jobs = Math.Min(settings.Jobs, settings.Games) };

@@ -109,6 +109,24 @@ public sealed class SimulateTests : IDisposable
         Assert.Equal(4, (int)summary["wins"]!);
     }
 
+    /// <summary>On a course with no trap at all: traps has nothing to aim at, mixed plays its other ways.</summary>
+    [Theory]
+    [InlineData("traps", 2, "Trailblaze: the traps strategy needs a trap the bot can run into; course 'Straight' has none")]
+    [InlineData("mixed", 0, "frames per second")]
+    [InlineData("safe", 0, "frames per second")]
+    public void A_course_without_traps_plays_what_the_strategy_can_or_exits_2(string strategy, int exitCode, string message)
+    {
+        string course = Path.Combine(_folder, "bare.json");
+        File.WriteAllText(course, StraightCourse.Text.Replace("[ { \"kind\": \"Fan\", \"at\": [3, 14] } ]", "[]", StringComparison.Ordinal));
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Program.Run(["simulate", "--course", course, "--strategy", strategy, "--games", "4", "--jobs", "2"], output, error);
+
+        Assert.True(code == exitCode, error.ToString());
+        Assert.Contains(message, output.ToString() + error);
+    }
+
     [Theory]
     [InlineData(new[] { "--course", "no-such-course.json" }, "no-such-course.json: cannot be read")]
     [InlineData(new[] { "--strategy", "bold" }, "'bold'")]
