@@ -21,6 +21,9 @@ internal sealed record GameResult
 
     /// <summary>What went other than the bot expected, if anything did.</summary>
     public string? Unexpected { get; init; }
+
+    /// <summary>Why the recording of this unexpected game could not be written, if it could not.</summary>
+    public string? RecordingNotWritten { get; init; }
 }
 
 /// <summary>A run that died: the trap kind that fired (or "none") and the kill ("splash" or "fall").</summary>

@@ -46,7 +46,7 @@ internal static class Simulator
                 var recording = settings.RecordFailures is null ? null : new MemoryStream();
                 var result = bot.Play(game, settings.Seed, recording);
                 if (recording is not null && result.Unexpected is not null)
-                    SaveRecording(settings.RecordFailures!, game, recording.ToArray());
+                    result = result with { RecordingNotWritten = SaveRecording(settings.RecordFailures!, game, recording.ToArray()) };
                 results.Add(result);
                 played(result);
             }
@@ -72,10 +72,52 @@ internal static class Simulator
     /// <summary>One result as a worker writes it: a line of JSON.</summary>
     public static string ToLine(GameResult result) => JsonSerializer.Serialize(result, LineOptions);
 
-    private static void SaveRecording(string folder, int game, byte[] bytes)
+    /// <summary>Why recordings cannot be written into <paramref name="folder"/> (made if missing), or null when they can.</summary>
+    public static string? CheckRecordingFolder(string folder)
     {
-        Directory.CreateDirectory(folder);
-        File.WriteAllBytes(RecordingPath(folder, game), bytes);
+        string probe = Path.Combine(folder, $".write-check-{Guid.NewGuid():N}");
+        try
+        {
+            Directory.CreateDirectory(folder);
+            File.WriteAllBytes(probe, [0]);
+            File.Delete(probe);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(probe);
+            return e.Message;
+        }
+    }
+
+    /// <summary>Writes the recording whole under a temporary name, then renames it; why it could not, or null.</summary>
+    private static string? SaveRecording(string folder, int game, byte[] bytes)
+    {
+        string path = RecordingPath(folder, game);
+        string temp = $"{path}.tmp-{Guid.NewGuid():N}";
+        try
+        {
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, path, overwrite: true);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+            return e.Message;
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Nothing was written there, or the folder is gone: nothing to clear.
+        }
     }
 
     private static ConcurrentBag<GameResult> RunWorkers(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)

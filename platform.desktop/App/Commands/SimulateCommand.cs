@@ -81,6 +81,11 @@ internal sealed class SimulateCommand : Command
         }
         if (result.GetValue(Worker) is { } share)
             return RunWorker(settings, share, output, error);
+        if (settings.RecordFailures is { } recordings && Simulator.CheckRecordingFolder(recordings) is { } cannot)
+        {
+            error.WriteLine($"{AppCommandLine.AppName}: --record-failures: cannot write into '{recordings}': {cannot}");
+            return DesktopApp.ExitUsage;
+        }
         settings = settings with { Jobs = Math.Min(settings.Jobs, settings.Games) };
 
         // Workers get this command line again, with their share appended.
@@ -114,8 +119,20 @@ internal sealed class SimulateCommand : Command
         var summary = SimulationSummary.Of(settings, results.ToArray());
         summary = summary with { Timing = new SimulationTiming(settings.Jobs, Math.Round(seconds, 3), Math.Round(summary.Frames / seconds), Math.Round(summary.Games / seconds, 1)) };
         summary.WriteTable(console);
+        int exitCode = DesktopApp.ExitOk;
         if (settings.RecordFailures is { } folder && summary.UnexpectedGames.Length > 0)
-            output.WriteLine($"Recordings of the unexpected games are in '{folder}'; open one with --replay FILE.");
+        {
+            var notWritten = Array.FindAll(results.ToArray(), static r => r.RecordingNotWritten is not null);
+            if (notWritten.Length == 0)
+            {
+                output.WriteLine($"Recordings of the unexpected games are in '{folder}'; open one with --replay FILE.");
+            }
+            else
+            {
+                error.WriteLine($"{AppCommandLine.AppName}: {notWritten.Length} of {summary.UnexpectedGames.Length} recordings could not be written into '{folder}': {notWritten[0].RecordingNotWritten}");
+                exitCode = DesktopApp.ExitFailure;
+            }
+        }
         if (result.GetValue(Json) is { } json)
         {
             try
@@ -128,7 +145,7 @@ internal sealed class SimulateCommand : Command
                 return DesktopApp.ExitFailure;
             }
         }
-        return DesktopApp.ExitOk;
+        return exitCode;
     }
 
     /// <summary>The course to play: the file given (its errors on stderr when it has any), or the first shipped one.</summary>

@@ -83,10 +83,7 @@ public sealed class SimulateTests : IDisposable
     [Fact]
     public void A_game_lost_unexpectedly_is_recorded_and_replays_to_the_same_loss()
     {
-        // A course whose "safe" way runs into the fan: every game it plays is a surprise.
-        var course = CourseMap.First();
-        var broken = course with { SafeRoute = course.TrapRoutes[0].Route };
-        var settings = new SimulationSettings { Course = broken, Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = _folder };
+        var settings = new SimulationSettings { Course = Broken(), Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = _folder };
 
         var results = Simulator.PlayShare(settings, worker: 0, jobs: 1, _ => { });
 
@@ -96,6 +93,88 @@ public sealed class SimulateTests : IDisposable
         var error = new StringWriter();
         Assert.Equal(0, Program.Run(["--replay", recording, "--headless", "--verify"], output, error));
         Assert.Contains("outcome: lost, 2 retries used", output.ToString());
+    }
+
+    /// <summary>A course whose "safe" way runs into the fan: every game it plays is a surprise, so each is recorded.</summary>
+    private static CourseMap Broken()
+    {
+        var course = CourseMap.First();
+        return course with { SafeRoute = course.TrapRoutes[0].Route };
+    }
+
+    [Theory]
+    [InlineData("file")]
+    [InlineData("file/below")]
+    public void Recordings_into_a_place_that_is_no_folder_are_refused_before_any_game_is_played(string where)
+    {
+        File.WriteAllText(Path.Combine(_folder, "file"), "");
+        string folder = Path.Combine(_folder, where);
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Program.Run(["simulate", "--strategy", "traps", "--games", "2", "--jobs", "2", "--record-failures", folder], output, error);
+
+        Assert.Equal(2, code);
+        Assert.StartsWith($"Trailblaze: --record-failures: cannot write into '{folder}': ", error.ToString());
+        Assert.Equal("", output.ToString());
+    }
+
+    [Fact]
+    public void A_recording_that_cannot_be_written_is_noted_on_its_game_and_the_games_go_on()
+    {
+        string gone = Path.Combine(_folder, "gone");
+        File.WriteAllText(gone, "");
+        var settings = new SimulationSettings { Course = Broken(), Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = gone };
+
+        var results = Simulator.PlayShare(settings, worker: 0, jobs: 1, _ => { });
+
+        Assert.Equal(2, results.Count);
+        Assert.All(results, r => Assert.NotNull(r.RecordingNotWritten));
+        Assert.Equal(new[] { gone }, Directory.GetFileSystemEntries(_folder));
+    }
+
+    // Filling a disk takes a small file system of its own, which only root can mount.
+    [SkippableFact]
+    public void On_a_full_disk_the_summary_is_printed_the_failure_said_and_no_empty_recording_left()
+    {
+        string disk = Path.Combine(_folder, "disk");
+        Directory.CreateDirectory(disk);
+        Skip.IfNot(Succeeds("mount", "-t", "tmpfs", "-o", "size=64k", "tmpfs", disk), "needs to mount a small tmpfs (root)");
+        try
+        {
+            // Room for the check before the games, none for a whole recording.
+            File.WriteAllBytes(Path.Combine(disk, "fill"), new byte[56 * 1024]);
+            string course = Path.Combine(_folder, "late.json");
+            File.WriteAllText(course, StraightCourse.Text.Replace("\"at\": [3, 14]", "\"at\": [0, 9]", StringComparison.Ordinal));
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            int code = Program.Run(["simulate", "--course", course, "--games", "2", "--jobs", "1", "--record-failures", disk], output, error);
+
+            Assert.Equal(1, code);
+            Assert.Contains("unexpected games", output.ToString());
+            Assert.Contains($"2 of 2 recordings could not be written into '{disk}': ", error.ToString());
+            Assert.Equal(new[] { "fill" }, Directory.GetFileSystemEntries(disk).Select(Path.GetFileName));
+        }
+        finally
+        {
+            Succeeds("umount", disk);
+        }
+    }
+
+    private static bool Succeeds(string program, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo(program, args) { RedirectStandardError = true };
+        try
+        {
+            using var process = System.Diagnostics.Process.Start(start)!;
+            process.WaitForExit();
+            return process.ExitCode == 0;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            return false;
+        }
     }
 
     [Fact]
