@@ -28,6 +28,8 @@ internal sealed class HeadlessGames : IDisposable
     public HeadlessGames()
     {
         _host = new HeadlessHost(GameBuildList.Scenes);
+        // The same games as before deaths had their replay, which only waits on real time.
+        SaveDataManager.SaveData.deathReplay = false;
         _losingRoutes = new Vector3[Kinds.Length][];
         for (int i = 0; i < Kinds.Length; i++)
             _losingRoutes[i] = CourseRoutes.Into(Kinds[i]);

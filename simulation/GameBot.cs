@@ -60,6 +60,10 @@ internal sealed class GameBot
         try
         {
             using var host = new HeadlessHost(_course.BuildList, PortraitScreen.Width, PortraitScreen.Height, gameSeed, _dataFolder);
+            // A bot learns nothing from the slowed replay of a death; it plays with it switched off, in the
+            // store too, so a recording of the game starts from that.
+            SaveDataManager.SaveData.deathReplay = false;
+            SaveDataManager.Save();
             _host = host;
             if (recording is not null)
             {

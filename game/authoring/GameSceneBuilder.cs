@@ -38,6 +38,7 @@ public static class GameSceneBuilder
         CharacterAuthoring.Add(parts);
         DrawingAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
+        DeathReplayAuthoring.Add(parts);
         SettingsAuthoring.Add(parts);
         PauseAuthoring.Add(parts);
         return parts;

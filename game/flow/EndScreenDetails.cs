@@ -34,7 +34,7 @@ public sealed class EndScreenDetails : Component
     }
 
     /// <summary>What ended a run killed by <paramref name="trap"/>: the trap kind's name, or the fall.</summary>
-    private static string ReasonFor(TrapBase? trap) => trap switch
+    public static string ReasonFor(TrapBase? trap) => trap switch
     {
         Trap_GroundFall => "Fell through a trapdoor",
         Trap_Fan => "Caught by the fan",

@@ -32,6 +32,7 @@ public sealed class PauseController : Component, IClickListener
 
     private PauseKind pause;
     private float heldTimeScale = 1f;
+    private int timeHolds;
     private int resumedFrame = -1;
 
     /// <summary>How the game is paused, if it is.</summary>
@@ -56,9 +57,24 @@ public sealed class PauseController : Component, IClickListener
     {
         if (pause != PauseKind.None)
             Resume();
+        // A hold nobody let go of (the scene went first) must not leave the next game standing still.
+        if (timeHolds > 0)
+        {
+            timeHolds = 0;
+            Clock.TimeScale = heldTimeScale;
+        }
         if (current == this)
             current = null;
     }
+
+    /// <summary>
+    /// Holds game time still, as a pause does, until <see cref="ReleaseTime"/>. Holds nest with the pause's
+    /// own: the time scale from before the first comes back when the last ends.
+    /// </summary>
+    public static void HoldTime() => current?.Hold();
+
+    /// <summary>Ends a hold of <see cref="HoldTime"/>.</summary>
+    public static void ReleaseTime() => current?.Release();
 
     protected override void OnFrame()
     {
@@ -130,8 +146,7 @@ public sealed class PauseController : Component, IClickListener
         Show();
         if (wasPaused)
             return;
-        heldTimeScale = Clock.TimeScale;
-        Clock.TimeScale = 0f;
+        Hold();
         SoundDevice.SetHeld(true);
         Guard.Invoke(OnGamePausedChanged, true, "PauseController.OnGamePausedChanged");
     }
@@ -141,9 +156,23 @@ public sealed class PauseController : Component, IClickListener
         pause = PauseKind.None;
         resumedFrame = Clock.FrameCount;
         Show();
-        Clock.TimeScale = heldTimeScale;
+        Release();
         SoundDevice.SetHeld(false);
         Guard.Invoke(OnGamePausedChanged, false, "PauseController.OnGamePausedChanged");
+    }
+
+    private void Hold()
+    {
+        if (timeHolds++ > 0)
+            return;
+        heldTimeScale = Clock.TimeScale;
+        Clock.TimeScale = 0f;
+    }
+
+    private void Release()
+    {
+        if (timeHolds > 0 && --timeHolds == 0)
+            Clock.TimeScale = heldTimeScale;
     }
 
     private void Show()

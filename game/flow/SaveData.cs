@@ -5,4 +5,7 @@ public sealed class SaveData
     public bool sounds = true;
     public bool music = true;
     public bool vibrations = true;
+
+    /// <summary>Whether a death plays its last second again, slowed, before the game goes on.</summary>
+    public bool deathReplay = true;
 }

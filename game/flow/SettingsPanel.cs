@@ -2,8 +2,8 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The main menu's settings: switches for sounds, music and vibrations (the last only where the device
-/// can vibrate, so none on a desktop; the record keeps it either way). A switch takes effect at once and
+/// The main menu's settings: switches for sounds, music, the slowed replay of a death, and vibrations (the
+/// last only where the device can vibrate, so none on a desktop; the record keeps it either way). A switch takes effect at once and
 /// is written to disk at once, so it holds even if the game is killed a moment later.
 /// </summary>
 public sealed class SettingsPanel : Component
@@ -16,6 +16,9 @@ public sealed class SettingsPanel : Component
 
     /// <summary>Authored.</summary>
     public SettingSwitch musicSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch deathReplaySwitch = null!;
 
     /// <summary>Authored.</summary>
     public SettingSwitch vibrationsSwitch = null!;
@@ -83,6 +86,13 @@ public sealed class SettingsPanel : Component
         Store();
     }
 
+    public void BUTTON_ToggleDeathReplay()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.deathReplay = !settings.deathReplay;
+        Store();
+    }
+
     public void BUTTON_ToggleVibrations()
     {
         var settings = SaveDataManager.SaveData;
@@ -103,6 +113,7 @@ public sealed class SettingsPanel : Component
         var settings = SaveDataManager.SaveData;
         soundsSwitch.Show(settings.sounds);
         musicSwitch.Show(settings.music);
+        deathReplaySwitch.Show(settings.deathReplay);
         vibrationsSwitch.Show(settings.vibrations);
     }
 }

@@ -12,11 +12,13 @@ internal sealed class EndToEndFixture : IDisposable
 
     /// <param name="sound">The sound device the game plays through; the engine's silent one when null.</param>
     /// <param name="dataFolder">The folder of the preferences; a fresh one when null.</param>
+    /// <param name="deathReplay">Whether deaths play their slowed replay; off, the game goes on a second after a death.</param>
     public EndToEndFixture(float delta = 1f / 60f, int width = 1080, int height = 1920, ISoundDevice? sound = null,
-        string? dataFolder = null)
+        string? dataFolder = null, bool deathReplay = false)
     {
         Delta = delta;
         Host = new HeadlessHost(GameBuildList.Scenes, width, height, dataFolder: dataFolder);
+        SaveDataManager.SaveData.deathReplay = deathReplay;
         if (sound is not null)
             SoundDevice.Use(sound);
         PlayerController.OnPlayerStateChanged += RecordPlayerState;

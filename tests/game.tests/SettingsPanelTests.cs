@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 /// <summary>The main menu's settings panel, through the pointer, on the real game scene.</summary>
 public class SettingsPanelTests
 {
-    private const string AllOn = """{"sounds":true,"music":true,"vibrations":true}""";
+    private const string AllOn = """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true}""";
 
     private static SettingsPanel Panel => Scenes.FindAll<SettingsPanel>().Single();
 
@@ -37,11 +37,12 @@ public class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData("Sounds Switch", """{"sounds":false,"music":true,"vibrations":true}""")]
-    [InlineData("Music Switch", """{"sounds":true,"music":false,"vibrations":true}""")]
+    [InlineData("Sounds Switch", """{"sounds":false,"music":true,"vibrations":true,"deathReplay":true}""")]
+    [InlineData("Music Switch", """{"sounds":true,"music":false,"vibrations":true,"deathReplay":true}""")]
+    [InlineData("Replays Switch", """{"sounds":true,"music":true,"vibrations":true,"deathReplay":false}""")]
     public void A_toggle_is_on_disk_at_once_and_a_second_one_undoes_it(string button, string toggled)
     {
-        using var f = new EndToEndFixture();
+        using var f = new EndToEndFixture(deathReplay: true);
         f.Click("Settings Button");
 
         f.Click(button);
@@ -55,7 +56,7 @@ public class SettingsPanelTests
     [Fact]
     public void The_vibrations_switch_shows_on_a_mobile_platform_and_is_stored_too()
     {
-        using var f = new EndToEndFixture();
+        using var f = new EndToEndFixture(deathReplay: true);
         // The pointer of a mobile platform is a finger.
         f.Host.Input.IsMobilePlatform = true;
         f.Click("Settings Button", touch: true);
@@ -63,7 +64,7 @@ public class SettingsPanelTests
 
         f.Click("Vibrations Switch", touch: true);
 
-        Assert.Equal("""{"sounds":true,"music":true,"vibrations":false}""", StoredOnDisk(f.Host.DataFolder));
+        Assert.Equal("""{"sounds":true,"music":true,"vibrations":false,"deathReplay":true}""", StoredOnDisk(f.Host.DataFolder));
         Assert.False(Panel.vibrationsSwitch.IsOn);
     }
 
