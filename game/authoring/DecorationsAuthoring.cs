@@ -8,8 +8,9 @@ using Trailblaze.Platform;
 /// </summary>
 public static class DecorationsAuthoring
 {
-    // Lawn beside and beyond the course: looks only, off the ground layer, so a drag there draws nothing.
-    private const float LawnWidth = 8f;
+    // Lawn all round the course, looks only, off the ground layer, so a drag there draws nothing. It reaches
+    // this far past the course's every edge: beyond what the camera shows of the world on a 21:9 window.
+    private const float LawnReach = 150f;
 
     private static readonly Color PinWhite = Color.White;
 
@@ -49,14 +50,8 @@ public static class DecorationsAuthoring
         var look = course.Look;
         // A hair below the course's top, so the course's edge reads as a step.
         const float y = -0.28f;
-        float halfWidth = ground.Size.X * 0.5f;
-        var lawnSize = new Vector3(LawnWidth, 0.5f, ground.Size.Y + 16f);
-        float offset = halfWidth + LawnWidth * 0.5f;
-        Shapes.Part("Lawn L", parent, PrimitiveShape.Box, new Vector3(ground.Center.X - offset, y, ground.Center.Z), lawnSize, look.Lawn);
-        Shapes.Part("Lawn R", parent, PrimitiveShape.Box, new Vector3(ground.Center.X + offset, y, ground.Center.Z), lawnSize, look.Lawn);
-        var end = new Vector3(ground.Size.X, 0.5f, 8f);
-        Shapes.Part("Lawn Far", parent, PrimitiveShape.Box, new Vector3(ground.Center.X, y, ground.MaxZ + end.Z * 0.5f), end, look.Lawn);
-        Shapes.Part("Lawn Near", parent, PrimitiveShape.Box, new Vector3(ground.Center.X, y, ground.MinZ - end.Z * 0.5f), end, look.Lawn);
+        var lawnSize = new Vector3(ground.Size.X + 2f * LawnReach, 0.5f, ground.Size.Y + 2f * LawnReach);
+        Shapes.Part("Lawn", parent, PrimitiveShape.Box, new Vector3(ground.Center.X, y, ground.Center.Z), lawnSize, look.Lawn);
         // Kerbs along the course's sides.
         var kerb = new Vector3(0.2f, 0.12f, ground.Size.Y);
         Shapes.Part("Kerb L", parent, PrimitiveShape.Box, new Vector3(ground.MinX - 0.1f, 0.03f, ground.Center.Z), kerb, look.Kerb);

@@ -11,9 +11,6 @@ public static class GameSceneBuilder
     /// <summary>The chosen course's finish point, at the far end of the level along z.</summary>
     public static Vector3 FinishPointPosition => CourseSelection.Chosen.Course?.FinishPoint ?? Vector3.Zero;
 
-    /// <summary>Where the main camera stands on screens of 9:16 and wider, for the chosen course.</summary>
-    public static Vector3 CameraPosition => (CourseSelection.Chosen.Course?.Camera ?? CourseCamera.Default).Position;
-
     public static void Build(Scene scene) => Build();
 
     /// <summary>Builds the scene of the chosen course and returns its objects, for tests and for the steps of other parts.</summary>

@@ -43,7 +43,7 @@ public sealed class GameSceneParts
     /// <summary>The rig that shakes, with the main camera below it.</summary>
     public CameraController CameraRig = null!;
 
-    public CameraRatioZoomController CameraZoom = null!;
+    public CourseFraming CameraFraming = null!;
 
     public Light Light = null!;
 

@@ -15,7 +15,7 @@ public static class InterfaceAuthoring
 
     /// <summary>The label of the screens' main buttons.</summary>
     public static readonly Color ButtonLabelColor = new(0.16f, 0.1f, 0.04f);
-    private static readonly Color PillColor = new(0.1f, 0.12f, 0.2f, 0.5f);
+    private static readonly Color PillColor = new(0.1f, 0.12f, 0.2f, 0.82f);
     private static readonly Color RejectionColor = new(0.62f, 0.08f, 0.1f, 0.8f);
     private static readonly Color SpentPipColor = new(1f, 1f, 1f, 0.3f);
 
@@ -25,11 +25,29 @@ public static class InterfaceAuthoring
     /// <summary>Where the screens' buttons sit: below the middle of the screen, in reference pixels.</summary>
     public static readonly Vector2 ButtonOffset = new(0f, -420f);
 
+    /// <summary>
+    /// How much of the reference height about its middle every screen's centred content keeps within, so a
+    /// landscape window shows the UI this much larger; what sits outside it is pinned to the screen's edges.
+    /// </summary>
+    public const float SafeHeight = 1500f;
+
+    /// <summary>Reference pixels along the screen's top edge that the gameplay HUD covers (the hint and the attempts).</summary>
+    public const float HudTop = 290f;
+
+    private static readonly Vector2 HintSize = new(920f, 120f);
+    private static readonly Vector2 AttemptsSize = new(580f, 96f);
+
     // The main menu is shown at load, the others hidden.
     public static void Add(GameSceneParts parts)
     {
         parts.Interface = new SceneObject("Canvas");
-        parts.Interface.Attach<Canvas>();
+        var canvas = parts.Interface.Attach<Canvas>();
+        canvas.SafeHeight = SafeHeight;
+        if (parts.CameraFraming is { } framing)
+        {
+            framing.canvas = canvas;
+            framing.topInset = HudTop;
+        }
         parts.UIManager = parts.Interface.Attach<UIManager>();
 
         var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
@@ -77,39 +95,47 @@ public static class InterfaceAuthoring
         parts.UIManager.gameOverPanel = gameOver;
     }
 
-    // The hint while a drawing is awaited, the attempts left, and the message of a rejected drawing.
+    // Along the top edge, over the lawn beyond the finish (the camera frames the course below them): the hint
+    // while a drawing is awaited, the attempts left under it; the message of a rejected drawing low on screen.
     private static void AddGameplayFeedback(SceneObject gameplay)
     {
         var hint = new SceneObject("Hint", gameplay.Transform);
-        hint.Attach<UIRect>().Stretch();
-        AddPill(hint, "Hint Backdrop", new Vector2(860f, 110f), new Vector2(0f, 860f), PillColor);
-        AddText(hint, "Hint Text", "Draw a path to the finish", 56f, new Vector2(0f, 860f), bold: true);
+        PinToTop(hint.Attach<UIRect>(), HintSize, 30f);
+        AddPill(hint, "Hint Backdrop", HintSize, Vector2.Zero, PillColor);
+        AddText(hint, "Hint Text", "Draw a path to the finish", 60f, Vector2.Zero, bold: true);
         gameplay.Attach<DrawingHint>().hint = hint;
 
-        // Top left, over the lawn and the finish pad's edge, clear of the traps.
         var attempts = new SceneObject("Attempts Indicator", gameplay.Transform);
-        var attemptsRect = attempts.Attach<UIRect>();
-        attemptsRect.Size = new Vector2(420f, 80f);
-        attemptsRect.AnchoredPosition = new Vector2(-300f, 745f);
-        AddPill(attempts, "Attempts Backdrop", attemptsRect.Size, Vector2.Zero, PillColor);
-        var label = AddText(attempts, "Attempts Label", "ATTEMPTS", 34f, new Vector2(-95f, 0f), bold: true);
-        label.Get<UIRect>()!.Size = new Vector2(210f, 48f);
+        PinToTop(attempts.Attach<UIRect>(), AttemptsSize, 30f + HintSize.Y + 24f);
+        AddPill(attempts, "Attempts Backdrop", AttemptsSize, Vector2.Zero, PillColor);
+        var label = AddText(attempts, "Attempts Label", "ATTEMPTS", 58f, new Vector2(-105f, 0f), bold: true);
+        label.Get<UIRect>()!.Size = new Vector2(330f, 80f);
         var indicator = attempts.Attach<AttemptsIndicator>();
         indicator.leftColor = ButtonColor;
         indicator.spentColor = SpentPipColor;
         indicator.pips = new Image[GameController.MaxRetries + 1];
         for (int i = 0; i < indicator.pips.Length; i++)
         {
-            float x = 85f + (i - (indicator.pips.Length - 1) * 0.5f) * 58f;
-            indicator.pips[i] = AddPill(attempts, "Pip " + i, new Vector2(44f, 44f), new Vector2(x, 0f), ButtonColor, SpriteShape.Circle);
+            float x = 160f + (i - (indicator.pips.Length - 1) * 0.5f) * 64f;
+            indicator.pips[i] = AddPill(attempts, "Pip " + i, new Vector2(50f, 50f), new Vector2(x, 0f), ButtonColor, SpriteShape.Circle);
         }
 
         var rejection = new SceneObject("Rejection Message", gameplay.Transform);
         rejection.Attach<UIRect>().Stretch();
-        AddPill(rejection, "Rejection Backdrop", new Vector2(900f, 120f), new Vector2(0f, -640f), RejectionColor);
-        AddText(rejection, "Rejection Text", RejectionMessage.Message, 58f, new Vector2(0f, -640f), bold: true);
+        AddPill(rejection, "Rejection Backdrop", new Vector2(960f, 130f), new Vector2(0f, -600f), RejectionColor);
+        AddText(rejection, "Rejection Text", RejectionMessage.Message, 60f, new Vector2(0f, -600f), bold: true);
         rejection.SetActive(false);
         gameplay.Attach<RejectionMessage>().message = rejection;
+    }
+
+    /// <summary>Pins <paramref name="rect"/> to the screen's top edge, centred, its top <paramref name="fromTop"/> reference pixels below it.</summary>
+    private static void PinToTop(UIRect rect, Vector2 size, float fromTop)
+    {
+        rect.AnchorMin = new Vector2(0.5f, 1f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.Size = size;
+        rect.AnchoredPosition = new Vector2(0f, -fromTop);
     }
 
     /// <summary>A rounded (or other) shape behind something, which lets the pointer through.</summary>

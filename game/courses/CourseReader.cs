@@ -9,7 +9,7 @@ internal static class CourseReader
     private static readonly string[] TopFields = { "name", "ground", "start", "finish", "camera", "look", "traps", "decorations", "safeRoute" };
     private static readonly string[] AreaFields = { "center", "size" };
     private static readonly string[] FinishFields = { "center", "size", "point" };
-    private static readonly string[] CameraFields = { "position", "angles", "fieldOfView", "narrowPullBack" };
+    private static readonly string[] CameraFields = { "angles", "fieldOfView" };
     private static readonly string[] LookFields = { "sky", "ground", "lawn", "kerb", "trunk", "leaves", "leavesLight", "rock", "accents" };
     private static readonly string[] TrapFields = { "kind", "at", "heading", "delay", "sensorReach" };
     private static readonly string[] DecorationFields = { "kind", "at", "size" };
@@ -71,10 +71,8 @@ internal static class CourseReader
             return d;
         f.OnlyKnown(obj, "camera", CameraFields);
         return new CourseCamera(
-            f.Triple(obj, "camera", "position", -CourseFields.MaxExtent, CourseFields.MaxExtent, d.Position),
             f.Triple(obj, "camera", "angles", -360f, 360f, d.Angles),
-            f.Number(obj, "camera", "fieldOfView", 10f, 120f, d.FieldOfView),
-            f.Number(obj, "camera", "narrowPullBack", 0f, 100f, d.NarrowPullBack));
+            f.Number(obj, "camera", "fieldOfView", 10f, 120f, d.FieldOfView));
     }
 
     private static CourseLook Look(JsonElement root, CourseFields f)

@@ -27,6 +27,11 @@ public sealed record CourseTrap(string Kind, Vector3 Position, float Heading, fl
     /// <summary>The unit vector to the trap's right, on the ground.</summary>
     public Vector3 Right => new(Forward.Z, 0f, -Forward.X);
 
+    /// <summary>Where the middle of the part the trap holds up rests, in the world; null for a kind that holds none up.</summary>
+    public Vector3? HeldAt => Info.HeldAt is { } held
+        ? Position + (Right * held.X + Vector3.UnitY * held.Y + Forward * held.Z) * TrapKinds.ModelScale
+        : null;
+
     /// <summary>True when <paramref name="point"/> on the ground lies within <paramref name="grow"/> of the trap's sensor, seen from above.</summary>
     public bool Senses(Vector3 point, float grow)
     {

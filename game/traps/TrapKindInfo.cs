@@ -4,9 +4,11 @@ using System.Numerics;
 /// What a course needs to know of a trap kind: its type, the delay its kill waits by default, the size of
 /// the volume that senses the character, in the trap model's own units (width, height, depth along its
 /// heading), how far from its middle its kill volumes reach at their widest (across and along its heading,
-/// in the same units), and whether it kills at rest (a spinning part) or only in the strike its sensor starts.
+/// in the same units), whether it kills at rest (a spinning part) or only in the strike its sensor starts, and,
+/// for a kind that holds a part up in the air between strikes, where that part's middle rests (across, up and
+/// along its heading, in the same units) and how big it is round.
 /// </summary>
-public sealed record TrapKindInfo(Type Type, float Delay, Vector3 SensorSize, Vector2 KillReach, bool KillsAtRest)
+public sealed record TrapKindInfo(Type Type, float Delay, Vector3 SensorSize, Vector2 KillReach, bool KillsAtRest, Vector3? HeldAt = null, float HeldRadius = 0f)
 {
     /// <summary>The kind's name in a course file: the type's name without "Trap_".</summary>
     public string Name => Type.Name.StartsWith("Trap_", StringComparison.Ordinal) ? Type.Name[5..] : Type.Name;

@@ -22,7 +22,8 @@ public static class TrapKinds
         new TrapKindInfo(typeof(Trap_Press), 0.04f, new Vector3(1.5f, 2f, 2.4f), new Vector2(0.6f, 0.55f), KillsAtRest: false),
         new TrapKindInfo(typeof(Trap_FanGrinder), 0f, new Vector3(2.4f, 1f, 2.1f), new Vector2(0.6f, 0.33f), KillsAtRest: true),
         new TrapKindInfo(typeof(Trap_WallSmash), 0.03f, new Vector3(1.3f, 1.4f, 2.5f), new Vector2(0.92f, 0.6f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_BallSmash), 0f, new Vector3(1.3f, 2f, 2.9f), new Vector2(0.45f, 1.73f), KillsAtRest: false),
+        new TrapKindInfo(typeof(Trap_BallSmash), 0f, new Vector3(1.3f, 2f, 2.9f), new Vector2(0.45f, 1.73f), KillsAtRest: false,
+            HeldAt: new Vector3(0f, 1.865f, 2.02f), HeldRadius: 0.45f),
     };
 
     /// <summary>The names of <see cref="All"/>, as a course file spells them.</summary>

@@ -15,8 +15,16 @@ public sealed class Canvas : Component
     public int SortOrder { get; set; }
 
     /// <summary>
-    /// Screen pixels per reference pixel: the smaller of the width and height ratios, so the whole reference
-    /// area stays on screen and the longer side of a wider or taller screen gains room.
+    /// How much of the reference height, about its middle, must stay on screen (reference pixels; the whole
+    /// of it when unset). A screen wider than the reference's shape scales the UI up until this band fills its
+    /// height, so what lies above and below the band belongs anchored to the screen's top and bottom edges.
     /// </summary>
-    public float ScaleFactor => MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / ReferenceResolution.Y);
+    public float? SafeHeight { get; set; }
+
+    /// <summary>
+    /// Screen pixels per reference pixel: the smaller of the width ratio and the height ratio of the band that
+    /// must show, so the reference width and that band stay on screen and the longer side gains room.
+    /// </summary>
+    public float ScaleFactor =>
+        MathF.Min(Screen.Width / ReferenceResolution.X, Screen.Height / MathF.Min(SafeHeight ?? ReferenceResolution.Y, ReferenceResolution.Y));
 }

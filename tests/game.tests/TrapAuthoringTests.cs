@@ -132,22 +132,22 @@ public class TrapAuthoringTests
     }
 
     [Theory]
-    [InlineData(1080, 1920, 1f)]
-    [InlineData(1080, 2520, 0f)]
-    [InlineData(1200, 1600, 1f)]
-    public void The_camera_rig_frames_the_level_by_the_screen_s_shape(int width, int height, float towardsWide)
+    [MemberData(nameof(Courses.DraftCourse.Shipped), MemberType = typeof(Courses.DraftCourse))]
+    public void A_held_ball_rests_where_its_kind_says_so_the_course_rules_see_it(int index)
     {
-        using var host = new HeadlessHost(GameBuildList.Scenes, width, height);
+        using var draft = new Courses.DraftCourse(index);
+        using var host = new HeadlessHost(GameBuildList.Scenes);
         host.Step(FlowFixture.Delta);
         host.Step(FlowFixture.Delta);
 
-        var camera = Camera.Main!;
-        var zoom = camera.SceneObject.Get<CameraRatioZoomController>()!;
-        Assert.Same(CameraController.Instance.Transform, camera.Transform.Parent);
-        var expected = Vector3.Lerp(zoom.minZoom, zoom.maxZoom, towardsWide);
-        Assert.True(Vector3.Distance(expected, camera.Transform.Position) < 1e-4f, $"camera at {camera.Transform.Position}");
-        Assert.True(Vector3.Distance(GameSceneBuilder.CameraPosition, zoom.maxZoom) < 1e-6f);
-        Assert.True(Vector3.Distance(zoom.minZoom, GameSceneBuilder.CameraPosition) > 1f, "narrow screens see the level from farther back");
+        var held = draft.Course.Traps.Where(t => t.HeldAt is not null).Select(t => t.HeldAt!.Value).ToList();
+        var balls = Scenes.FindAll<SphereCollider>(includeInactive: true).Where(c => c.SceneObject.Name == "Ball").ToList();
+        Assert.Equal(held.Count, balls.Count);
+        foreach (var ball in balls)
+        {
+            float nearest = held.Min(h => Vector3.Distance(h, ball.Transform.Position));
+            Assert.True(nearest < 0.05f, $"a ball rests at {ball.Transform.Position}, {nearest} from where its kind says");
+        }
     }
 
     [Fact]

@@ -12,7 +12,7 @@ internal static class StraightCourse
           "ground": { "center": [0, 8.5], "size": [8, 23] },
           "start": { "center": [0, 0], "size": [3, 2.5] },
           "finish": { "center": [0, 17.5], "size": [4, 2.5], "point": [0, 17.5] },
-          "camera": { "position": [0, 24, -3], "angles": [65, 0, 0], "fieldOfView": 45, "narrowPullBack": 6 },
+          "camera": { "angles": [65, 0, 0], "fieldOfView": 45 },
           "traps": [ { "kind": "Fan", "at": [3, 14] } ],
           "decorations": [],
           "safeRoute": [ [0, 0.6], [0, 9], [0, 17.5] ]

@@ -14,6 +14,15 @@ public class CourseRulesTests
         // Spikes whose sensor the character stands in from the start: every way in finds them already struck.
         { "\"kind\": \"Fan\", \"at\": [0, 5]", "\"kind\": \"Spikes\", \"at\": [1.2, 1.2]",
             "tiny.json: traps[0] (Spikes) cannot be run into straight from the safe route past the other traps" },
+        // A tree whose crown reaches over the kerb; the one farther out stands clear.
+        { "\"safeRoute\"", "\"decorations\": [ { \"kind\": \"tree\", \"at\": [3.5, 5] }, { \"kind\": \"tree\", \"at\": [5, 5] } ], \"safeRoute\"",
+            "tiny.json: decorations[0] (tree) stands on the course" },
+        // A ball held up over the lane the safe route takes past it.
+        { "\"kind\": \"Fan\", \"at\": [0, 5], \"heading\": 0", "\"kind\": \"BallSmash\", \"at\": [-1.2, 5], \"heading\": 90",
+            "tiny.json: traps[0] (BallSmash) holds its part up over the safe route" },
+        // Held up over the far side of the Finish pad, where the player looks for it.
+        { "\"kind\": \"Fan\", \"at\": [0, 5], \"heading\": 0", "\"kind\": \"BallSmash\", \"at\": [-2.5, 8.5], \"heading\": 90",
+            "tiny.json: traps[0] (BallSmash) holds its part up over the Finish pad" },
     };
 
     [Fact]

@@ -17,22 +17,26 @@ public class UILayoutTests
         return rect;
     }
 
-    public static TheoryData<int, int, PixelRect, PixelRect, PixelRect> Screens => new()
+    public static TheoryData<int, int, float?, PixelRect, PixelRect, PixelRect> Screens => new()
     {
         // The reference size itself: one screen pixel per reference pixel.
-        { 1080, 1920, new(40f, 1780f, 200f, 100f), new(50f, 20f, 980f, 150f), new(515f, 70f, 50f, 50f) },
+        { 1080, 1920, null, new(40f, 1780f, 200f, 100f), new(50f, 20f, 980f, 150f), new(515f, 70f, 50f, 50f) },
         // Half as wide, a little taller than half: the width decides (scale 0.5) and the height gains room.
-        { 540, 1200, new(20f, 1130f, 100f, 50f), new(25f, 10f, 490f, 75f), new(257.5f, 35f, 25f, 25f) },
+        { 540, 1200, null, new(20f, 1130f, 100f, 50f), new(25f, 10f, 490f, 75f), new(257.5f, 35f, 25f, 25f) },
+        // The same with a band of 1200 that must show: still the width decides.
+        { 540, 1200, 1200f, new(20f, 1130f, 100f, 50f), new(25f, 10f, 490f, 75f), new(257.5f, 35f, 25f, 25f) },
+        // Landscape, 960 high: the whole reference height would give 0.5, a band of 960 that must show gives 1.
+        { 1600, 960, 960f, new(40f, 820f, 200f, 100f), new(50f, 20f, 1500f, 150f), new(775f, 70f, 50f, 50f) },
     };
 
     [Theory]
     [MemberData(nameof(Screens))]
     public void Anchored_rects_follow_the_screen_size_their_parents_and_their_scale(
-        int width, int height, PixelRect corner, PixelRect bar, PixelRect badge)
+        int width, int height, float? safeHeight, PixelRect corner, PixelRect bar, PixelRect badge)
     {
         using var host = new HeadlessHost(screenWidth: width, screenHeight: height);
         var canvas = new SceneObject("Canvas");
-        canvas.Attach<Canvas>();
+        canvas.Attach<Canvas>().SafeHeight = safeHeight;
         // Pinned to the top-left corner by its own top-left corner.
         var cornerRect = Rect("Corner", canvas.Transform, new(0f, 1f), new(0f, 1f), new(0f, 1f), new(40f, -40f), new(200f, 100f));
         // Stretched along the bottom, 50 reference pixels in from each side.
