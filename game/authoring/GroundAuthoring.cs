@@ -1,3 +1,4 @@
+using QuorelTools;
 using System.Numerics;
 using Trailblaze.Platform;
 
@@ -9,6 +10,7 @@ public static class GroundAuthoring
     private const float PadHeight = 0.1f;
     private static readonly Color StartColor = Color.FromHex("#5CCB6B");
     private static readonly Color FinishColor = Color.FromHex("#F4F4F4");
+    private static readonly Color StartGlowColor = new(0.85f, 1f, 0.75f, 0.5f);
     private static readonly Color ChequerColor = Color.FromHex("#2B2D42");
 
     public static void Add(GameSceneParts parts)
@@ -21,10 +23,28 @@ public static class GroundAuthoring
         // The pads rise a hair above the ground, so the pointer ray meets them first.
         parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, course.Start.Center + PadDrop, PadSize(course.Start), StartColor);
         parts.StartArea.Tag = DrawingController.StartTag;
+        AddStartGlow(parts.StartArea, course.Start);
         parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, course.Finish.Center + PadDrop, PadSize(course.Finish), FinishColor);
         parts.FinishArea.Tag = DrawingController.FinishTag;
         AddChequer(parts.FinishArea.Transform, PadSize(course.Finish));
         AddColoredSprites(parts, course);
+    }
+
+    // A pale glow a little larger than the "Start" pad, just over it, pulsing while the cue wants the eye there.
+    private static void AddStartGlow(SceneObject pad, CourseArea area)
+    {
+        var glow = new SceneObject("Start Glow", pad.Transform);
+        glow.Transform.LocalPosition = new Vector3(0f, PadHeight * 0.5f + 0.01f, 0f);
+        var pulse = glow.Attach<ScaleAnimationLoop>();
+        pulse.scaleLimits = new MinMaxFloat(1f, 1.14f);
+        pulse.speed = 2.5f;
+        var face = new SceneObject("Glow", glow.Transform);
+        face.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        face.Transform.LocalScale = new Vector3(area.Size.X + 0.3f, area.Size.Y + 0.3f, 1f);
+        var sprite = face.Attach<SpriteRenderer>();
+        sprite.Sprite = Sprite.FromShape(SpriteShape.RoundedSquare, "Start Glow");
+        sprite.Color = StartGlowColor;
+        pad.Attach<StartPadCue>().glow = glow;
     }
 
     private static Vector3 PadSize(CourseArea pad) => new(pad.Size.X, PadHeight, pad.Size.Y);

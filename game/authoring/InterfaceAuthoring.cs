@@ -123,9 +123,11 @@ public static class InterfaceAuthoring
         var rejection = new SceneObject("Rejection Message", gameplay.Transform);
         rejection.Attach<UIRect>().Stretch();
         AddPill(rejection, "Rejection Backdrop", new Vector2(960f, 130f), new Vector2(0f, -600f), RejectionColor);
-        AddText(rejection, "Rejection Text", RejectionMessage.Message, 60f, new Vector2(0f, -600f), bold: true);
+        var rejectionText = AddText(rejection, "Rejection Text", RejectionMessage.Message, 60f, new Vector2(0f, -600f), bold: true);
         rejection.SetActive(false);
-        gameplay.Attach<RejectionMessage>().message = rejection;
+        var messages = gameplay.Attach<RejectionMessage>();
+        messages.message = rejection;
+        messages.text = rejectionText;
     }
 
     /// <summary>Pins <paramref name="rect"/> to the screen's top edge, centred, its top <paramref name="fromTop"/> reference pixels below it.</summary>

@@ -23,6 +23,9 @@ public sealed class DrawingController : Component
     /// <summary>Raised when a press on "Start" begins a drawing.</summary>
     public static event Action OnDrawingStarted = delegate { };
 
+    /// <summary>Raised when a press lands on the ground away from "Start", while no drawing is under way.</summary>
+    public static event Action OnStartMissed = delegate { };
+
     /// <summary>Raised when a drawing is let go anywhere but on "Finish".</summary>
     public static event Action OnDrawingRejected = delegate { };
 
@@ -99,8 +102,14 @@ public sealed class DrawingController : Component
 
     private void HandleCursorInitialization(RayHit hit)
     {
-        if (!InputTools.GetMouseDown || !hit.Collider.SceneObject.HasTag(StartTag))
+        if (!InputTools.GetMouseDown)
             return;
+        if (!hit.Collider.SceneObject.HasTag(StartTag))
+        {
+            if (state == DrawingState.Off)
+                Guard.Invoke(OnStartMissed, "DrawingController.OnStartMissed");
+            return;
+        }
         failureFlashes?.Destroy();
         failureFlashes = null;
         ClearPathData();

@@ -1,12 +1,20 @@
 using Trailblaze.Platform;
 
-/// <summary>Says why a drawing was rejected, beside the red flashes, for a moment; a new drawing or attempt takes it away.</summary>
+/// <summary>
+/// Says for a moment why a drawing was rejected (beside the red flashes) or why a press started none; a new
+/// drawing or attempt takes it away.
+/// </summary>
 public sealed class RejectionMessage : Component
 {
     public const string Message = "Finish on the chequered pad";
 
+    public const string MissedStartMessage = "Start on the green pad";
+
     /// <summary>Authored: the message with its backdrop, hidden at load.</summary>
     public SceneObject message = null!;
+
+    /// <summary>Authored: the message's text.</summary>
+    public Text text = null!;
 
     public float showDuration = 1.8f;
 
@@ -14,14 +22,16 @@ public sealed class RejectionMessage : Component
 
     protected override void OnCreated()
     {
-        DrawingController.OnDrawingRejected += Show;
+        DrawingController.OnDrawingRejected += ShowRejected;
+        DrawingController.OnStartMissed += ShowMissedStart;
         DrawingController.OnDrawingStarted += Hide;
         GameController.OnGameStateChanged += HandleGameStateChanged;
     }
 
     protected override void OnDestroyed()
     {
-        DrawingController.OnDrawingRejected -= Show;
+        DrawingController.OnDrawingRejected -= ShowRejected;
+        DrawingController.OnStartMissed -= ShowMissedStart;
         DrawingController.OnDrawingStarted -= Hide;
         GameController.OnGameStateChanged -= HandleGameStateChanged;
     }
@@ -32,8 +42,13 @@ public sealed class RejectionMessage : Component
             Hide();
     }
 
-    private void Show()
+    private void ShowRejected() => Show(Message);
+
+    private void ShowMissedStart() => Show(MissedStartMessage);
+
+    private void Show(string content)
     {
+        text.Content = content;
         hideAt = Clock.TimePrecise + showDuration;
         message.SetActive(true);
     }

@@ -119,6 +119,45 @@ public class GameplayFeedbackTests
     }
 
     [Fact]
+    public void The_start_pad_pulses_until_a_drawing_starts_and_a_press_away_from_it_says_where_to_start()
+    {
+        using var f = new EndToEndFixture();
+        var cue = Assert.Single(Scenes.FindAll<StartPadCue>());
+        Assert.True(cue.Pulsing);
+        f.PressPlay();
+        var messageText = Assert.Single(Scenes.FindAll<Text>(includeInactive: true), t => t.SceneObject.Name == "Rejection Text");
+
+        // A press on the ground beside the pad, and one on the finish: the pad keeps pulsing and says why.
+        foreach (var missed in new[] { new Vector3(-2.5f, 0f, 4f), CourseRoutes.Safe[^1] })
+        {
+            f.ClickAt(Pixel(missed));
+            Assert.True(cue.Pulsing);
+            Assert.True(RejectionShown.ActiveInHierarchy);
+            Assert.Equal(RejectionMessage.MissedStartMessage, messageText.Content);
+            Assert.Equal(PlayerState.Stationary, Player);
+        }
+
+        // A press on the pad starts the drawing: the pulse and the message go.
+        f.Drag(new[] { CourseRoutes.Safe[0], CourseRoutes.Safe[1] });
+        Assert.False(cue.Pulsing);
+        Assert.False(RejectionShown.ActiveInHierarchy);
+
+        // Let go on the grass: the rejection says to finish on the chequered pad, and the pad stays still.
+        f.Host.Input.Release();
+        f.Host.Step(f.Delta);
+        Assert.Equal(RejectionMessage.Message, messageText.Content);
+        Assert.False(cue.Pulsing);
+
+        // Missed again later: it pulses once more, until the next drawing.
+        f.Host.RunFor(2f, f.Delta);
+        f.ClickAt(Pixel(new Vector3(2.5f, 0f, 9f)));
+        Assert.True(cue.Pulsing);
+        Assert.Equal(RejectionMessage.MissedStartMessage, messageText.Content);
+        f.Draw(CourseRoutes.Safe);
+        Assert.False(cue.Pulsing);
+    }
+
+    [Fact]
     public void The_hint_shows_only_while_a_drawing_is_awaited()
     {
         using var f = new EndToEndFixture();
