@@ -1,8 +1,9 @@
 using Raylib_cs;
+using System.Globalization;
 
 // The yardstick for the app's start-up: the same window (size and flags) with one cleared frame, and nothing else.
-int width = args.Length > 1 ? int.Parse(args[0]) : 540;
-int height = args.Length > 1 ? int.Parse(args[1]) : 960;
+int width = args.Length > 1 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 540;
+int height = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 960;
 Raylib.SetTraceLogLevel(TraceLogLevel.Error);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint | ConfigFlags.HighDpiWindow);
 Raylib.InitWindow(width, height, "Bare window");

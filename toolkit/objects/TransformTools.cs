@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using System.Globalization;
 using Trailblaze.Platform;
 
 namespace QuorelTools;
@@ -114,6 +115,7 @@ public static class TransformTools
         catch (Exception e)
         {
             Log.Error(string.Format(
+                CultureInfo.InvariantCulture,
                 "EXCEPTION:{0}\nTransfromTools has failed to continue at\nName: ({1})\nChild Name: ({2})\nParent Name: ({3})",
                 e.Message, name, childName, parentName));
             return false;

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using System.Globalization;
 using Trailblaze.Backend.Window;
 using Trailblaze.Desktop.App;
 using Trailblaze.Backend.Input;
@@ -45,7 +46,7 @@ public sealed class FocusPauseWindowTests(WindowFixture fixture)
         Assert.True(RunUntil(events, renderer, () => Engine.HasFocus), "the focus did not come back");
         RunFrames(events, renderer, 10);
         Assert.True(PauseController.IsPaused);
-        Xdotool("mousemove", "--window", window, (surface.PixelWidth / 2).ToString(), (surface.PixelHeight / 2).ToString());
+        Xdotool("mousemove", "--window", window, (surface.PixelWidth / 2).ToString(CultureInfo.InvariantCulture), (surface.PixelHeight / 2).ToString(CultureInfo.InvariantCulture));
         Xdotool("click", "1");
         Assert.True(RunUntil(events, renderer, () => !PauseController.IsPaused), "the click did not end the pause");
         RunFrames(events, renderer, 10);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.RegularExpressions;
 
 namespace Trailblaze.Platform.Tests.Core;
@@ -89,7 +90,7 @@ public class GuardTests
         Assert.InRange(repeats.Count, 1, 10);
         Assert.All(repeats, l => Assert.StartsWith("Broken", l.Text));
         Assert.All(repeats, l => Assert.DoesNotContain("\n", l.Text));
-        Assert.Equal(599, repeats.Sum(l => int.Parse(Regex.Match(l.Text, @"repeated (\d+) times").Groups[1].Value)));
+        Assert.Equal(599, repeats.Sum(l => int.Parse(Regex.Match(l.Text, @"repeated (\d+) times").Groups[1].Value, CultureInfo.InvariantCulture)));
     }
 
     [Fact]

@@ -40,7 +40,7 @@ public class ServicesTests
         }
         var files = Directory.GetFiles(folder).Select(Path.GetFileName).ToArray();
         Assert.Contains("preferences.json", files);
-        Assert.Single(files, f => f!.StartsWith("preferences.json.unreadable-"));
+        Assert.Single(files, f => f!.StartsWith("preferences.json.unreadable-", StringComparison.Ordinal));
         Assert.Equal("{ not json", File.ReadAllText(Directory.GetFiles(folder, "preferences.json.unreadable-*")[0]));
         using (new HeadlessHost(dataFolder: folder))
             Assert.Equal(1, Preferences.GetInt("fresh"));

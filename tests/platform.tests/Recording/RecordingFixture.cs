@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 
 namespace Trailblaze.Platform.Tests.Recording;
@@ -53,12 +54,12 @@ internal static class RecordingFixture
     public static string Snapshot()
     {
         var line = new System.Text.StringBuilder();
-        line.Append($"{Input.MousePosition} {Input.IsButtonHeld(0)}{Input.WasButtonPressed(0)}{Input.WasButtonReleased(0)}{Input.IsButtonHeld(1)} ");
-        line.Append($"{Input.ScrollDelta} {Input.ReadAxis(Input.HorizontalAxis)} {Input.ReadAxis(Input.VerticalAxis)} {Screen.Width}x{Screen.Height} {Engine.HasFocus} {Engine.IsPaused} {Clock.DeltaTime}");
+        line.Append(CultureInfo.InvariantCulture, $"{Input.MousePosition} {Input.IsButtonHeld(0)}{Input.WasButtonPressed(0)}{Input.WasButtonReleased(0)}{Input.IsButtonHeld(1)} ");
+        line.Append(CultureInfo.InvariantCulture, $"{Input.ScrollDelta} {Input.ReadAxis(Input.HorizontalAxis)} {Input.ReadAxis(Input.VerticalAxis)} {Screen.Width}x{Screen.Height} {Engine.HasFocus} {Engine.IsPaused} {Clock.DeltaTime}");
         for (int i = 0; i < Input.TouchCount; i++)
         {
             var t = Input.TouchAt(i);
-            line.Append($" [{t.FingerId} {t.Phase} {t.Position} {t.DeltaPosition}]");
+            line.Append(CultureInfo.InvariantCulture, $" [{t.FingerId} {t.Phase} {t.Position} {t.DeltaPosition}]");
         }
         if (Input.WasKeyPressed(Key.Escape))
             line.Append(" escape");

@@ -83,6 +83,6 @@ public class NetworkSettingsTests : IDisposable
         NetworkManager.LoadSettings();
 
         Assert.Equal(defaults, (NetworkManager.timeServiceURL, NetworkManager.connectivityCheckURL, NetworkManager.pingHost));
-        Assert.Single(_host.LogLines, l => l.Level == LogLevel.Warning && l.Text.StartsWith(variable));
+        Assert.Single(_host.LogLines, l => l.Level == LogLevel.Warning && l.Text.StartsWith(variable, StringComparison.Ordinal));
     }
 }
