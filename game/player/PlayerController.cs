@@ -18,7 +18,10 @@ public sealed class PlayerController : Component
 
     public static event Action<PlayerState, PlayerState> OnPlayerStateChanged = delegate { };
 
-    public float playerSpeed = 10f;
+    /// <summary>The character's running speed unless a level sets another; the traps' strikes are timed for it.</summary>
+    public const float DefaultSpeed = 10f;
+
+    public float playerSpeed = DefaultSpeed;
     public float movementSmoothing = 10f;
     public float rotationSmoothing = 20f;
 

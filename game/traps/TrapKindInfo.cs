@@ -1,4 +1,5 @@
 using System.Numerics;
+using Trailblaze.Platform;
 
 /// <summary>
 /// What a course needs to know of a trap kind: its type, the delay its kill waits by default, the size of
@@ -6,9 +7,11 @@ using System.Numerics;
 /// heading), how far from its middle its kill volumes reach at their widest (across and along its heading,
 /// in the same units), whether it kills at rest (a spinning part) or only in the strike its sensor starts, and,
 /// for a kind that holds a part up in the air between strikes, where that part's middle rests (across, up and
-/// along its heading, in the same units) and how big it is round.
+/// along its heading, in the same units) and how big it is round; and the model that shows it, built into the
+/// trap's model object, its strikes timed for <see cref="TrapKinds.StrikeSpeed"/>.
 /// </summary>
-public sealed record TrapKindInfo(Type Type, float Delay, Vector3 SensorSize, Vector2 KillReach, bool KillsAtRest, Vector3? HeldAt = null, float HeldRadius = 0f)
+public sealed record TrapKindInfo(
+    Type Type, float Delay, Vector3 SensorSize, Vector2 KillReach, bool KillsAtRest, Action<Transform> Model, Vector3? HeldAt = null, float HeldRadius = 0f)
 {
     /// <summary>The kind's name in a course file: the type's name without "Trap_".</summary>
     public string Name => Type.Name.StartsWith("Trap_", StringComparison.Ordinal) ? Type.Name[5..] : Type.Name;

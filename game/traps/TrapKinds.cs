@@ -1,29 +1,29 @@
-using System.Numerics;
-
 /// <summary>
 /// The trap kinds a course file may name, by the kind's type name without its "Trap_" prefix ("Fan" is
-/// <see cref="Trap_Fan"/>). The models that show them are registered under the same names by the authoring.
+/// <see cref="Trap_Fan"/>). Each kind is one unit in its own file: its kill, its facts and its model.
 /// </summary>
 public static class TrapKinds
 {
     /// <summary>The traps are modelled small and shown this much larger on a course.</summary>
     public const float ModelScale = 1.5f;
 
-    // The strike timings of the models assume the character's default speed of 10 units per second (6.7 in the
-    // traps' own units): a sensor reaches as far ahead as the character runs while the part comes down, so a
-    // straight run through the trap meets the strike.
+    /// <summary>
+    /// The speed, in world units a second, the kinds' strikes are timed for: a sensor reaches as far ahead as
+    /// the character runs at it while the part comes down, so a straight run through the trap meets the strike.
+    /// A course may stretch a sensor to time a strike that has passed by the time one gets there.
+    /// </summary>
+    public const float StrikeSpeed = PlayerController.DefaultSpeed;
 
     /// <summary>The seven kinds, in the order the first course meets them.</summary>
     public static readonly IReadOnlyList<TrapKindInfo> All = new[]
     {
-        new TrapKindInfo(typeof(Trap_Fan), 0f, new Vector3(2.6f, 1f, 2.6f), new Vector2(0.8f, 0.8f), KillsAtRest: true),
-        new TrapKindInfo(typeof(Trap_GroundFall), 0f, new Vector3(2.5f, 1f, 2.5f), new Vector2(0.6f, 0.6f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_Spikes), 0.06f, new Vector3(1.7f, 1f, 1.7f), new Vector2(0.6f, 0.6f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_Press), 0.04f, new Vector3(1.5f, 2f, 2.4f), new Vector2(0.6f, 0.55f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_FanGrinder), 0f, new Vector3(2.4f, 1f, 2.1f), new Vector2(0.6f, 0.33f), KillsAtRest: true),
-        new TrapKindInfo(typeof(Trap_WallSmash), 0.03f, new Vector3(1.3f, 1.4f, 2.5f), new Vector2(0.92f, 0.6f), KillsAtRest: false),
-        new TrapKindInfo(typeof(Trap_BallSmash), 0f, new Vector3(1.3f, 2f, 2.9f), new Vector2(0.45f, 1.73f), KillsAtRest: false,
-            HeldAt: new Vector3(0f, 1.865f, 2.02f), HeldRadius: 0.45f),
+        Trap_Fan.Kind,
+        Trap_GroundFall.Kind,
+        Trap_Spikes.Kind,
+        Trap_Press.Kind,
+        Trap_FanGrinder.Kind,
+        Trap_WallSmash.Kind,
+        Trap_BallSmash.Kind,
     };
 
     /// <summary>The names of <see cref="All"/>, as a course file spells them.</summary>
