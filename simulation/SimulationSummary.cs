@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Serialization;
-using Spectre.Console;
 
 namespace Trailblaze.Simulation;
 
@@ -90,11 +89,14 @@ internal sealed record SimulationSummary
 
     public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
 
-    /// <summary>The summary as a table of two columns.</summary>
-    public void WriteTable(IAnsiConsole console)
+    /// <summary>What was played, the line above the table.</summary>
+    public string Heading => $"{Number(Games)} games of the {Course} course, strategy {Strategy}, seed {Seed}";
+
+    /// <summary>The summary as the rows of a table of two columns: what is counted, and its figure.</summary>
+    public IReadOnlyList<(string What, string Value)> Rows()
     {
-        var table = new Table().AddColumn("").AddColumn(new TableColumn("").RightAligned()).HideHeaders();
-        void Row(string what, string value) => table.AddRow(Markup.Escape(what), Markup.Escape(value));
+        var rows = new List<(string What, string Value)>();
+        void Row(string what, string value) => rows.Add((what, value));
         Row("games", Number(Games));
         Row("wins", Number(Wins));
         Row("losses", Number(Losses));
@@ -113,8 +115,7 @@ internal sealed record SimulationSummary
             Row("games per second", timing.GamesPerSecond.ToString("0.0", CultureInfo.InvariantCulture));
         }
         Row("unexpected games", UnexpectedGames.Length == 0 ? "none" : $"{UnexpectedGames.Length}: {string.Join(' ', UnexpectedGames.Take(10))}{(UnexpectedGames.Length > 10 ? " ..." : "")}");
-        console.WriteLine($"{Number(Games)} games of the {Course} course, strategy {Strategy}, seed {Seed}");
-        console.Write(table);
+        return rows;
     }
 
     private static string Number(long value) => value.ToString("N0", CultureInfo.InvariantCulture);

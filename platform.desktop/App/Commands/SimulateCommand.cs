@@ -118,7 +118,7 @@ internal sealed class SimulateCommand : Command
 
         var summary = SimulationSummary.Of(settings, results.ToArray());
         summary = summary with { Timing = new SimulationTiming(settings.Jobs, Math.Round(seconds, 3), Math.Round(summary.Frames / seconds), Math.Round(summary.Games / seconds, 1)) };
-        summary.WriteTable(console);
+        WriteTable(console, summary);
         int exitCode = DesktopApp.ExitOk;
         if (settings.RecordFailures is { } folder && summary.UnexpectedGames.Length > 0)
         {
@@ -191,5 +191,14 @@ internal sealed class SimulateCommand : Command
             output.Flush();
         });
         return DesktopApp.ExitOk;
+    }
+
+    private static void WriteTable(IAnsiConsole console, SimulationSummary summary)
+    {
+        var table = new Table().AddColumn("").AddColumn(new TableColumn("").RightAligned()).HideHeaders();
+        foreach (var (what, value) in summary.Rows())
+            table.AddRow(Markup.Escape(what), Markup.Escape(value));
+        console.WriteLine(summary.Heading);
+        console.Write(table);
     }
 }
