@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailblaze.Backend.Rendering;
 
-namespace Trailblaze.Desktop.Tests.Rendering;
+namespace Trailblaze.Backend.Tests.Rendering;
 
 public class ViewBasisTests
 {

@@ -1,7 +1,7 @@
 using Trailblaze.Backend.Input;
 using Trailblaze.Platform;
 
-namespace Trailblaze.Desktop.Tests.Input;
+namespace Trailblaze.Backend.Tests.Input;
 
 public class ButtonHistoryTests
 {

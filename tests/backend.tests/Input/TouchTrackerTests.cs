@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailblaze.Backend.Input;
 using Trailblaze.Platform;
 
-namespace Trailblaze.Desktop.Tests.Input;
+namespace Trailblaze.Backend.Tests.Input;
 
 public class TouchTrackerTests
 {

@@ -1,7 +1,6 @@
 using Trailblaze.Backend.Window;
-using Trailblaze.Desktop.App;
 
-namespace Trailblaze.Desktop.Tests.App;
+namespace Trailblaze.Backend.Tests.Window;
 
 public class WindowPlacementTests
 {

@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Trailblaze.Backend.Input;
 
-namespace Trailblaze.Desktop.Tests.Input;
+namespace Trailblaze.Backend.Tests.Input;
 
 public class X11EventLayoutTests
 {

@@ -1,6 +1,6 @@
 using Trailblaze.Backend.Rendering;
 
-namespace Trailblaze.Desktop.Tests.Rendering;
+namespace Trailblaze.Backend.Tests.Rendering;
 
 public class TransparentQueueTests
 {

@@ -1,7 +1,7 @@
 using Trailblaze.Backend.Rendering;
 using static Trailblaze.Backend.Rendering.RichTextTag;
 
-namespace Trailblaze.Desktop.Tests.Rendering;
+namespace Trailblaze.Backend.Tests.Rendering;
 
 public class RichTextTagTests
 {
