@@ -19,6 +19,9 @@ internal static class DesktopApp
     public const int ExitFailure = 1;
     public const int ExitUsage = 2;
 
+    /// <summary>A replay of a recording cut short (its session was killed or crashed), played to its last whole frame.</summary>
+    public const int ExitCutShort = 3;
+
     public static int Run(DesktopOptions options, TextWriter output, TextWriter error)
     {
         IReadOnlyList<SceneEntry>? buildList = FixtureScenes.BuildListFor(options.Scene);
@@ -35,7 +38,37 @@ internal static class DesktopApp
         using WindowSession? session = WindowSession.TryCreate(options, error);
         if (session is null)
             return ExitUsage;
+        using var signals = QuitSignals.Listen();
+        try
+        {
+            return signals.ExitCode(Run(options, buildList, session, signals, output, error));
+        }
+        catch (Exception e) when (!Debugger.IsAttached)
+        {
+            return Crashed(e, session, error);
+        }
+    }
 
+    /// <summary>
+    /// Keeps what a crash leaves: the recording up to it and a report beside the preferences, which are
+    /// written too; tells the player where.
+    /// </summary>
+    private static int Crashed(Exception crash, WindowSession session, TextWriter error)
+    {
+        error.WriteLine($"Trailblaze: the game crashed: {crash.GetType().Name}: {crash.Message}");
+        Preferences.Save();
+        var (report, recording) = CrashReport.Write(Platform.DataFolder.Default, crash, session.CloseAfterCrash);
+        if (report is null)
+            error.WriteLine("Trailblaze: no crash report could be written");
+        else
+            error.WriteLine($"Trailblaze: what went wrong is in '{report}'; nothing was sent anywhere");
+        if (recording is not null)
+            error.WriteLine($"Trailblaze: the session up to the crash is recorded in '{recording}' (--replay plays it)");
+        return ExitFailure;
+    }
+
+    private static int Run(DesktopOptions options, IReadOnlyList<SceneEntry> buildList, WindowSession session, QuitSignals signals, TextWriter output, TextWriter error)
+    {
         // The engine's reset (which reads the preferences), the sound device and the kit's pictures are made
         // on other cores while the window opens; the window waits for the preferences before it is placed.
         Task resetting = Task.Run(() => ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height));
@@ -95,7 +128,7 @@ internal static class DesktopApp
             StartEngine(audio, window, devices);
             session.Start(devices);
             var overlay = new FrameRateOverlay(kit) { Visible = options.ShowFps };
-            return RunFrames(window, renderer, kit.Recorder, overlay, session, options, remembers, output, error);
+            return RunFrames(window, renderer, kit.Recorder, overlay, session, options, remembers, signals, output, error);
         }
     }
 
@@ -135,8 +168,9 @@ internal static class DesktopApp
         output.Flush();
     }
 
-    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DrawListRecorder? recorder, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, TextWriter output, TextWriter error)
+    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DrawListRecorder? recorder, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, QuitSignals signals, TextWriter output, TextWriter error)
     {
+        int? crashAt = DeliberateCrash.Frame;
         var events = new WindowEvents(window.Surface);
         bool saved = true;
         FrameLog? frameTimes = options.FrameTimesPath is null ? null : new FrameLog(options.Frames ?? 0);
@@ -152,6 +186,8 @@ internal static class DesktopApp
             Raylib.BeginDrawing();
             window.Surface.BeginPixelSpace();
             session.RunFrame(renderer);
+            if (frame == crashAt)
+                throw DeliberateCrash.Exception(frame);
             overlay.Draw(Raylib.GetFrameTime(), window.Surface.PixelHeight);
             // A staged moment ends the run as soon as it is on screen, a replay with its last frame.
             bool last = frame + 1 == options.Frames || StagedMoment.Reached || session.Over;
@@ -162,7 +198,7 @@ internal static class DesktopApp
             frameTimes?.Shown(frame);
             if (frame == 0 && options.ReportsTiming)
                 ReportFirstFrame(output);
-            if (last || window.CloseRequested || Engine.QuitRequested)
+            if (last || window.CloseRequested || Engine.QuitRequested || signals.Requested)
                 break;
             // Once the game has drawn its pause for a minimise, nothing more until the window is back.
             if (session.IsLive && Engine.IsPaused)
@@ -178,7 +214,7 @@ internal static class DesktopApp
         if (remembers)
             window.Memory().Store();
 
-        // Closing the window, Escape and --frames all end the same way: the quit calls, then the preferences are written.
+        // Closing the window, Escape, --frames and a signal all end the same way: the quit calls, then the preferences are written.
         int code = session.Finish(output, error);
         Engine.Quit();
         if (measureFailure is not null)

@@ -9,6 +9,6 @@ public enum RecordKind
     /// <summary>A check of the state after the frame before it, into the sample passed in.</summary>
     Check,
 
-    /// <summary>The end of the recording; nothing follows.</summary>
+    /// <summary>The end of the recording, or of what there is of one cut short; nothing follows.</summary>
     End,
 }

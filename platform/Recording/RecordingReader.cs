@@ -4,8 +4,10 @@ using System.Text;
 namespace Trailblaze.Platform;
 
 /// <summary>
-/// Reads a recording record by record. Anything that is not a whole recording of this format and this
-/// build is a <see cref="RecordingException"/> that says what is wrong, before a frame is played wrongly.
+/// Reads a recording record by record. A recording that stops without its end (the session was killed or
+/// crashed while it wrote) reads up to its last whole record and is marked <see cref="CutShort"/>;
+/// anything else that is not a recording of this format and this build is a <see cref="RecordingException"/>
+/// that says what is wrong, before a frame is played wrongly.
 /// </summary>
 public sealed class RecordingReader : IDisposable
 {
@@ -34,6 +36,9 @@ public sealed class RecordingReader : IDisposable
 
     /// <summary>Frames read so far.</summary>
     public int FrameCount => _frames;
+
+    /// <summary>Whether the recording stopped without its end record; <see cref="ReadNext"/> then gave End after the last whole record.</summary>
+    public bool CutShort { get; private set; }
 
     /// <summary>The frame index (from 0) the latest check belongs to.</summary>
     public int CheckFrame { get; private set; } = -1;
@@ -78,7 +83,10 @@ public sealed class RecordingReader : IDisposable
         }
     }
 
-    /// <summary>Reads the next record into <paramref name="frame"/> or <paramref name="check"/>.</summary>
+    /// <summary>
+    /// Reads the next record into <paramref name="frame"/> or <paramref name="check"/>. A record the file
+    /// ends inside is not given: the reader ends there, <see cref="CutShort"/>.
+    /// </summary>
     public RecordKind ReadNext(RecordedFrame frame, StateSample check)
     {
         if (_ended)
@@ -103,9 +111,11 @@ public sealed class RecordingReader : IDisposable
                     throw Damaged($"an unknown record (byte {tag}) after frame {_frames}");
             }
         }
-        catch (EndOfStreamException e)
+        catch (EndOfStreamException)
         {
-            throw new RecordingException($"'{_source}' is cut short after frame {_frames}: the recording has no end.", e);
+            _ended = true;
+            CutShort = true;
+            return RecordKind.End;
         }
     }
 

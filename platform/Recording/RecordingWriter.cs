@@ -165,6 +165,9 @@ public sealed class RecordingWriter : IDisposable
         _out.Flush();
     }
 
+    /// <summary>Hands what is written so far to the file system, so a process killed later loses none of it.</summary>
+    public void Flush() => _out.Flush();
+
     /// <summary>Closes the stream; without <see cref="End"/> first the recording stays cut short.</summary>
     public void Dispose() => _out.Dispose();
 

@@ -38,8 +38,11 @@ public sealed class SessionPlayer : IInputSource, IDisposable
     /// <summary>The first difference found, if one was.</summary>
     public StateMismatch? Mismatch { get; private set; }
 
-    /// <summary>True once every frame was played.</summary>
+    /// <summary>True once every frame was played (of one cut short, every whole one).</summary>
     public bool Finished => _next == RecordKind.End;
+
+    /// <summary>Whether the recording stops without its end: the session that made it was killed or crashed.</summary>
+    public bool CutShort => _reader.CutShort;
 
     /// <summary>Makes this player the engine's input source and sets the platform and screen the recording started with.</summary>
     public void Install()

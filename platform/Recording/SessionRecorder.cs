@@ -3,8 +3,10 @@ namespace Trailblaze.Platform;
 /// <summary>
 /// Records a session while it plays: stands between the devices and the engine as the input source, so
 /// it keeps exactly the snapshot each frame read, and writes a check of the state every few frames.
-/// Run each frame through <see cref="RunFrame"/>. A recording that cannot be written (a full disk, removed
-/// media) stops with one error line and the session plays on unrecorded.
+/// Run each frame through <see cref="RunFrame"/>. What is recorded reaches the file system every second
+/// of play, so a process killed or crashed loses at most that; a frame that throws is still recorded, so a
+/// replay reaches the same fault. A recording that cannot be written (a full disk, removed media) stops
+/// with one error line and the session plays on unrecorded.
 /// </summary>
 public sealed class SessionRecorder : IInputSource, IDisposable
 {
@@ -15,6 +17,8 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     private readonly StateSample _sample = new();
     private readonly string _source;
     private int _checkedFrames;
+    private float _unflushed;
+    private bool _lastFrameWhole = true;
 
     /// <summary>
     /// Records what <paramref name="devices"/> report into <paramref name="writer"/>; checks read <paramref name="probe"/>.
@@ -30,6 +34,12 @@ public sealed class SessionRecorder : IInputSource, IDisposable
 
     /// <summary>Frames recorded so far.</summary>
     public int FrameCount => _writer.FrameCount;
+
+    /// <summary>Once this many frames are recorded the recording ends there, whole, and the session plays on unrecorded.</summary>
+    public int MaxFrames { get; init; } = int.MaxValue;
+
+    /// <summary>Whether the recording ended at <see cref="MaxFrames"/>.</summary>
+    public bool Capped { get; private set; }
 
     /// <summary>Why the recording stopped before its end: the write that failed; null while it records or once it ended whole.</summary>
     public IOException? Failure { get; private set; }
@@ -59,8 +69,19 @@ public sealed class SessionRecorder : IInputSource, IDisposable
         };
     }
 
-    /// <summary>Makes this recorder the engine's input source.</summary>
-    public void Install() => Input.UseSource(this);
+    /// <summary>Makes this recorder the engine's input source; the header reaches the file system at once.</summary>
+    public void Install()
+    {
+        Input.UseSource(this);
+        try
+        {
+            _writer.Flush();
+        }
+        catch (IOException e)
+        {
+            Stop(e);
+        }
+    }
 
     /// <summary>Runs one engine frame of <paramref name="realDelta"/> and records it, with a check when one is due.</summary>
     public void RunFrame(float realDelta, IFrameRenderer? renderer = null)
@@ -72,14 +93,40 @@ public sealed class SessionRecorder : IInputSource, IDisposable
         _frame.HasFocus = Engine.HasFocus;
         _frame.IsPaused = Engine.IsPaused;
         _frame.Input.Clear();
-        Engine.Frame(realDelta, renderer);
-        if (Failure is not null)
+        _lastFrameWhole = false;
+        try
+        {
+            Engine.Frame(realDelta, renderer);
+            _lastFrameWhole = true;
+        }
+        finally
+        {
+            // A frame that threw is kept too, with no check of its half-done state: it is where the fault is.
+            Write(realDelta);
+        }
+    }
+
+    private void Write(float realDelta)
+    {
+        if (Failure is not null || Capped)
             return;
         try
         {
             _writer.WriteFrame(_frame);
-            if (_writer.FrameCount % _writer.Header.CheckInterval == 0)
+            if (_lastFrameWhole && _writer.FrameCount % _writer.Header.CheckInterval == 0)
                 WriteCheck();
+            _unflushed += realDelta;
+            if (_unflushed >= 1f || !_lastFrameWhole)
+            {
+                _unflushed = 0f;
+                _writer.Flush();
+            }
+            if (_writer.FrameCount >= MaxFrames)
+            {
+                End();
+                Capped = true;
+                Log.Info($"Recording '{_source}' ended at its cap of {MaxFrames} frames; the game goes on unrecorded");
+            }
         }
         catch (IOException e)
         {
@@ -90,11 +137,11 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     /// <summary>Checks the final state and closes the recording; safe to call twice, and does nothing once it stopped.</summary>
     public void End()
     {
-        if (Failure is not null)
+        if (Failure is not null || Capped)
             return;
         try
         {
-            if (_writer.FrameCount > _checkedFrames)
+            if (_lastFrameWhole && _writer.FrameCount > _checkedFrames)
                 WriteCheck();
             _writer.End();
         }

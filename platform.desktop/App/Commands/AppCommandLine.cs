@@ -11,9 +11,20 @@ internal sealed class AppCommandLine
 {
     public const string AppName = "Trailblaze";
 
+    // Where help starts: what the app is and what its exit codes say.
+    private const string Description = """
+        Draw a path from the Start pad to the Finish pad and watch the character run it.
+
+        Exit codes: 0 done (also after SIGTERM or SIGHUP, which quit as closing the window does; 130 after
+        SIGINT); 1 a failure (no window, a replay that differs from its recording, a recording that could
+        not be written whole, a crash: stderr names its report); 2 a bad command line or a file that cannot
+        be played; 3 a replay of a recording cut short (its session was killed or crashed), played to its
+        last whole frame (with --verify, every check up to there matched).
+        """;
+
     public AppCommandLine()
     {
-        Root = new RootCommand("Draw a path from the Start pad to the Finish pad and watch the character run it.")
+        Root = new RootCommand(Description)
         {
             HelpName = AppName,
         };

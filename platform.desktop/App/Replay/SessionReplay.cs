@@ -4,7 +4,8 @@ namespace Trailblaze.Desktop.App.Replay;
 
 /// <summary>
 /// Opens recordings for replay and tells how a replay ended. A file is read through once before its first
-/// frame plays, so a damaged or cut-short one is refused up front instead of half played.
+/// frame plays, so a damaged one is refused up front instead of half played. One cut short (the session
+/// was killed or crashed) plays up to its last whole frame and says so.
 /// </summary>
 internal static class SessionReplay
 {
@@ -43,15 +44,19 @@ internal static class SessionReplay
         var header = player.Header;
         using var data = new ReplayDataFolder(header);
         using var host = new HeadlessHost(GameBuildList.Scenes, header.ScreenWidth, header.ScreenHeight, header.Seed, data.Path);
+        using var signals = QuitSignals.Listen();
         player.Install();
-        while ((options.Frames is not { } limit || player.FramesPlayed < limit) && player.TryRunFrame())
+        while ((options.Frames is not { } limit || player.FramesPlayed < limit) && !signals.Requested && player.TryRunFrame())
         {
         }
         Engine.Quit();
-        return Report(player, options.ReplayPath!, output, error);
+        return signals.ExitCode(Report(player, options.ReplayPath!, output, error));
     }
 
-    /// <summary>Writes how the replay ended; exit code 0 unless a check differed.</summary>
+    /// <summary>
+    /// Writes how the replay ended; exit code 0 for a whole recording played through, 1 when a check differed,
+    /// <see cref="DesktopApp.ExitCutShort"/> when the recording was cut short and played to its last whole frame.
+    /// </summary>
     public static int Report(SessionPlayer player, string path, TextWriter output, TextWriter error)
     {
         if (player.Mismatch is { } mismatch)
@@ -61,8 +66,13 @@ internal static class SessionReplay
             return DesktopApp.ExitFailure;
         }
         string checks = player.Verify ? $", {player.ChecksMatched} checks matched" : "";
+        bool cutShort = player.Finished && player.CutShort;
         string end = player.Finished ? "" : " (stopped before the end)";
-        output.WriteLine($"Replayed {player.FramesPlayed} frames of '{path}'{checks}{end}; outcome: {GameStateProbe.Outcome()}");
-        return DesktopApp.ExitOk;
+        string outcome = cutShort ? "outcome so far" : "outcome";
+        output.WriteLine($"Replayed {player.FramesPlayed} frames of '{path}'{checks}{end}; {outcome}: {GameStateProbe.Outcome()}");
+        if (!cutShort)
+            return DesktopApp.ExitOk;
+        error.WriteLine($"Trailblaze: '{path}' is cut short after frame {player.FramesPlayed} (the session that made it ended without closing it); replayed to its last whole frame");
+        return DesktopApp.ExitCutShort;
     }
 }

@@ -6,6 +6,8 @@ namespace Trailblaze.Desktop.App.Replay;
 /// <summary>
 /// Where the window's frames get their delta and input: live from the devices, live and recorded into a
 /// file, or played back from a recording (the devices then only quit, by Escape or closing the window).
+/// A live game that is not recorded by request is recorded in the background all the same (see
+/// <see cref="BackgroundRecording"/>), so a crash leaves the way to it.
 /// </summary>
 internal sealed class WindowSession : IDisposable
 {
@@ -14,6 +16,7 @@ internal sealed class WindowSession : IDisposable
     private readonly SessionPlayer? _player;
     private readonly ReplayDataFolder? _replayData;
     private readonly RecordingAttachment[] _attachments;
+    private readonly bool _inBackground;
     private FileStream? _recordFile;
     private SessionRecorder? _recorder;
     private IOException? _recordFailure;
@@ -21,7 +24,8 @@ internal sealed class WindowSession : IDisposable
     private WindowSession(DesktopOptions options, FileStream? recordFile, SessionPlayer? player, RecordingAttachment[]? attachments = null)
     {
         _attachments = attachments ?? [];
-        _recordPath = options.RecordPath;
+        _inBackground = recordFile is not null && options.RecordPath is null;
+        _recordPath = _inBackground ? recordFile!.Name : options.RecordPath;
         _replayPath = options.ReplayPath;
         _recordFile = recordFile;
         _player = player;
@@ -67,7 +71,23 @@ internal sealed class WindowSession : IDisposable
                 return null;
             }
         }
-        return new WindowSession(options, null, null);
+        // Only the game can be replayed, not a fixture scene.
+        return options.Scene is null ? InBackground(options) : new WindowSession(options, null, null);
+    }
+
+    private static WindowSession InBackground(DesktopOptions options)
+    {
+        var file = BackgroundRecording.TryOpen();
+        try
+        {
+            return new WindowSession(options, file, null, RecordedCourse.Attach(options.CoursePath));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // The course file went since it was read: the session plays unrecorded.
+            file?.Dispose();
+            return new WindowSession(options, null, null);
+        }
     }
 
     /// <summary>Takes over the engine's input once it has started: the recorder around the devices, or the player.</summary>
@@ -96,7 +116,10 @@ internal sealed class WindowSession : IDisposable
                 return;
             }
             _recordFile = null;
-            _recorder = new SessionRecorder(writer, devices, probe, _recordPath!);
+            _recorder = new SessionRecorder(writer, devices, probe, _recordPath!)
+            {
+                MaxFrames = _inBackground ? BackgroundRecording.MaxFrames : int.MaxValue,
+            };
             _recorder.Install();
         }
     }
@@ -125,16 +148,31 @@ internal sealed class WindowSession : IDisposable
         {
             _recorder.End();
             _recordFailure ??= _recorder.Failure;
-            if (_recordFailure is null)
+            if (_recordFailure is null && !_inBackground)
                 output.WriteLine($"Recorded {_recorder.FrameCount} frames to '{_recordPath}'; outcome: {GameStateProbe.Outcome()}");
         }
         // The game played on; the exit says the recording asked for is not whole.
-        if (_recordFailure is not null)
+        if (_recordFailure is not null && !_inBackground)
         {
             error.WriteLine($"Trailblaze: the recording '{_recordPath}' is cut short: {_recordFailure.Message}");
             return DesktopApp.ExitFailure;
         }
         return _player is null ? DesktopApp.ExitOk : SessionReplay.Report(_player, _replayPath!, output, error);
+    }
+
+    /// <summary>
+    /// Closes the recording after a crash, with every frame up to it; the file it is in (the background one
+    /// moved to <paramref name="keptAs"/>), or null when the session was not recorded.
+    /// </summary>
+    public string? CloseAfterCrash(string keptAs)
+    {
+        if (_recorder is null)
+            return null;
+        _recorder.End();
+        _recorder.Dispose();
+        if (_recorder.Failure is not null)
+            return null;
+        return _inBackground ? BackgroundRecording.Keep(_recordPath!, keptAs) : _recordPath;
     }
 
     private void CloseFailedFile()

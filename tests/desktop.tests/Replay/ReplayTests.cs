@@ -109,10 +109,34 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains($"Replayed {CountFrames(path)} frames", output);
     }
 
-    public enum Fault { Truncated, WrongVersion, OtherBuild, RandomBytes, Missing }
+    [Theory]
+    [InlineData(3, "--verify")]
+    [InlineData(9, "--verify")]
+    [InlineData(3)]
+    public void A_recording_cut_short_replays_to_its_last_whole_frame_and_exits_3(int partsKept, string? verify = null)
+    {
+        string path = RecordGame(BotStrategy.Safe);
+        int frames = CountFrames(path);
+        byte[] whole = File.ReadAllBytes(path);
+        // The first third of the game, or all of it but its end record.
+        string cut = Path.Combine(_folder, "cut.tbrec");
+        File.WriteAllBytes(cut, partsKept == 9 ? whole[..^9] : whole[..(whole.Length * partsKept / 9)]);
+        int kept = CountFrames(cut);
+        int checkedFrames = CountFrames(cut, checks: true);
+
+        var (code, output, error) = Run(["--replay", cut, "--headless", .. verify is null ? Array.Empty<string>() : [verify]]);
+
+        Assert.Equal(3, code);
+        Assert.Equal(partsKept == 9 ? frames : kept, kept);
+        Assert.InRange(kept, 1, frames);
+        string checks = verify is null ? "" : $", {checkedFrames} checks matched";
+        Assert.Contains($"Replayed {kept} frames of '{cut}'{checks}; outcome so far: ", output);
+        Assert.Contains($"Trailblaze: '{cut}' is cut short after frame {kept}", error);
+    }
+
+    public enum Fault { WrongVersion, OtherBuild, RandomBytes, Missing }
 
     [Theory]
-    [InlineData(Fault.Truncated, "is cut short after frame")]
     [InlineData(Fault.WrongVersion, "is a recording of format version 99; this build reads version")]
     [InlineData(Fault.OtherBuild, "was recorded by build 0.0.1+0123456789abcdef; this is build")]
     [InlineData(Fault.RandomBytes, "is not a recording of this game")]
@@ -124,9 +148,6 @@ public sealed class ReplayTests : IDisposable
         string bad = Path.Combine(_folder, "bad.tbrec");
         switch (fault)
         {
-            case Fault.Truncated:
-                File.WriteAllBytes(bad, good[..(good.Length * 2 / 3)]);
-                break;
             case Fault.WrongVersion:
                 good[5] = 99;
                 File.WriteAllBytes(bad, good);
@@ -183,7 +204,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains("Trailblaze: cannot write the recording", error);
     }
 
-    private static int CountFrames(string path)
+    /// <summary>The frames in the recording at <paramref name="path"/>, or with <paramref name="checks"/> the frames that have a check.</summary>
+    private static int CountFrames(string path, bool checks = false)
     {
         using var reader = RecordingReader.Open(path, BuildIdentity.Current);
         var frame = new RecordedFrame();
@@ -191,7 +213,7 @@ public sealed class ReplayTests : IDisposable
         while (reader.ReadNext(frame, check) != RecordKind.End)
         {
         }
-        return reader.FrameCount;
+        return checks ? reader.CheckFrame + 1 : reader.FrameCount;
     }
 
     /// <summary>The frame in which the left button has been held for <paramref name="heldFor"/> frames for the first time.</summary>

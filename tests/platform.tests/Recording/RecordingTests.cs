@@ -139,8 +139,153 @@ public class RecordingTests
         Assert.Contains("'session'", line.Text);
         Assert.Contains(StreamFailingAfter.Reason, line.Text);
         // What did reach the disk reads as a recording cut short, not as a whole one.
-        var e = Assert.Throws<RecordingException>(() => ReadToEnd(disk.Kept));
-        Assert.Contains("cut short", e.Message);
+        Assert.True(ReadToEnd(disk.Kept).CutShort);
+    }
+
+    [Theory]
+    [InlineData(9, 120, 120)] // no end record
+    [InlineData(4, 120, 120)] // inside the end record
+    [InlineData(10, 120, 119)] // inside the last check: its frame is whole
+    public void A_recording_cut_short_replays_to_its_last_whole_frame_with_every_check_up_to_there(int cutBytes, int frames, int checks)
+    {
+        byte[] whole = Recorded(out var recorded);
+
+        var (played, player) = Replay(whole[..^cutBytes]);
+
+        Assert.True(player.CutShort && player.Finished);
+        Assert.Null(player.Mismatch);
+        Assert.Equal((frames, checks), (player.FramesPlayed, player.ChecksMatched));
+        Assert.Equal(recorded[..frames], played);
+    }
+
+    [Fact]
+    public void A_recording_cut_anywhere_after_its_header_replays_the_frames_before_the_cut_and_nothing_half_read()
+    {
+        byte[] whole = Recorded(out var recorded);
+        int last = 0;
+
+        for (int length = HeaderLength(); length < whole.Length - 9; length += 3)
+        {
+            var (played, player) = Replay(whole[..length]);
+
+            Assert.True(player.CutShort, $"cut at {length}");
+            Assert.Null(player.Mismatch);
+            Assert.Equal(recorded[..played.Count], played);
+            Assert.InRange(player.ChecksMatched, played.Count - 1, played.Count);
+            Assert.True(played.Count >= last, $"cut at {length} plays fewer frames than one cut earlier");
+            last = played.Count;
+        }
+        Assert.InRange(last, 119, 120);
+    }
+
+    [Fact]
+    public void What_a_recording_killed_while_it_runs_leaves_on_disk_replays_to_within_a_second_of_the_kill()
+    {
+        string path = Path.Combine(Path.GetTempPath(), $"trailblaze-open-recording-{Guid.NewGuid():N}.tbrec");
+        try
+        {
+            using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960, 7);
+            var probe = new RecordingFixture.ChaserProbe();
+            // Shared for reading: the test looks at the file as a kill -9 would leave it, still open.
+            var file = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
+            var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow(RecordingFixture.Build, 7, probe)), host.Input, probe, "session");
+            recorder.Install();
+            // Two and a half seconds at rest: fewer bytes than a file's buffer holds.
+            for (int f = 0; f < 150; f++)
+                recorder.RunFrame(1f / 60f);
+
+            byte[] left;
+            using (var look = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite))
+            {
+                left = new byte[look.Length];
+                look.ReadExactly(left);
+            }
+            var (played, player) = Replay(left);
+            recorder.Dispose();
+
+            Assert.True(player.CutShort);
+            Assert.InRange(played.Count, 119, 150);
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void A_frame_that_throws_is_recorded_without_a_check_and_the_recording_still_closes_whole()
+    {
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960, 7);
+        var probe = new RecordingFixture.ChaserProbe();
+        var file = new MemoryStream();
+        var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow(RecordingFixture.Build, 7, probe)), host.Input, probe, "session");
+        recorder.Install();
+        var crashing = new RendererFailingAt(30);
+        var crash = Record.Exception(() =>
+        {
+            for (int f = 0; f < 60; f++)
+            {
+                host.Input.MoveTo(new Vector2(f, 2 * f));
+                recorder.RunFrame(1f / 60f, crashing);
+            }
+        });
+        recorder.End();
+        recorder.Dispose();
+
+        Assert.IsType<InvalidOperationException>(crash);
+        var reader = ReadToEnd(file.ToArray());
+        Assert.False(reader.CutShort);
+        Assert.Equal((31, 30), (reader.FrameCount, reader.CheckFrame + 1));
+    }
+
+    [Fact]
+    public void A_recording_that_reaches_its_cap_ends_there_whole_and_the_game_plays_on()
+    {
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960, 7);
+        var probe = new RecordingFixture.ChaserProbe();
+        var file = new MemoryStream();
+        var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow(RecordingFixture.Build, 7, probe)), host.Input, probe, "session")
+        {
+            MaxFrames = 50,
+        };
+        recorder.Install();
+        for (int f = 0; f < 200; f++)
+        {
+            host.Input.MoveTo(new Vector2(f, 2 * f));
+            recorder.RunFrame(1f / 60f);
+        }
+        recorder.End();
+        recorder.Dispose();
+
+        Assert.True(recorder.Capped);
+        Assert.Null(recorder.Failure);
+        Assert.Equal(200, Clock.FrameCount);
+        var reader = ReadToEnd(file.ToArray());
+        Assert.False(reader.CutShort);
+        Assert.Equal((50, 49), (reader.FrameCount, reader.CheckFrame));
+    }
+
+    private static (List<string> Played, SessionPlayer Player) Replay(byte[] bytes)
+    {
+        var player = Player(bytes);
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 100, 100, player.Header.Seed);
+        player.Install();
+        var played = new List<string>();
+        while (player.TryRunFrame())
+            played.Add(RecordingFixture.Snapshot());
+        player.Dispose();
+        return (played, player);
+    }
+
+    private sealed class RendererFailingAt(int frame) : IFrameRenderer
+    {
+        private int _drawn;
+
+        public void Draw()
+        {
+            if (_drawn++ == frame)
+                throw new InvalidOperationException("drawing failed");
+        }
     }
 
     private static int HeaderLength()
@@ -151,7 +296,7 @@ public class RecordingTests
         return (int)header.Length;
     }
 
-    private static void ReadToEnd(byte[] bytes, string build = RecordingFixture.Build)
+    private static RecordingReader ReadToEnd(byte[] bytes, string build = RecordingFixture.Build)
     {
         var frame = new RecordedFrame();
         var check = new StateSample();
@@ -159,9 +304,10 @@ public class RecordingTests
         while (reader.ReadNext(frame, check) != RecordKind.End)
         {
         }
+        return reader;
     }
 
-    public enum Fault { Random, Empty, Version, Build, CutInHeader, CutInFrame, NoEnd, TrailingBytes, BadRecord }
+    public enum Fault { Random, Empty, Version, Build, CutInHeader, TrailingBytes, BadRecord }
 
     [Theory]
     [InlineData(Fault.Random, "is not a recording")]
@@ -169,8 +315,6 @@ public class RecordingTests
     [InlineData(Fault.Version, "format version 9; this build reads version 3 only")]
     [InlineData(Fault.Build, "was recorded by build test-build; this is build other-build")]
     [InlineData(Fault.CutInHeader, "is cut short: it ends inside its header")]
-    [InlineData(Fault.CutInFrame, "is cut short after frame")]
-    [InlineData(Fault.NoEnd, "is cut short after frame 120: the recording has no end")]
     [InlineData(Fault.TrailingBytes, "is damaged: bytes after its end")]
     [InlineData(Fault.BadRecord, "is damaged: an unknown record")]
     public void A_file_that_is_no_whole_recording_of_this_build_is_refused_with_its_reason(Fault fault, string reason)
@@ -182,8 +326,6 @@ public class RecordingTests
             Fault.Empty => [],
             Fault.Version => Patched(good, 5, 9),
             Fault.CutInHeader => good[..12],
-            Fault.CutInFrame => good[..(good.Length / 2)],
-            Fault.NoEnd => good[..^9],
             Fault.TrailingBytes => [.. good, 0],
             Fault.BadRecord => Patched(good, good.Length - 9, (byte)'Z'),
             _ => good,
