@@ -9,9 +9,13 @@ internal static class Program
     public static int Main(string[] args)
     {
         // Only the default command opens a window; subcommands (the simulator and its many workers) keep no profile.
-        if (args.Length == 0 || args[0].StartsWith('-'))
+        bool profiled = args.Length == 0 || args[0].StartsWith('-');
+        if (profiled)
             StartupProfile.Start();
-        return Run(args, Console.Out, Console.Error);
+        int code = Run(args, Console.Out, Console.Error);
+        if (profiled)
+            StartupProfile.Save();
+        return code;
     }
 
     internal static int Run(string[] args, TextWriter output, TextWriter error) => new AppCommandLine().Run(args, output, error);
