@@ -32,6 +32,8 @@ internal sealed unsafe class RaylibSoundDevice : ISoundDevice, IDisposable
     /// <summary>Opens the system's audio device; false (and nothing to close) when none is ready.</summary>
     public static bool TryOpen([NotNullWhen(true)] out RaylibSoundDevice? device)
     {
+        // Raylib writes its warnings to stdout, past the muting; the app says itself when there is no sound.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         NativeErrorsMuted.Run(Raylib.InitAudioDevice);
         if (!Raylib.IsAudioDeviceReady())
         {

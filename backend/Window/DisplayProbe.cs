@@ -1,46 +1,60 @@
+using System.Net.Sockets;
 using System.Globalization;
 
 namespace Trailblaze.Backend.Window;
 
 /// <summary>
 /// Tells whether a window can be opened at all, before raylib tries: raylib crashes inside InitWindow when
-/// its display cannot be opened. It must not talk to the X server either: opening and closing an X
-/// connection in the process that then opens the window makes InitWindow crash now and then (a GL
-/// function left null). So it only reads what the system shows of a local server: the sockets that
-/// listen (the kernel's table of Unix sockets), the server's lock file and its socket file.
+/// its display cannot be opened, and waits for ever on a socket that takes the connection but never
+/// answers as an X server does. It must not open an X connection through Xlib either: opening and
+/// closing one in the process that then opens the window makes InitWindow crash now and then (a GL
+/// function left null). So it knocks on the server's socket itself: it connects, sends the opening bytes
+/// of the X protocol and waits a moment for the first byte of any answer (accepted, refused or asked for
+/// authentication: an X server either way), then hangs up; Xlib never hears of it.
 /// </summary>
 internal static class DisplayProbe
 {
-    private const string ListeningFlag = "00010000";
+    /// <summary>How long a server may take to answer before it counts as none.</summary>
+    internal static readonly TimeSpan Patience = TimeSpan.FromSeconds(3);
+
+    // The connection setup: byte order "l" (least significant first), protocol 11.0, no authorisation.
+    private static readonly byte[] Hello = [(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>Null when a display is there; otherwise why not.</summary>
     public static string? WhyNoDisplay() =>
-        OperatingSystem.IsLinux() ? WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), "/tmp", "/proc/net/unix") : null;
+        OperatingSystem.IsLinux() ? WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), "/tmp") : null;
 
     /// <summary>
-    /// Null when the X server <paramref name="display"/> names is there, judged by the listening sockets in
-    /// <paramref name="socketTable"/> (the form of /proc/net/unix) and what a server keeps in <paramref name="tempFolder"/>; otherwise why not.
+    /// Null when the X server <paramref name="display"/> names answers at its socket, whose folder is under
+    /// <paramref name="tempFolder"/> (the socket's own name, or its abstract twin); otherwise why not.
     /// </summary>
-    internal static string? WhyNoDisplay(string? display, string tempFolder, string socketTable)
+    internal static string? WhyNoDisplay(string? display, string tempFolder)
     {
         if (string.IsNullOrEmpty(display))
             return "no display to open a window on (DISPLAY is not set); try xvfb-run";
         if (Locate(display) is not { } address)
             return $"the display '{display}' is not a name of the form [host]:number[.screen]";
-        // A server on another host is taken on trust: finding out would mean talking to it.
+        // A server on another host is taken on trust: Xlib reaches it over the network, with its own time-outs.
         if (address.Host is not null)
             return null;
 
         // The X server's socket path is fixed; only its folder moves with the temporary folder in tests.
         string socket = Path.Combine(tempFolder, ".X11-unix", $"X{address.Number}");
-        if (Listens(socketTable, socket))
+        // The abstract name first, as Xlib tries it: a server shared in from outside may have only the file.
+        Answer answer = Knock("\0" + socket);
+        if (answer == Answer.NoConnection)
+            answer = Knock(socket);
+        if (answer == Answer.XServer)
             return null;
-        // A lock file beside no listening socket is what a server that died leaves.
+        if (answer == Answer.Silent)
+            return $"the socket {socket} of '{display}' takes a connection but answers as no X server does (nothing within {Patience.TotalSeconds:0} s)";
+        // A lock file beside a socket that takes no connection is what a server that died leaves.
         string lockFile = Path.Combine(tempFolder, $".X{address.Number}-lock");
         if (File.Exists(lockFile))
             return $"the X server of '{display}' is gone (its lock file {lockFile} is stale)";
-        // A socket shared into this system from outside (a container's) listens elsewhere: taken on trust.
-        return File.Exists(socket) ? null : $"no X server runs at '{display}' (no socket {socket})";
+        return Path.Exists(socket)
+            ? $"no X server runs at '{display}' ({socket} takes no connection)"
+            : $"no X server runs at '{display}' (no socket {socket})";
     }
 
     /// <summary>The display number and, for a server reached over the network, its host; null for a name not of the usual form.</summary>
@@ -59,24 +73,32 @@ internal static class DisplayProbe
         return new DisplayAddress(number, local ? null : host);
     }
 
-    /// <summary>Whether the kernel's socket table lists a socket listening at <paramref name="path"/>, or at its abstract twin.</summary>
-    private static bool Listens(string socketTable, string path)
+    private enum Answer { NoConnection, Silent, XServer }
+
+    /// <summary>Connects to the Unix socket at <paramref name="path"/> (a leading NUL: an abstract name) and says how it answered the X protocol's opening.</summary>
+    private static Answer Knock(string path)
     {
+        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         try
         {
-            foreach (string line in File.ReadLines(socketTable))
-            {
-                // "Num RefCount Protocol Flags Type St Inode Path": the path comes last, "@" for an abstract name.
-                string[] fields = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-                if (fields.Length >= 8 && fields[3] == ListeningFlag && (fields[^1] == path || fields[^1] == "@" + path))
-                    return true;
-            }
+            using (var connecting = new CancellationTokenSource(Patience))
+                socket.ConnectAsync(new UnixDomainSocketEndPoint(path), connecting.Token).AsTask().GetAwaiter().GetResult();
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is SocketException or OperationCanceledException or ArgumentException)
         {
-            // No table to read: the files decide.
+            return Answer.NoConnection;
         }
-        return false;
+        try
+        {
+            socket.ReceiveTimeout = (int)Patience.TotalMilliseconds;
+            socket.Send(Hello);
+            Span<byte> first = stackalloc byte[1];
+            return socket.Receive(first) == 1 && first[0] <= 2 ? Answer.XServer : Answer.Silent;
+        }
+        catch (SocketException)
+        {
+            return Answer.Silent;
+        }
     }
 }
 

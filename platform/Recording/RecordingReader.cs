@@ -53,7 +53,8 @@ public sealed class RecordingReader : IDisposable
         FileStream stream;
         try
         {
-            stream = File.OpenRead(path);
+            // A pipe or a device would keep the replay waiting for ever.
+            stream = File.OpenRead(RegularFile.Find(path).FullName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {

@@ -3,6 +3,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Spectre.Console;
 using Trailblaze.Desktop.App.Replay;
+using Trailblaze.Platform;
 using Trailblaze.Simulation;
 
 namespace Trailblaze.Desktop.App.Commands;
@@ -87,6 +88,18 @@ internal sealed class SimulateCommand : Command
             return DesktopApp.ExitUsage;
         }
         settings = settings with { Jobs = Math.Min(settings.Jobs, settings.Games) };
+        string? json = result.GetValue(Json);
+        // Before any game is played: a pipe or a device in its place would hold the summary up for ever.
+        try
+        {
+            if (json is not null)
+                RegularFile.CheckWritable(json);
+        }
+        catch (IOException e)
+        {
+            error.WriteLine($"{AppCommandLine.AppName}: cannot write the summary to '{json}': {e.Message}");
+            return DesktopApp.ExitUsage;
+        }
 
         // Workers get this command line again, with their share appended.
         var workerArgs = new List<string>();
@@ -133,14 +146,18 @@ internal sealed class SimulateCommand : Command
                 exitCode = DesktopApp.ExitFailure;
             }
         }
-        if (result.GetValue(Json) is { } json)
+        if (json is not null)
         {
+            string temp = $"{json}.tmp-{Environment.ProcessId}";
             try
             {
-                File.WriteAllText(json, summary.ToJson() + Environment.NewLine);
+                // Whole or not at all: a summary another program reads is never half there.
+                File.WriteAllText(temp, summary.ToJson() + Environment.NewLine);
+                File.Move(temp, json, overwrite: true);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                File.Delete(temp);
                 error.WriteLine($"{AppCommandLine.AppName}: cannot write '{json}': {e.Message}");
                 return DesktopApp.ExitFailure;
             }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Net.Sockets;
 using Trailblaze.Backend.Window;
 
 namespace Trailblaze.Backend.Tests.Window;
@@ -7,9 +9,14 @@ public sealed class DisplayProbeTests : IDisposable
     // A stand-in for /tmp, where a local X server keeps its lock file and its socket.
     private readonly string _temp = Directory.CreateTempSubdirectory("trailblaze-display-").FullName;
 
-    private string NoTable => Path.Combine(_temp, "no-table");
+    private readonly List<Socket> _listeners = new();
 
-    public void Dispose() => Directory.Delete(_temp, recursive: true);
+    public void Dispose()
+    {
+        foreach (var listener in _listeners)
+            listener.Dispose();
+        Directory.Delete(_temp, recursive: true);
+    }
 
     [Theory]
     [InlineData(":0", 0, null)]
@@ -31,7 +38,7 @@ public sealed class DisplayProbeTests : IDisposable
     public void A_name_not_of_the_display_form_is_refused_with_a_reason(string display)
     {
         Assert.Null(DisplayProbe.Locate(display));
-        Assert.Contains("is not a name of the form", DisplayProbe.WhyNoDisplay(display, _temp, NoTable));
+        Assert.Contains("is not a name of the form", DisplayProbe.WhyNoDisplay(display, _temp));
     }
 
     [Theory]
@@ -39,45 +46,61 @@ public sealed class DisplayProbeTests : IDisposable
     [InlineData("")]
     public void No_display_name_says_so(string? display)
     {
-        Assert.Contains("DISPLAY is not set", DisplayProbe.WhyNoDisplay(display, _temp, NoTable));
+        Assert.Contains("DISPLAY is not set", DisplayProbe.WhyNoDisplay(display, _temp));
     }
 
     public enum ServerTrace
     {
         Nothing,
-        ListeningSocket,
-        ListeningAbstractSocket,
-        StaleLockAndSocket,
-        LockBesideASocketThatDoesNotListen,
-        SharedSocketWithoutLock,
+        XServer,
+        XServerOnItsAbstractName,
+        XServerAskingForAuthorisation,
+        StaleLockAndSocketFile,
+        EmptyFileAsTheSocket,
+        ListenerThatNeverAnswers,
+        ListenerThatAnswersOtherwise,
     }
 
     [Theory]
-    [InlineData(ServerTrace.Nothing, "no X server runs")]
-    [InlineData(ServerTrace.ListeningSocket, null)]
-    [InlineData(ServerTrace.ListeningAbstractSocket, null)]
-    [InlineData(ServerTrace.StaleLockAndSocket, "is gone")]
-    [InlineData(ServerTrace.LockBesideASocketThatDoesNotListen, "is gone")]
-    [InlineData(ServerTrace.SharedSocketWithoutLock, null)]
-    public void A_local_display_is_there_when_its_socket_listens_or_one_was_shared_without_a_lock(ServerTrace trace, string? why)
+    [InlineData(ServerTrace.Nothing, "no X server runs at ':7' (no socket")]
+    [InlineData(ServerTrace.XServer, null)]
+    [InlineData(ServerTrace.XServerOnItsAbstractName, null)]
+    [InlineData(ServerTrace.XServerAskingForAuthorisation, null)]
+    [InlineData(ServerTrace.StaleLockAndSocketFile, "is gone (its lock file")]
+    [InlineData(ServerTrace.EmptyFileAsTheSocket, "takes no connection")]
+    [InlineData(ServerTrace.ListenerThatNeverAnswers, "answers as no X server does")]
+    [InlineData(ServerTrace.ListenerThatAnswersOtherwise, "answers as no X server does")]
+    public void A_local_display_is_there_only_when_its_socket_answers_as_an_X_server(ServerTrace trace, string? why)
     {
         Directory.CreateDirectory(Path.Combine(_temp, ".X11-unix"));
         string socket = Path.Combine(_temp, ".X11-unix", "X7");
-        var table = new List<string> { "Num       RefCount Protocol Flags    Type St Inode Path" };
-        if (trace is ServerTrace.ListeningSocket)
-            table.Add($"0000000000000000: 00000002 00000000 00010000 0001 01 88441 {socket}");
-        if (trace is ServerTrace.ListeningAbstractSocket)
-            table.Add($"0000000000000000: 00000002 00000000 00010000 0001 01 88440 @{socket}");
-        if (trace is ServerTrace.LockBesideASocketThatDoesNotListen)
-            table.Add($"0000000000000000: 00000003 00000000 00000000 0001 03 90211 {socket}");
-        if (trace is not ServerTrace.Nothing)
-            File.WriteAllText(socket, "");
-        if (trace is ServerTrace.StaleLockAndSocket or ServerTrace.LockBesideASocketThatDoesNotListen)
-            File.WriteAllText(Path.Combine(_temp, ".X7-lock"), "     29363\n");
-        string socketTable = Path.Combine(_temp, "unix");
-        File.WriteAllLines(socketTable, table);
+        switch (trace)
+        {
+            case ServerTrace.XServer:
+                Serve(socket, reply: 1);
+                break;
+            case ServerTrace.XServerOnItsAbstractName:
+                Serve("\0" + socket, reply: 1);
+                break;
+            case ServerTrace.XServerAskingForAuthorisation:
+                Serve(socket, reply: 0);
+                break;
+            case ServerTrace.StaleLockAndSocketFile:
+                File.WriteAllText(socket, "");
+                File.WriteAllText(Path.Combine(_temp, ".X7-lock"), "     29363\n");
+                break;
+            case ServerTrace.EmptyFileAsTheSocket:
+                File.WriteAllText(socket, "");
+                break;
+            case ServerTrace.ListenerThatNeverAnswers:
+                Serve(socket, reply: null);
+                break;
+            case ServerTrace.ListenerThatAnswersOtherwise:
+                Serve(socket, reply: (byte)'H');
+                break;
+        }
 
-        string? found = DisplayProbe.WhyNoDisplay(":7", _temp, socketTable);
+        string? found = DisplayProbe.WhyNoDisplay(":7", _temp);
 
         if (why is null)
             Assert.Null(found);
@@ -85,9 +108,49 @@ public sealed class DisplayProbeTests : IDisposable
             Assert.Contains(why, found);
     }
 
+    /// <summary>Listens at <paramref name="path"/> and answers each connection's opening with <paramref name="reply"/>, or never.</summary>
+    private void Serve(string path, byte? reply)
+    {
+        var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        _listeners.Add(listener);
+        listener.Bind(new UnixDomainSocketEndPoint(path));
+        listener.Listen();
+        _ = Task.Run(async () =>
+        {
+            var client = await listener.AcceptAsync();
+            _listeners.Add(client);
+            var hello = new byte[12];
+            await client.ReceiveAsync(hello);
+            if (reply is { } first)
+                await client.SendAsync(new byte[] { first, 0, 11, 0, 0, 0, 0, 0 });
+        });
+    }
+
+    [Theory]
+    [InlineData(null, "Trailblaze: no display to open a window on (DISPLAY is not set); try xvfb-run")]
+    [InlineData("nowhere", "Trailblaze: the display 'nowhere' is not a name of the form [host]:number[.screen]")]
+    public async Task Without_a_display_the_app_says_so_in_one_line_with_nothing_before_it_and_exits_1(string? display, string line)
+    {
+        var start = AppProcess.StartInfo(["--frames", "3"]);
+        if (display is null)
+            start.Environment.Remove("DISPLAY");
+        else
+            start.Environment["DISPLAY"] = display;
+        start.Environment["XDG_DATA_HOME"] = _temp;
+
+        using var app = Process.Start(start)!;
+        var output = app.StandardOutput.ReadToEndAsync();
+        var errors = app.StandardError.ReadToEndAsync();
+        Assert.True(app.WaitForExit(60_000), "the app did not end");
+
+        Assert.Equal(1, app.ExitCode);
+        Assert.Equal("", await output);
+        Assert.Equal(line, (await errors).TrimEnd());
+    }
+
     [Fact]
     public void A_remote_display_is_taken_on_trust()
     {
-        Assert.Null(DisplayProbe.WhyNoDisplay("192.0.2.1:0", _temp, NoTable));
+        Assert.Null(DisplayProbe.WhyNoDisplay("192.0.2.1:0", _temp));
     }
 }

@@ -79,16 +79,43 @@ public class CommandLineTests
     }
 
     [Fact]
-    public void Version_prints_the_builds_version_on_stdout_and_exits_0()
+    public void Version_prints_the_build_recordings_are_made_by_on_stdout_and_exits_0()
     {
         var output = new StringWriter();
         var error = new StringWriter();
-        Version build = typeof(Program).Assembly.GetName().Version!;
 
         int code = Program.Run(["--version"], output, error);
 
         Assert.Equal(0, code);
         Assert.Empty(error.ToString());
-        Assert.StartsWith($"Trailblaze {build.Major}.{build.Minor}.{build.Build}", output.ToString());
+        Assert.StartsWith($"Trailblaze {BuildIdentity.Current}", output.ToString());
+    }
+
+    [Theory]
+    [InlineData("--replay {pipe} --headless", "'{pipe}' cannot be read: it is a pipe, not a regular file")]
+    [InlineData("simulate --games 1 --jobs 1 --json {pipe}", "cannot write the summary to '{pipe}': it is a pipe, not a regular file")]
+    [InlineData("simulate --games 1 --jobs 1 --json /dev/null", "cannot write the summary to '/dev/null': it is a device, not a regular file")]
+    public async Task A_pipe_or_a_device_given_for_a_file_exits_2_before_anything_waits_on_it(string commandLine, string message)
+    {
+        string folder = Directory.CreateTempSubdirectory("trailblaze-pipe-").FullName;
+        try
+        {
+            string pipe = Path.Combine(folder, "pipe");
+            using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [pipe]))
+                await mkfifo.WaitForExitAsync();
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            // On its own thread: a run that opened the pipe would wait for a writer for ever.
+            var run = Task.Run(() => Program.Run(commandLine.Replace("{pipe}", pipe).Split(' '), output, error));
+
+            Assert.True(await Task.WhenAny(run, Task.Delay(TimeSpan.FromSeconds(30))) == run, "the run waited on the pipe");
+            Assert.Equal(2, await run);
+            Assert.Contains(message.Replace("{pipe}", pipe), error.ToString());
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
     }
 }
