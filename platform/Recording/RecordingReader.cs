@@ -230,7 +230,6 @@ public sealed class RecordingReader : IDisposable
     {
         if (_frames == 0 || CheckFrame == _frames - 1)
             throw Damaged($"a check where frame {_frames} was due");
-        CheckFrame = _frames - 1;
         var values = Header.CheckValues;
         int maskBytes = RecordingFormat.MaskBytes(values.Count);
         if (_in.Read(_changed, 0, maskBytes) != maskBytes)
@@ -245,6 +244,8 @@ public sealed class RecordingReader : IDisposable
                 throw Damaged("a first check that leaves values out");
             check.AddBits(values[i], _lastCheck[i]);
         }
+        // Only a check read whole belongs to its frame: one the file ends inside is no check.
+        CheckFrame = _frames - 1;
     }
 
     private void ReadEnd()
