@@ -47,7 +47,7 @@ public static class RegularFile
         var status = new byte[256];
         try
         {
-            if (Statx(AtCurrentFolder, path, 0, StatxType, status) != 0)
+            if (Statx(AtCurrentFolder, System.Text.Encoding.UTF8.GetBytes(path + "\0"), 0, StatxType, status) != 0)
                 return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -67,7 +67,7 @@ public static class RegularFile
     private const int AtCurrentFolder = -100;
     private const uint StatxType = 1;
 
-    // A plain import: the buffer is blittable, so no unsafe code is needed in the engine layer.
+    // A plain import of blittable arrays (the path as NUL-ended UTF-8): no unsafe code in the engine layer.
     [DllImport("libc", EntryPoint = "statx")]
-    private static extern int Statx(int folder, [MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags, uint mask, byte[] status);
+    private static extern int Statx(int folder, byte[] path, int flags, uint mask, byte[] status);
 }

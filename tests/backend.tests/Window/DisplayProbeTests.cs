@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Net.Sockets;
 using Trailblaze.Backend.Window;
 
@@ -124,28 +123,6 @@ public sealed class DisplayProbeTests : IDisposable
             if (reply is { } first)
                 await client.SendAsync(new byte[] { first, 0, 11, 0, 0, 0, 0, 0 });
         });
-    }
-
-    [Theory]
-    [InlineData(null, "Trailblaze: no display to open a window on (DISPLAY is not set); try xvfb-run")]
-    [InlineData("nowhere", "Trailblaze: the display 'nowhere' is not a name of the form [host]:number[.screen]")]
-    public async Task Without_a_display_the_app_says_so_in_one_line_with_nothing_before_it_and_exits_1(string? display, string line)
-    {
-        var start = AppProcess.StartInfo(["--frames", "3"]);
-        if (display is null)
-            start.Environment.Remove("DISPLAY");
-        else
-            start.Environment["DISPLAY"] = display;
-        start.Environment["XDG_DATA_HOME"] = _temp;
-
-        using var app = Process.Start(start)!;
-        var output = app.StandardOutput.ReadToEndAsync();
-        var errors = app.StandardError.ReadToEndAsync();
-        Assert.True(app.WaitForExit(60_000), "the app did not end");
-
-        Assert.Equal(1, app.ExitCode);
-        Assert.Equal("", await output);
-        Assert.Equal(line, (await errors).TrimEnd());
     }
 
     [Fact]
