@@ -6,6 +6,15 @@ public static class CharacterAuthoring
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>The radius of the character's body, the capsule the traps' volumes touch.</summary>
+    public const float BodyRadius = 0.25f * SkinTemplates.RigScale;
+
+    /// <summary>The height of the body's middle above the ground.</summary>
+    public const float BodyMiddle = 0.5f * SkinTemplates.RigScale;
+
+    /// <summary>The body's height, its round ends included.</summary>
+    public const float BodyHeight = SkinTemplates.RigScale;
+
     public static void Add(GameSceneParts parts)
     {
         var root = new SceneObject("Character") { Tag = PlayerTag };
@@ -16,9 +25,9 @@ public static class CharacterAuthoring
         root.Attach<PlayerAnimatorController>();
         // The body that makes the traps' trigger volumes report contacts; the shown model has no collider.
         var capsule = root.Attach<CapsuleCollider>();
-        capsule.Center = new Vector3(0f, 0.5f * SkinTemplates.RigScale, 0f);
-        capsule.Radius = 0.25f * SkinTemplates.RigScale;
-        capsule.Height = SkinTemplates.RigScale;
+        capsule.Center = new Vector3(0f, BodyMiddle, 0f);
+        capsule.Radius = BodyRadius;
+        capsule.Height = BodyHeight;
         root.Attach<KinematicBody>();
     }
 }

@@ -33,24 +33,11 @@ public sealed record CourseTrap(string Kind, Vector3 Position, float Heading, fl
         : null;
 
     /// <summary>True when <paramref name="point"/> on the ground lies within <paramref name="grow"/> of the trap's sensor, seen from above.</summary>
-    public bool Senses(Vector3 point, float grow)
-    {
-        var offset = point - Position;
-        float halfWidth = Info.SensorSize.X * TrapKinds.ModelScale * 0.5f + grow;
-        float halfDepth = SensorReachOrDefault + grow;
-        return MathF.Abs(Vector3.Dot(offset, Right)) <= halfWidth && MathF.Abs(Vector3.Dot(offset, Forward)) <= halfDepth;
-    }
+    public bool Senses(Vector3 point, float grow) => new TrapFootprint(this).Senses(point, grow);
 
     /// <summary>
     /// The ground distance from <paramref name="point"/> to the reach of the trap's kill volumes at their widest,
     /// seen from above; 0 inside it.
     /// </summary>
-    public float DistanceToKillReach(Vector3 point)
-    {
-        var offset = point - Position;
-        var reach = Info.KillReach * TrapKinds.ModelScale;
-        float across = MathF.Max(MathF.Abs(Vector3.Dot(offset, Right)) - reach.X, 0f);
-        float along = MathF.Max(MathF.Abs(Vector3.Dot(offset, Forward)) - reach.Y, 0f);
-        return MathF.Sqrt(across * across + along * along);
-    }
+    public float DistanceToKillReach(Vector3 point) => new TrapFootprint(this).DistanceToKillReach(point);
 }

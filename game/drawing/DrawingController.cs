@@ -30,8 +30,14 @@ public sealed class DrawingController : Component
     public static event Action OnDrawingRejected = delegate { };
 
     public int groundMask;
-    public float cursorSmoothing = 20f;
-    public float stepRadius = 0.1f;
+    /// <summary>How fast the drawn line follows the pointer, per second, unless a scene sets another.</summary>
+    public const float CursorSmoothing = 20f;
+
+    /// <summary>The spacing of the drawn line's points, unless a scene sets another.</summary>
+    public const float StepRadius = 0.1f;
+
+    public float cursorSmoothing = CursorSmoothing;
+    public float stepRadius = StepRadius;
     private PlayerCursor? m_PlayerCursor;
     private Camera? cam;
     private DrawingState state = DrawingState.Off;

@@ -10,10 +10,6 @@ public sealed class PlayerController : Component
 {
     public const string TrapTag = "Trap";
 
-    // Bounds one fixed step whatever the path, so many tiny segments cannot stall it.
-    private const int MaxPassesPerStep = 102;
-    private const float BudgetEpsilon = 0.01f;
-
     public static PlayerController Instance { get; private set; } = null!;
 
     public static event Action<PlayerState, PlayerState> OnPlayerStateChanged = delegate { };
@@ -21,8 +17,17 @@ public sealed class PlayerController : Component
     /// <summary>The character's running speed unless a level sets another; the traps' strikes are timed for it.</summary>
     public const float DefaultSpeed = 10f;
 
+    /// <summary>How fast the shown character (and its body) follows its real place on the path, per second.</summary>
+    public const float MovementSmoothing = 10f;
+
+    /// <summary>Bounds one fixed step whatever the path, so many tiny segments cannot stall it.</summary>
+    public const int MaxPassesPerStep = 102;
+
+    /// <summary>What is left of a step's run below which the step ends.</summary>
+    public const float BudgetEpsilon = 0.01f;
+
     public float playerSpeed = DefaultSpeed;
-    public float movementSmoothing = 10f;
+    public float movementSmoothing = MovementSmoothing;
     public float rotationSmoothing = 20f;
 
     private List<Vector3> path = new();

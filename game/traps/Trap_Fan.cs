@@ -12,7 +12,9 @@ public sealed class Trap_Fan() : SplashTrap(GameSound.TrapWhoosh)
         SensorSize: new Vector3(2.6f, 1f, 2.6f),
         KillReach: new Vector2(0.8f, 0.8f),
         KillsAtRest: true,
-        Model: AddModel);
+        Model: AddModel,
+        // The corners of the blade tips.
+        SweepRadius: 0.781f);
 
     private static void AddModel(Transform model)
     {

@@ -15,7 +15,9 @@ public sealed class Trap_GroundFall() : TrapBase(GameSound.TrapCreak)
         SensorSize: new Vector3(2.5f, 1f, 2.5f),
         KillReach: new Vector2(0.6f, 0.6f),
         KillsAtRest: false,
-        Model: AddModel);
+        Model: AddModel,
+        // The opening is back below the floor at 1.46 s.
+        StrikeEnds: 1.5f);
 
     private static void AddModel(Transform model)
     {

@@ -12,7 +12,9 @@ public sealed class Trap_Press() : SplashTrap(GameSound.TrapThud)
         SensorSize: new Vector3(1.5f, 2f, 2.4f),
         KillReach: new Vector2(0.6f, 0.55f),
         KillsAtRest: false,
-        Model: AddModel);
+        Model: AddModel,
+        // The head is back above the grown character at 0.83 s.
+        StrikeEnds: 0.85f);
 
     private static void AddModel(Transform model)
     {

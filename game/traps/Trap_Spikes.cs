@@ -12,7 +12,10 @@ public sealed class Trap_Spikes() : SplashTrap(GameSound.TrapClank)
         SensorSize: new Vector3(1.7f, 1f, 1.7f),
         KillReach: new Vector2(0.6f, 0.6f),
         KillsAtRest: false,
-        Model: AddModel);
+        Model: AddModel,
+        // Down again at 1.2 s; at rest their tips come within the grown character's reach.
+        StrikeEnds: 1.2f,
+        RestReach: new Vector2(0.6f, 0.6f));
 
     private static void AddModel(Transform model)
     {

@@ -12,7 +12,11 @@ public sealed class Trap_WallSmash() : SplashTrap(GameSound.TrapThud)
         SensorSize: new Vector3(1.3f, 1.4f, 2.5f),
         KillReach: new Vector2(0.92f, 0.6f),
         KillsAtRest: false,
-        Model: AddModel);
+        Model: AddModel,
+        // The walls reach past their place at rest only while they draw back, until 0.16 s; at rest they stand
+        // beside the lane, and the box of their reach at rest holds the lane between them, where they clap.
+        StrikeEnds: 0.17f,
+        RestReach: new Vector2(0.85f, 0.6f));
 
     private static void AddModel(Transform model)
     {

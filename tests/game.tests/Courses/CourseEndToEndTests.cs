@@ -7,9 +7,6 @@ namespace Trailblaze.Game.Tests.Courses;
 /// <summary>Every shipped course played through the pointer and the real camera: its safe route wins, and a run into each of its traps dies there.</summary>
 public class CourseEndToEndTests
 {
-    // How much the character is grown on every side to prove the safe route's margin.
-    private const float Margin = 0.2f;
-
     public static TheoryData<int> Courses => DraftCourse.Shipped;
 
     public static TheoryData<int, int> Traps
@@ -43,17 +40,38 @@ public class CourseEndToEndTests
     public void The_safe_route_keeps_a_margin_from_every_kill_volume_all_the_way(int index)
     {
         using var course = new DraftCourse(index);
+        AssertGrownCharacterWins(course.Course.FileName, course.Course.SafeRoute);
+    }
+
+    [Theory]
+    [MemberData(nameof(Courses))]
+    public void The_par_route_keeps_the_same_margin_and_is_no_longer_than_the_safe_route(int index)
+    {
+        using var course = new DraftCourse(index);
+        var par = ParPlanner.Plan(course.Course);
+        Assert.NotNull(par);
+        Assert.True(par.Length <= ParPlanner.LengthOf(course.Course.StartPosition, course.Course.SafeRoute),
+            $"{course.Course.FileName}: par {par.Length} m is longer than the safe route");
+        AssertGrownCharacterWins(course.Course.FileName, par.Route);
+    }
+
+    // A body grown on every side touches any kill volume the route passes closer than the margin, at the
+    // moment the route passes it, strikes included.
+    private static void AssertGrownCharacterWins(string file, IReadOnlyList<Vector3> route)
+    {
         using var f = new EndToEndFixture();
         f.PressPlay();
-        // A body grown on every side touches any kill volume the route passes closer than the margin, at
-        // the moment the route passes it, strikes included.
         var body = PlayerController.Instance.Get<CapsuleCollider>()!;
-        body.Radius += Margin;
-        body.Height += 2f * Margin;
+        body.Radius += ParPlanner.ProofMargin;
+        body.Height += 2f * ParPlanner.ProofMargin;
 
-        var ending = f.Attempt(course.Course.SafeRoute.ToArray());
+        var at = Vector3.Zero;
+        void Note(PlayerState from, PlayerState to) { if (to is PlayerState.Lose or PlayerState.Falling) at = PlayerController.Instance.Transform.Position; }
+        PlayerController.OnPlayerStateChanged += Note;
+        var ending = f.Attempt(route);
+        PlayerController.OnPlayerStateChanged -= Note;
 
-        Assert.True(ending == RunEnding.Win, $"{course.Course.FileName}: the grown character was caught by {Describe(f.KillerTrap)}");
+        Assert.True(ending == RunEnding.Win, $"{file}: the grown character was caught by {Describe(f.KillerTrap)} at {at}");
     }
 
     [Theory]

@@ -4,8 +4,12 @@ namespace Trailblaze.Game.Tests.Courses;
 internal sealed class DraftCourse : IDisposable
 {
     public DraftCourse(int index)
+        : this(ShippedCourses.All[index])
     {
-        var result = ShippedCourses.All[index];
+    }
+
+    public DraftCourse(CourseLoadResult result)
+    {
         Course = result.Course ?? throw new Xunit.Sdk.XunitException(result.Message);
         CourseSelection.Draft = result;
     }
