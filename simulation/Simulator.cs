@@ -16,6 +16,15 @@ internal static class Simulator
     /// <summary>The option that makes a process a worker: "--worker w/J".</summary>
     public const string WorkerOption = "--worker";
 
+    /// <summary>The option that gives a worker the folder its data folder goes in: "--worker-folder DIR".</summary>
+    public const string WorkerFolderOption = "--worker-folder";
+
+    private const string FolderPrefix = "trailblaze-simulate-";
+
+    // How often the parent looks at its workers while no news comes, and how long one may stay stopped.
+    private static readonly TimeSpan WatchInterval = TimeSpan.FromMilliseconds(250);
+    private static readonly TimeSpan StoppedLimit = TimeSpan.FromSeconds(2);
+
     private static readonly Lazy<bool> AppIsPrecompiled = new(() => WorkerRuntime.IsPrecompiled(typeof(Simulator).Assembly.Location));
 
     private static readonly JsonSerializerOptions LineOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
@@ -32,16 +41,20 @@ internal static class Simulator
         return sorted;
     }
 
-    /// <summary>Plays the games of share <paramref name="worker"/> of <paramref name="jobs"/> in this process.</summary>
-    public static List<GameResult> PlayShare(SimulationSettings settings, int worker, int jobs, Action<GameResult> played)
+    /// <summary>
+    /// Plays the games of share <paramref name="worker"/> of <paramref name="jobs"/> in this process, in a data
+    /// folder of its own under <paramref name="under"/> (the system's temporary folder by default), removed after;
+    /// <paramref name="stop"/> ends it after the game in play.
+    /// </summary>
+    public static List<GameResult> PlayShare(SimulationSettings settings, int worker, int jobs, Action<GameResult> played, string? under = null, CancellationToken stop = default)
     {
-        string dataFolder = Path.Combine(Path.GetTempPath(), "trailblaze-simulate-" + Guid.NewGuid().ToString("N"));
+        string dataFolder = Path.Combine(under ?? Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataFolder);
         var results = new List<GameResult>();
         try
         {
             var bot = new GameBot(settings.Course, settings.Strategy, dataFolder);
-            for (int game = worker; game < settings.Games; game += jobs)
+            for (int game = worker; game < settings.Games && !stop.IsCancellationRequested; game += jobs)
             {
                 var recording = settings.RecordFailures is null ? null : new MemoryStream();
                 var result = bot.Play(game, settings.Seed, recording);
@@ -120,46 +133,124 @@ internal static class Simulator
         }
     }
 
-    private static ConcurrentBag<GameResult> RunWorkers(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)
+    private static List<GameResult> RunWorkers(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)
     {
-        var results = new ConcurrentBag<GameResult>();
-        var failures = new ConcurrentQueue<string>();
-        var arrived = new BlockingCollection<GameResult>();
+        // The workers' data folders go in here, so that one folder is removed whatever became of them.
+        string runFolder = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
+        var results = new List<GameResult>();
+        var news = new BlockingCollection<WorkerNews>();
         var workers = new List<Process>();
-        var readers = new List<Task>();
+        string? failure = null;
         try
         {
             for (int w = 0; w < settings.Jobs; w++)
             {
-                var process = Process.Start(WorkerStart(startWorker, w, settings.Jobs))
+                var process = Process.Start(WorkerStart(startWorker, w, settings.Jobs, runFolder))
                     ?? throw new InvalidOperationException("a worker process did not start");
                 workers.Add(process);
                 int index = w;
-                readers.Add(Task.Run(() => ReadWorker(process, index, arrived, failures)));
+                _ = Task.Run(() => ReadWorker(process, index, news));
             }
-            _ = Task.WhenAll(readers).ContinueWith(_ => arrived.CompleteAdding(), TaskScheduler.Default);
+            var stoppedSince = new long?[workers.Count];
+            long lastLook = Stopwatch.GetTimestamp();
+            int ended = 0;
             // Results are handed on from this thread, so the caller's progress display needs no locking.
-            foreach (var result in arrived.GetConsumingEnumerable())
+            while (ended < workers.Count && failure is null)
             {
-                results.Add(result);
-                played(result);
+                // The others' results keep coming while one worker is stopped: it is looked for all the same.
+                if (Stopwatch.GetElapsedTime(lastLook) >= WatchInterval)
+                {
+                    lastLook = Stopwatch.GetTimestamp();
+                    failure = FindStopped(workers, stoppedSince);
+                }
+                if (failure is not null || !news.TryTake(out var item, WatchInterval))
+                    continue;
+                if (item.Result is { } result)
+                {
+                    results.Add(result);
+                    played(result);
+                }
+                else
+                {
+                    ended++;
+                    failure = item.Failure;
+                }
             }
         }
         finally
         {
             foreach (var process in workers)
-            {
-                if (!process.HasExited)
-                    process.Kill(entireProcessTree: true);
-                process.Dispose();
-            }
+                EndWorker(process);
+            TryDeleteFolder(runFolder);
         }
-        if (!failures.IsEmpty)
-            throw new SimulationException(string.Join(Environment.NewLine, failures));
+        if (failure is not null)
+            throw new SimulationException(failure, results);
         return results;
     }
 
-    private static async Task ReadWorker(Process process, int index, BlockingCollection<GameResult> arrived, ConcurrentQueue<string> failures)
+    /// <summary>A worker stopped (by a signal or a debugger) for longer than a moment would hold the run for ever.</summary>
+    private static string? FindStopped(List<Process> workers, long?[] stoppedSince)
+    {
+        for (int i = 0; i < workers.Count; i++)
+        {
+            if (!IsStopped(workers[i]))
+            {
+                stoppedSince[i] = null;
+                continue;
+            }
+            // A stop of the whole terminal's job (Ctrl+Z) ends with all of it going on together: only a lasting one counts.
+            stoppedSince[i] ??= Stopwatch.GetTimestamp();
+            if (Stopwatch.GetElapsedTime(stoppedSince[i]!.Value) >= StoppedLimit)
+                return $"worker {i} (process {workers[i].Id}) is stopped and plays no more";
+        }
+        return null;
+    }
+
+    /// <summary>Whether the process is stopped, as the system tells where it tells (its /proc entry); false elsewhere.</summary>
+    private static bool IsStopped(Process process)
+    {
+        try
+        {
+            string stat = File.ReadAllText($"/proc/{process.Id}/stat");
+            int end = stat.LastIndexOf(')');
+            return end > 0 && end + 2 < stat.Length && stat[end + 2] is 'T' or 't';
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    private static void EndWorker(Process process)
+    {
+        try
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+                process.WaitForExit();
+            }
+        }
+        catch (Exception e) when (e is InvalidOperationException or System.ComponentModel.Win32Exception)
+        {
+            // It ended by itself in the meantime.
+        }
+        process.Dispose();
+    }
+
+    private static void TryDeleteFolder(string folder)
+    {
+        try
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary folder is harmless.
+        }
+    }
+
+    private static async Task ReadWorker(Process process, int index, BlockingCollection<WorkerNews> news)
     {
         var errors = process.StandardError.ReadToEndAsync();
         string? line;
@@ -167,20 +258,62 @@ internal static class Simulator
         {
             if (!line.StartsWith('{'))
                 continue;
-            var result = JsonSerializer.Deserialize<GameResult>(line, LineOptions);
-            if (result is not null)
-                arrived.Add(result);
+            if (JsonSerializer.Deserialize<GameResult>(line, LineOptions) is { } result)
+                news.Add(new WorkerNews(result, null));
         }
         await process.WaitForExitAsync().ConfigureAwait(false);
-        if (process.ExitCode != 0)
-            failures.Enqueue($"worker {index} ended with exit code {process.ExitCode}: {(await errors.ConfigureAwait(false)).Trim()}");
+        // A worker ended by a signal shows as 128 + the signal's number.
+        string how = process.ExitCode > 128 ? $"was ended by signal {process.ExitCode - 128}" : $"ended with exit code {process.ExitCode}";
+        string? failure = process.ExitCode == 0 ? null : $"worker {index} {how}{Said((await errors.ConfigureAwait(false)).Trim())}";
+        news.Add(new WorkerNews(null, failure));
     }
 
-    /// <summary>This program again, as a worker for share <paramref name="worker"/> of <paramref name="jobs"/>.</summary>
-    private static ProcessStartInfo WorkerStart(Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, int worker, int jobs)
+    private static string Said(string errors) => errors.Length == 0 ? " and said nothing" : $": {errors}";
+
+    /// <summary>What a worker's reader hands on: a game's result, or the worker's end (with why it failed, if it did).</summary>
+    private sealed record WorkerNews(GameResult? Result, string? Failure);
+
+    /// <summary>
+    /// This program again, as a worker for share <paramref name="worker"/> of <paramref name="jobs"/> with its data
+    /// under <paramref name="folder"/>. Its input is a pipe from this process that nothing is written to: when it
+    /// closes, however this process ended, the worker ends too.
+    /// </summary>
+    private static ProcessStartInfo WorkerStart(Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, int worker, int jobs, string folder)
     {
-        var start = startWorker([WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}"]);
+        var start = startWorker([WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}", WorkerFolderOption, folder]);
+        start.RedirectStandardInput = true;
         WorkerRuntime.Apply(start, AppIsPrecompiled.Value);
+        // Without the runtime's diagnostic pipes, a killed worker leaves nothing behind in the temporary folder.
+        start.Environment.TryAdd("DOTNET_EnableDiagnostics", "0");
         return start;
+    }
+
+    /// <summary>
+    /// Runs in a worker: <paramref name="stop"/> is cancelled once the parent's pipe on standard input closes,
+    /// which happens when the parent ends in any way, a kill included.
+    /// </summary>
+    public static void StopWhenParentEnds(CancellationTokenSource stop)
+    {
+        var watch = new Thread(() =>
+        {
+            using var input = Console.OpenStandardInput();
+            var buffer = new byte[64];
+            try
+            {
+                while (input.Read(buffer) > 0)
+                {
+                }
+            }
+            catch (IOException)
+            {
+                // A broken pipe is a parent gone as well.
+            }
+            stop.Cancel();
+        })
+        {
+            IsBackground = true,
+            Name = "parent watch",
+        };
+        watch.Start();
     }
 }

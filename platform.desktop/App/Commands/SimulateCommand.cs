@@ -27,6 +27,7 @@ internal sealed class SimulateCommand : Command
         Add(Jobs);
         Add(RecordFailures);
         Add(Worker);
+        Add(WorkerFolder);
         SetAction(result => Run(result, result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 
@@ -62,6 +63,9 @@ internal sealed class SimulateCommand : Command
     // How a worker process learns its share: "w/J", worker w of J.
     private Option<string?> Worker { get; } = new(Simulator.WorkerOption) { Hidden = true };
 
+    // Where a worker puts its data folder: a folder its parent made for the run.
+    private Option<string?> WorkerFolder { get; } = new(Simulator.WorkerFolderOption) { Hidden = true };
+
     private int Run(ParseResult result, TextWriter output, TextWriter error)
     {
         if (!TryChooseCourse(result.GetValue(CourseFile), error, out var course))
@@ -81,7 +85,7 @@ internal sealed class SimulateCommand : Command
             return DesktopApp.ExitUsage;
         }
         if (result.GetValue(Worker) is { } share)
-            return RunWorker(settings, share, output, error);
+            return RunWorker(settings, share, result.GetValue(WorkerFolder), output, error);
         if (settings.RecordFailures is { } recordings && Simulator.CheckRecordingFolder(recordings) is { } cannot)
         {
             error.WriteLine($"{AppCommandLine.AppName}: --record-failures: cannot write into '{recordings}': {cannot}");
@@ -124,14 +128,12 @@ internal sealed class SimulateCommand : Command
         }
         catch (SimulationException e)
         {
+            // What was played before the failure is still worth its summary.
+            Summarise(settings, e.Played, clock.Elapsed, console);
             error.WriteLine($"{AppCommandLine.AppName}: the simulation failed: {e.Message}");
             return DesktopApp.ExitFailure;
         }
-        double seconds = Math.Max(clock.Elapsed.TotalSeconds, 1e-6);
-
-        var summary = SimulationSummary.Of(settings, results.ToArray());
-        summary = summary with { Timing = new SimulationTiming(settings.Jobs, Math.Round(seconds, 3), Math.Round(summary.Frames / seconds), Math.Round(summary.Games / seconds, 1)) };
-        WriteTable(console, summary);
+        var summary = Summarise(settings, results, clock.Elapsed, console);
         int exitCode = DesktopApp.ExitOk;
         if (settings.RecordFailures is { } folder && summary.UnexpectedGames.Length > 0)
         {
@@ -165,6 +167,15 @@ internal sealed class SimulateCommand : Command
         return exitCode;
     }
 
+    private static SimulationSummary Summarise(SimulationSettings settings, IReadOnlyList<GameResult> results, TimeSpan elapsed, IAnsiConsole console)
+    {
+        double seconds = Math.Max(elapsed.TotalSeconds, 1e-6);
+        var summary = SimulationSummary.Of(settings, results.ToArray());
+        summary = summary with { Timing = new SimulationTiming(settings.Jobs, Math.Round(seconds, 3), Math.Round(summary.Frames / seconds), Math.Round(summary.Games / seconds, 1)) };
+        WriteTable(console, summary);
+        return summary;
+    }
+
     /// <summary>The course to play: the file given (its errors on stderr when it has any), or the first shipped one.</summary>
     private static bool TryChooseCourse(string? path, TextWriter error, out CourseMap course)
     {
@@ -191,7 +202,7 @@ internal sealed class SimulateCommand : Command
                 return Simulator.Run(settings, startWorker, _ => task.Increment(1));
             });
 
-    private static int RunWorker(SimulationSettings settings, string share, TextWriter output, TextWriter error)
+    private static int RunWorker(SimulationSettings settings, string share, string? folder, TextWriter output, TextWriter error)
     {
         int slash = share.IndexOf('/', StringComparison.Ordinal);
         if (slash <= 0
@@ -202,12 +213,35 @@ internal sealed class SimulateCommand : Command
             error.WriteLine($"{AppCommandLine.AppName}: {Simulator.WorkerOption} expects w/J with w below J (got '{share}')");
             return DesktopApp.ExitUsage;
         }
+        using var parentGone = new CancellationTokenSource();
+        Simulator.StopWhenParentEnds(parentGone);
         Simulator.PlayShare(settings, worker, jobs, game =>
         {
-            output.WriteLine(Simulator.ToLine(game));
-            output.Flush();
-        });
-        return DesktopApp.ExitOk;
+            try
+            {
+                output.WriteLine(Simulator.ToLine(game));
+                output.Flush();
+            }
+            catch (IOException)
+            {
+                parentGone.Cancel(); // no one reads the results any more
+            }
+        }, folder, parentGone.Token);
+        if (!parentGone.IsCancellationRequested)
+            return DesktopApp.ExitOk;
+        // The parent had no chance to remove the run's folder; the last worker out does, once it is empty.
+        if (folder is not null)
+        {
+            try
+            {
+                Directory.Delete(folder);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Another worker's folder is still in it, or it is gone already.
+            }
+        }
+        return DesktopApp.ExitFailure;
     }
 
     private static void WriteTable(IAnsiConsole console, SimulationSummary summary)
