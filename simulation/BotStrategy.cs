@@ -14,4 +14,7 @@ internal enum BotStrategy
 
     /// <summary>Each attempt one of the others, picked at random.</summary>
     Mixed,
+
+    /// <summary>Along the par planner's route; every run should win.</summary>
+    Planner,
 }

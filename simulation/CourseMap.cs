@@ -25,6 +25,9 @@ internal sealed record CourseMap
     /// <summary>A way from Start to Finish that meets no trap.</summary>
     public required IReadOnlyList<Vector3> SafeRoute { get; init; }
 
+    /// <summary>The course's par, the planner's shortest way across; null when the planner finds none.</summary>
+    public CoursePar? Par { get; init; }
+
     /// <summary>For each trap kind, a way that runs into it and into no trap before it.</summary>
     public required IReadOnlyList<TrapRoute> TrapRoutes { get; init; }
 
@@ -53,6 +56,7 @@ internal sealed record CourseMap
             Finish = course.FinishPoint,
             HalfWidth = course.Ground.Size.X * 0.5f,
             SafeRoute = course.SafeRoute,
+            Par = ParPlanner.Of(course),
             TrapRoutes = routes,
         };
     }

@@ -33,6 +33,8 @@ internal sealed class RoutePlanner
         {
             case BotStrategy.Safe:
                 return new RunPlan(_course.SafeRoute, ExpectsWin: true, ExpectedTrap: null);
+            case BotStrategy.Planner:
+                return new RunPlan(_course.Par!.Route, ExpectsWin: true, ExpectedTrap: null);
             case BotStrategy.Traps:
                 var trap = _course.TrapRoutes[(int)(run % _course.TrapRoutes.Count)];
                 return new RunPlan(trap.Route, ExpectsWin: false, ExpectedTrap: trap.Kind);
@@ -42,10 +44,12 @@ internal sealed class RoutePlanner
     }
 
     /// <summary>Why <paramref name="strategy"/> cannot be played on <paramref name="course"/>, or null when it can.</summary>
-    public static string? CannotPlay(CourseMap course, BotStrategy strategy) =>
-        strategy == BotStrategy.Traps && course.TrapRoutes.Count == 0
-            ? $"the traps strategy needs a trap the bot can run into; course '{course.Name}' has none"
-            : null;
+    public static string? CannotPlay(CourseMap course, BotStrategy strategy) => strategy switch
+    {
+        BotStrategy.Traps when course.TrapRoutes.Count == 0 => $"the traps strategy needs a trap the bot can run into; course '{course.Name}' has none",
+        BotStrategy.Planner when course.Par is null => $"the planner finds no route across course '{course.Name}' that survives every trap",
+        _ => null,
+    };
 
     /// <summary>A few random waypoints between the pads, joined by a curve through them.</summary>
     private Vector3[] RandomRoute(Random random)

@@ -23,6 +23,11 @@ internal sealed record SimulationSummary
 
     public required int Seed { get; init; }
 
+    /// <summary>The course's par in metres and seconds; null when the planner finds no route.</summary>
+    public double? ParMetres { get; init; }
+
+    public double? ParSeconds { get; init; }
+
     public required int Games { get; init; }
 
     public required int Wins { get; init; }
@@ -84,6 +89,8 @@ internal sealed record SimulationSummary
             MeanAttempts = results.Count == 0 ? 0 : Math.Round(attempts / (double)results.Count, 3),
             Frames = frames,
             UnexpectedGames = unexpected.ToArray(),
+            ParMetres = settings.Course.Par is { } par ? Math.Round(par.Length, 2) : null,
+            ParSeconds = settings.Course.Par is { } timed ? Math.Round(timed.RunTime, 3) : null,
         };
     }
 
@@ -97,6 +104,7 @@ internal sealed record SimulationSummary
     {
         var rows = new List<(string What, string Value)>();
         void Row(string what, string value) => rows.Add((what, value));
+        Row("par", ParMetres is { } metres ? $"{CoursePar.Metres((float)metres)}, {ParSeconds!.Value.ToString("0.00", CultureInfo.InvariantCulture)} s" : "no route");
         Row("games", Number(Games));
         Row("wins", Number(Wins));
         Row("losses", Number(Losses));

@@ -2,7 +2,15 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 
 /// <summary>A course's par: the planner's route from the character's place on "Start" to the finish point, its length and run time.</summary>
-public sealed record CoursePar(IReadOnlyList<Vector3> Route, float Length, float RunTime);
+public sealed record CoursePar(IReadOnlyList<Vector3> Route, float Length, float RunTime)
+{
+    /// <summary>A length as the game shows it: "12.3 m".</summary>
+    public static string Metres(float length) => length.ToString("0.0 m", System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>"11.4 m, 1.14 s".</summary>
+    public override string ToString() =>
+        $"{Metres(Length)}, {RunTime.ToString("0.00 s", System.Globalization.CultureInfo.InvariantCulture)}";
+}
 
 /// <summary>
 /// Finds the shortest route across a course that survives every trap with the proofs' margin (the character

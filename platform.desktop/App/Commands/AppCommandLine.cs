@@ -36,6 +36,7 @@ internal sealed class AppCommandLine
 
         Play.Add(Root);
         Root.Add(new SimulateCommand());
+        Root.Add(new CourseCommand());
         Root.SetAction(result => RunPlay(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 

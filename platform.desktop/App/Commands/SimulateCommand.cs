@@ -14,7 +14,7 @@ namespace Trailblaze.Desktop.App.Commands;
 /// </summary>
 internal sealed class SimulateCommand : Command
 {
-    private static readonly string[] StrategyNames = ["safe", "random", "traps", "mixed"];
+    private static readonly string[] StrategyNames = ["safe", "random", "traps", "mixed", "planner"];
 
     public SimulateCommand()
         : base("simulate", "play whole games headless with a bot and summarise them")
@@ -41,7 +41,7 @@ internal sealed class SimulateCommand : Command
     public Option<string> Strategy { get; } = new Option<string>("--strategy")
     {
         HelpName = string.Join('|', StrategyNames),
-        Description = "safe: the free lanes; random: smooth random drawings; traps: each trap kind in turn; mixed: any of them",
+        Description = "safe: the free lanes; random: smooth random drawings; traps: each trap kind in turn; mixed: any of them; planner: the par route",
         DefaultValueFactory = _ => "safe",
     }.AcceptOnlyFromAmong(StrategyNames);
 

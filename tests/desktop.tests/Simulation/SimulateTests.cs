@@ -65,6 +65,18 @@ public sealed class SimulateTests : IDisposable
     }
 
     [Fact]
+    public void The_planner_strategy_wins_every_game_along_the_par_route_and_the_summary_tells_the_par()
+    {
+        var par = CourseMap.First().Par!;
+        var summary = Simulate("--strategy", "planner", "--games", "3", "--jobs", "1");
+
+        Assert.Equal(3, (int)summary["wins"]!);
+        Assert.Equal(1.0, (double)summary["meanAttempts"]!);
+        Assert.Empty(summary["unexpectedGames"]!.AsArray());
+        Assert.Equal(Math.Round(par.Length, 2), (double)summary["parMetres"]!);
+    }
+
+    [Fact]
     public void The_traps_strategy_loses_to_each_trap_kind_by_its_own_kill()
     {
         var course = CourseMap.First();
@@ -204,6 +216,52 @@ public sealed class SimulateTests : IDisposable
 
         Assert.True(code == exitCode, error.ToString());
         Assert.Contains(message, output.ToString() + error);
+    }
+
+    // A fan as wide as the lane: nothing gets past it.
+    private const string Blocked = """
+        {
+          "name": "Blocked",
+          "ground": { "center": [0, 5], "size": [3, 14] },
+          "start": { "center": [0, 0], "size": [3, 2.5] },
+          "finish": { "center": [0, 10], "size": [3, 2.5], "point": [0, 10] },
+          "traps": [ { "kind": "Fan", "at": [0, 5] } ],
+          "safeRoute": [[0, 0.6], [0, 10]]
+        }
+        """;
+
+    [Theory]
+    [InlineData("straight", 0, "proof: winnable · par 17.5 m, 1.75 s")]
+    [InlineData("blocked", 1, "proof: no route survives every trap")]
+    [InlineData("missing", 2, "missing.json: cannot be read")]
+    [InlineData("broken", 2, "broken.json: ")]
+    public void Course_check_proves_a_file_prints_its_par_and_exits_by_what_it_found(string file, int exitCode, string message)
+    {
+        string path = Path.Combine(_folder, file + ".json");
+        if (file == "straight")
+            File.WriteAllText(path, StraightCourse.Text);
+        else if (file == "blocked")
+            File.WriteAllText(path, Blocked);
+        else if (file == "broken")
+            File.WriteAllText(path, "{ \"name\": ");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Program.Run(["course", "check", path], output, error);
+
+        Assert.True(code == exitCode, output.ToString() + error);
+        Assert.Contains(message, output.ToString() + error);
+    }
+
+    [Fact]
+    public void The_planner_strategy_on_a_course_it_cannot_cross_exits_2_with_the_reason()
+    {
+        string path = Path.Combine(_folder, "blocked.json");
+        File.WriteAllText(path, Blocked);
+        var error = new StringWriter();
+
+        Assert.Equal(2, Program.Run(["simulate", "--course", path, "--strategy", "planner"], new StringWriter(), error));
+        Assert.Contains("the planner finds no route across course 'Blocked'", error.ToString());
     }
 
     [Theory]
