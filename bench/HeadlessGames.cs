@@ -14,12 +14,6 @@ internal sealed class HeadlessGames : IDisposable
     // World units the finger moves per frame while drawing.
     private const float DragStep = 0.3f;
 
-    private static readonly Type[] Kinds =
-    {
-        typeof(Trap_Fan), typeof(Trap_GroundFall), typeof(Trap_Spikes), typeof(Trap_Press),
-        typeof(Trap_FanGrinder), typeof(Trap_WallSmash), typeof(Trap_BallSmash),
-    };
-
     private readonly HeadlessHost _host;
     private readonly Vector3[][] _losingRoutes;
     private GameController? _game;
@@ -30,9 +24,10 @@ internal sealed class HeadlessGames : IDisposable
         _host = new HeadlessHost(GameBuildList.Scenes);
         // The same games as before deaths had their replay, which only waits on real time.
         SaveDataManager.SaveData.deathReplay = false;
-        _losingRoutes = new Vector3[Kinds.Length][];
-        for (int i = 0; i < Kinds.Length; i++)
-            _losingRoutes[i] = CourseRoutes.Into(Kinds[i]);
+        // One way into each kind, in the order the course meets them.
+        _losingRoutes = new Vector3[TrapKinds.All.Count][];
+        for (int i = 0; i < _losingRoutes.Length; i++)
+            _losingRoutes[i] = CourseRoutes.Into(TrapKinds.All[i].Type);
         WaitForMainMenu();
     }
 
@@ -50,7 +45,7 @@ internal sealed class HeadlessGames : IDisposable
         else
         {
             for (int attempt = 0; attempt < 3; attempt++)
-                Attempt(_losingRoutes[(_played + attempt) % Kinds.Length]);
+                Attempt(_losingRoutes[(_played + attempt) % _losingRoutes.Length]);
         }
         Click("Retry Button");
         WaitForMainMenu();
