@@ -14,7 +14,9 @@ namespace Trailblaze.Desktop.Tests.Window;
 internal sealed class DesktopSession : IDisposable
 {
     public const string WindowManager = "openbox";
-    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(20);
+    // How long a wait for the window system or the app may last before it fails: a cap, not a pause. On a machine
+    // busy with every other test project it took more than 20 s to start openbox or end the app.
+    public static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
 
     // The least time between two pointer moves of a drag: a hand draws no faster.
     private static readonly TimeSpan HandStep = TimeSpan.FromMilliseconds(15);
