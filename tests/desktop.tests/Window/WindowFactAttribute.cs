@@ -1,5 +1,4 @@
 using Trailblaze.Backend.Window;
-using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
