@@ -6,14 +6,21 @@ public static class CharacterAuthoring
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>
+    /// The size of the body that meets the traps, for a rig one unit tall. The shown model is larger
+    /// (<see cref="SkinTemplates.RigScale"/>); every course's proof and safe way is made for this body, so
+    /// growing the model changes no outcome.
+    /// </summary>
+    public const float BodyScale = 1.3f;
+
     /// <summary>The radius of the character's body, the capsule the traps' volumes touch.</summary>
-    public const float BodyRadius = 0.25f * SkinTemplates.RigScale;
+    public const float BodyRadius = 0.25f * BodyScale;
 
     /// <summary>The height of the body's middle above the ground.</summary>
-    public const float BodyMiddle = 0.5f * SkinTemplates.RigScale;
+    public const float BodyMiddle = 0.5f * BodyScale;
 
     /// <summary>The body's height, its round ends included.</summary>
-    public const float BodyHeight = SkinTemplates.RigScale;
+    public const float BodyHeight = BodyScale;
 
     public static void Add(GameSceneParts parts)
     {

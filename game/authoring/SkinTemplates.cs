@@ -7,8 +7,11 @@ using Trailblaze.Platform;
 /// </summary>
 public static class SkinTemplates
 {
-    /// <summary>The rig is built one unit tall and shown this much larger.</summary>
-    public const float RigScale = 1.3f;
+    /// <summary>
+    /// The rig is built one unit tall and shown this much larger: half as large again as the body that
+    /// meets the traps (<see cref="CharacterAuthoring.BodyScale"/>), so the run reads from above.
+    /// </summary>
+    public const float RigScale = 1.95f;
 
     private static readonly Color Dark = Color.FromHex("#2B2D42");
     private static readonly Color Eye = Color.FromHex("#1B1B1B");
