@@ -26,6 +26,7 @@ public static class GameSceneBuilder
         LevelAuthoring.Add(parts);
         GroundAuthoring.Add(parts);
         TrapAuthoring.Add(parts);
+        TrapReachAuthoring.Add(parts);
         EffectsAuthoring.Add(parts);
         DecorationsAuthoring.Add(parts);
         GameFlowAuthoring.Add(parts);

@@ -145,7 +145,7 @@ public sealed class DeathReplay : Component
         // Over the splash the kill leaves there.
         contactPoint = new Vector3(at.X, trap.Transform.Position.Y + 0.16f, at.Z);
         var reach = TrapKinds.Of(trap.GetType()).KillReach;
-        highlightSize = 2f * MathF.Max(reach.X, reach.Y) * TrapKinds.ModelScale * trap.Transform.LocalScale.X + 0.8f;
+        highlightSize = 2f * MathF.Max(reach.X, reach.Y) * TrapKinds.ModelScale + 0.8f;
     }
 
     private void HandleGameStateChanged(GameState previous, GameState next)

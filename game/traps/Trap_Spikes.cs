@@ -20,12 +20,13 @@ public sealed class Trap_Spikes() : SplashTrap(GameSound.TrapClank)
     private static void AddModel(Transform model)
     {
         Shapes.Part("Plate", model, PrimitiveShape.Box, new Vector3(0f, 0.02f, 0f), new Vector3(1.3f, 0.04f, 1.3f), DarkSteel);
-        // Below the ground at rest, tips and all.
+        // Below the ground at rest, tips and all; the plate shows the holes they come through.
         var bed = Shapes.Joint("Bed", model, new Vector3(0f, -0.5f, 0f));
         for (int x = -1; x <= 1; x++)
         {
             for (int z = -1; z <= 1; z++)
             {
+                Shapes.Part($"Hole {x + 1}{z + 1}", model, PrimitiveShape.Cylinder, new Vector3(x * 0.4f, 0.042f, z * 0.4f), new Vector3(0.16f, 0.005f, 0.16f), Hole);
                 var spike = Shapes.Part($"Spike {x + 1}{z + 1}", bed, PrimitiveShape.Box, new Vector3(x * 0.4f, 0.2f, z * 0.4f), new Vector3(0.1f, 0.4f, 0.1f), Blade);
                 spike.Transform.LocalEulerAngles = new Vector3(0f, 45f, 0f);
             }

@@ -166,4 +166,68 @@ public class TrapAuthoringTests
         Assert.Equal(2, systems.Count);
         Assert.All(systems, s => Assert.True(s.AliveCount > 0));
     }
+
+    /// <summary>
+    /// The red frame on the ground round each trap tells the truth: wherever its kill volumes go, at rest and
+    /// through the whole strike, the parts low enough to meet a body stay inside it.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void A_trap_s_ground_frame_holds_every_place_its_kill_volumes_reach_a_body(string kind)
+    {
+        const float Tolerance = 0.1f;
+        using var flow = new FlowFixture();
+        flow.PressPlay();
+        var trap = Find(kind);
+        var group = trap.Transform.Parent!;
+        var frame = group.Find("Reach")!;
+        float halfAcross = MathF.Abs(frame.Find("Reach Right")!.LocalPosition.X) * group.LocalScale.X;
+        float halfAlong = MathF.Abs(frame.Find("Reach Far")!.LocalPosition.Z) * group.LocalScale.X;
+        var volumes = trap.Transform.GetChild(0).SceneObject.GetAllInTree<Collider>(includeInactive: true);
+        var anim = trap.Transform.GetChild(0).SceneObject.Get<Animator>()!;
+        float bodyTop = CharacterAuthoring.BodyScale;
+
+        anim.Fire("Action");
+        for (int frameIndex = 0; frameIndex < 120; frameIndex++)
+        {
+            flow.Host.Step(FlowFixture.Delta);
+            foreach (var volume in volumes)
+            {
+                foreach (var point in Corners(volume))
+                {
+                    if (point.Y > bodyTop || point.Y < -0.5f)
+                        continue;
+                    var offset = point - group.Position;
+                    float across = MathF.Abs(Vector3.Dot(offset, group.Right));
+                    float along = MathF.Abs(Vector3.Dot(offset, group.Forward));
+                    Assert.True(across <= halfAcross + Tolerance && along <= halfAlong + Tolerance,
+                        $"{kind}: {volume.SceneObject.Name} reaches {across:0.00} across, {along:0.00} along at frame {frameIndex}; the frame is {halfAcross:0.00} by {halfAlong:0.00}");
+                }
+            }
+        }
+    }
+
+    // Points on the outside of a kill volume, in world space.
+    private static IEnumerable<Vector3> Corners(Collider volume)
+    {
+        var toWorld = volume.Transform.LocalToWorld;
+        switch (volume)
+        {
+            case BoxCollider box:
+                for (int i = 0; i < 8; i++)
+                {
+                    var sign = new Vector3((i & 1) == 0 ? -0.5f : 0.5f, (i & 2) == 0 ? -0.5f : 0.5f, (i & 4) == 0 ? -0.5f : 0.5f);
+                    yield return Vector3.Transform(box.Center + sign * box.Size, toWorld);
+                }
+                break;
+            case RoundCollider round:
+                foreach (var axis in new[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ })
+                    yield return Vector3.Transform(round.Center + axis * round.Radius, toWorld);
+                break;
+            case MeshCollider mesh:
+                foreach (var point in mesh.Points.ToArray())
+                    yield return Vector3.Transform(point, toWorld);
+                break;
+        }
+    }
 }
