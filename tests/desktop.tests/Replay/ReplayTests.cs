@@ -47,6 +47,54 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains($"Replayed {frames} frames of '{path}', {frames} checks matched; {outcome}", output);
     }
 
+    /// <summary>The slowed replay of a death waits on real time and clicks, both in the recording: the game replays the same.</summary>
+    [Fact]
+    public void A_game_whose_deaths_played_their_slowed_replay_one_skipped_by_a_click_replays_to_identical_checks()
+    {
+        const float Delta = 1f / 60f;
+        string path = Path.Combine(_folder, "replays.tbrec");
+        using (var host = new HeadlessHost(GameBuildList.Scenes, PortraitScreen.Width, PortraitScreen.Height, seed: 5, dataFolder: _folder))
+        {
+            var probe = new GameStateProbe();
+            using var recorder = new SessionRecorder(new RecordingWriter(File.Create(path), SessionRecorder.HeaderForNow(BuildIdentity.Current, 5, probe)), host.Input, probe, "deaths");
+            recorder.Install();
+            void Until(Func<bool> done)
+            {
+                for (int i = 0; i < 900 && !done(); i++)
+                    recorder.RunFrame(Delta);
+                Assert.True(done());
+            }
+            static GameState State() => GameController.Instance.GetGameState();
+            Until(() => GameController.Instance.IsAlive() && State() == GameState.MainMenu);
+            recorder.RunFrame(Delta);
+            var play = Scenes.FindObject("Play Button")!.Get<UIRect>()!.ScreenRect.Center;
+            host.Input.Press(play).Release(play);
+            Until(() => State() == GameState.Playing);
+
+            for (int death = 0; death < 2; death++)
+            {
+                RouteDrawing.Drag(host.Input, CourseRoutes.Into(typeof(Trap_Fan)));
+                host.Input.Release();
+                var replay = Assert.Single(Scenes.FindAll<DeathReplay>());
+                Until(() => replay.IsPlaying);
+                if (death == 1)
+                {
+                    for (int i = 0; i < 20; i++)
+                        recorder.RunFrame(Delta);
+                    var centre = new Vector2(PortraitScreen.Width / 2f, PortraitScreen.Height / 2f);
+                    host.Input.Press(centre).Release(centre);
+                }
+                Until(() => State() == GameState.Playing);
+            }
+            recorder.End();
+        }
+
+        var (code, output, error) = Run("--replay", path, "--headless", "--verify");
+
+        Assert.True(code == 0, error);
+        Assert.Contains("checks matched; outcome: not finished (Playing), 2 retries used", output);
+    }
+
     [Fact]
     public void A_game_on_a_course_given_by_hand_replays_on_that_course_from_the_recording()
     {
