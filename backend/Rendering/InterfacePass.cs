@@ -14,6 +14,9 @@ internal sealed class InterfacePass
     private const float RoundedSquareRoundness = 0.3f;
     private const int RoundedSquareSegments = 12;
 
+    // A raised panel's side is its face's colour this much darker.
+    private const float SideShade = 0.62f;
+
     private readonly TextRenderer _text;
     private readonly TextureCache _textures;
     private readonly IDrawTarget _target;
@@ -52,12 +55,29 @@ internal sealed class InterfacePass
                     Texture2D texture = _textures.Get(sprite, out Rectangle source);
                     _target.Texture(texture, source, rect, color);
                     break;
+                case Panel panel:
+                    float depth = panel.Depth * item.PixelScale;
+                    if (depth > 0f)
+                        Fill(rect with { Y = rect.Y + depth }, panel.Rounded, Shade(color));
+                    Fill(rect, panel.Rounded, color);
+                    break;
                 default:
                     _target.Rectangle(rect, color);
                     break;
             }
         }
     }
+
+    private void Fill(Rectangle rect, bool rounded, Raylib_cs.Color color)
+    {
+        if (rounded)
+            _target.RoundedRectangle(rect, RoundedSquareRoundness, RoundedSquareSegments, color);
+        else
+            _target.Rectangle(rect, color);
+    }
+
+    private static Raylib_cs.Color Shade(Raylib_cs.Color color) =>
+        new((byte)(color.R * SideShade), (byte)(color.G * SideShade), (byte)(color.B * SideShade), color.A);
 
     /// <summary>Horizontal and vertical alignment as fractions, 0 left and top.</summary>
     internal static (float X, float Y) Align(TextAlignment alignment) => alignment switch

@@ -21,7 +21,7 @@ public static class DeathReplayAuthoring
         banner.Attach<UIRect>().Stretch();
         InterfaceAuthoring.AddPill(banner, "Death Banner Backdrop", new Vector2(940f, 230f), new Vector2(0f, 560f), BannerColor);
         replay.reason = InterfaceAuthoring.AddText(banner, "Death Reason", "", 76f, new Vector2(0f, 590f), bold: true);
-        replay.skipHint = InterfaceAuthoring.AddText(banner, "Replay Hint", DeathReplay.SkipHint, 40f, new Vector2(0f, 500f), bold: false).SceneObject;
+        replay.skipHint = InterfaceAuthoring.AddText(banner, "Replay Hint", DeathReplay.SkipHint, 58f, new Vector2(0f, 495f), bold: false).SceneObject;
         replay.banner = banner;
 
         replay.trapHighlight = GroundMark(replay, "Trap Highlight", SpriteShape.Ring, HighlightColor);

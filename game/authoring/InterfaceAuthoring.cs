@@ -7,7 +7,11 @@ using Trailblaze.Platform;
 /// </summary>
 public static class InterfaceAuthoring
 {
-    private static readonly Color MenuBackdrop = new(0.09f, 0.12f, 0.2f, 0.82f);
+    // A light veil over the level, and a crisp card under the menu's column: the course reads round it.
+    private static readonly Color MenuBackdrop = new(0.05f, 0.08f, 0.15f, 0.25f);
+
+    /// <summary>The cards the menus stand on.</summary>
+    public static readonly Color CardColor = new(0.1f, 0.13f, 0.23f, 0.9f);
     private static readonly Color WinBackdrop = new(0.1f, 0.36f, 0.2f, 0.85f);
     private static readonly Color LoseBackdrop = new(0.42f, 0.1f, 0.12f, 0.85f);
     /// <summary>The face of the screens' main buttons.</summary>
@@ -19,11 +23,14 @@ public static class InterfaceAuthoring
     private static readonly Color RejectionColor = new(0.62f, 0.08f, 0.1f, 0.8f);
     private static readonly Color SpentPipColor = new(1f, 1f, 1f, 0.3f);
 
+    /// <summary>Reference pixels every button stands up from the screen, its darker side under it.</summary>
+    public const float ButtonDepth = 16f;
+
     /// <summary>Size of the screens' buttons, in reference pixels.</summary>
     public static readonly Vector2 ButtonSize = new(560f, 170f);
 
     /// <summary>Where the screens' buttons sit: below the middle of the screen, in reference pixels.</summary>
-    public static readonly Vector2 ButtonOffset = new(0f, -420f);
+    public static readonly Vector2 ButtonOffset = new(0f, -300f);
 
     /// <summary>
     /// How much of the reference height about its middle every screen's centred content keeps within, so a
@@ -51,9 +58,13 @@ public static class InterfaceAuthoring
         parts.UIManager = parts.Interface.Attach<UIManager>();
 
         var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
+        // Cards under the title, the picker and the buttons; the chosen course shows between them.
+        AddCard(mainMenu, "Title Card", new Vector2(1040f, 310f), new Vector2(0f, 440f));
+        AddCard(mainMenu, "Picker Card", new Vector2(720f, 230f), new Vector2(0f, 120f));
+        AddCard(mainMenu, "Buttons Card", new Vector2(700f, 560f), new Vector2(0f, -455f));
         parts.MainMenu = mainMenu.Attach<MainMenuUI>();
-        AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 360f), bold: true);
-        AddText(mainMenu, "Subtitle", "Draw the way. Dodge the traps.", 54f, new Vector2(0f, 200f), bold: false);
+        AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 500f), bold: true);
+        AddText(mainMenu, "Subtitle", "Draw the way. Dodge the traps.", 60f, new Vector2(0f, 370f), bold: false);
         parts.PlayButton = AddButton(mainMenu, "Play Button", "PLAY", parts.MainMenu.BUTTON_Play);
         AddCoursePicker(parts, mainMenu);
 
@@ -158,9 +169,9 @@ public static class InterfaceAuthoring
     private static void AddCoursePicker(GameSceneParts parts, SceneObject mainMenu)
     {
         var picker = mainMenu.Attach<CoursePicker>();
-        picker.courseName = AddText(mainMenu, "Course Name", "", 80f, new Vector2(0f, -90f), bold: true);
+        picker.courseName = AddText(mainMenu, "Course Name", "", 80f, new Vector2(0f, 170f), bold: true);
         picker.courseName.RichText = false;
-        picker.courseStatus = AddText(mainMenu, "Course Status", "", 40f, new Vector2(0f, -185f), bold: false);
+        picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 70f), bold: false);
         picker.courseStatus.RichText = false;
         picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
         picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
@@ -173,9 +184,23 @@ public static class InterfaceAuthoring
         var button = AddButton(parent, name, label, operation);
         var rect = button.Get<UIRect>()!;
         rect.Size = new Vector2(150f, 150f);
-        rect.AnchoredPosition = new Vector2(x, -110f);
+        rect.AnchoredPosition = new Vector2(x, 140f);
         button.SceneObject.Transform.GetChild(0).SceneObject.Get<Text>()!.RichText = false;
         return button.SceneObject;
+    }
+
+    /// <summary>A rounded card of <see cref="CardColor"/> that lets the pointer through, under what is added after it.</summary>
+    internal static Panel AddCard(SceneObject parent, string name, Vector2 size, Vector2 center)
+    {
+        var card = new SceneObject(name, parent.Transform);
+        var rect = card.Attach<UIRect>();
+        rect.Size = size;
+        rect.AnchoredPosition = center;
+        var panel = card.Attach<Panel>();
+        panel.Color = CardColor;
+        panel.Rounded = true;
+        panel.CatchesPointer = false;
+        return panel;
     }
 
     /// <summary>A screen filling its parent, with a backdrop that catches the pointer when it has one.</summary>
@@ -212,10 +237,14 @@ public static class InterfaceAuthoring
         var rect = obj.Attach<UIRect>();
         rect.Size = ButtonSize;
         rect.AnchoredPosition = position;
-        obj.Attach<Panel>().Color = ButtonColor;
+        var face = obj.Attach<Panel>();
+        face.Color = ButtonColor;
+        face.Rounded = true;
+        face.Depth = ButtonDepth;
         var button = obj.Attach<Button>();
         button.OnClick.Add(operation);
         obj.Attach<ButtonFeedback>();
+        obj.Attach<ButtonPressDepth>();
         var caption = new SceneObject("Label", obj.Transform);
         var text = caption.Attach<Text>();
         text.Content = label;

@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 /// <summary>The pause screen over every other: a backdrop (a click on it ends a focus pause), the title, a hint and the panel's buttons.</summary>
 public static class PauseAuthoring
 {
-    private static readonly Color Backdrop = new(0.06f, 0.08f, 0.14f, 0.8f);
+    private static readonly Color Backdrop = new(0.05f, 0.08f, 0.15f, 0.45f);
 
     public static void Add(GameSceneParts parts)
     {
@@ -16,8 +16,9 @@ public static class PauseAuthoring
 
         var panel = InterfaceAuthoring.AddScreen(screen, "Pause Panel", Backdrop);
         pause.pausePanel = panel;
+        InterfaceAuthoring.AddCard(panel, "Pause Card", new Vector2(1000f, 960f), new Vector2(0f, -30f));
         InterfaceAuthoring.AddText(panel, "Title", "PAUSED", 140f, new Vector2(0f, 300f), bold: true);
-        pause.hint = InterfaceAuthoring.AddText(panel, "Hint", PauseController.PanelHint, 54f, new Vector2(0f, 160f), bold: false);
+        pause.hint = InterfaceAuthoring.AddText(panel, "Hint", PauseController.PanelHint, 60f, new Vector2(0f, 160f), bold: false);
 
         var buttons = new SceneObject("Pause Buttons", panel.Transform);
         buttons.Attach<UIRect>().Stretch();

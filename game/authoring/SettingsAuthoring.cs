@@ -7,16 +7,16 @@ using Trailblaze.Platform;
 /// </summary>
 public static class SettingsAuthoring
 {
-    private static readonly Color Backdrop = new(0.03f, 0.05f, 0.1f, 0.7f);
+    private static readonly Color Backdrop = new(0.03f, 0.05f, 0.1f, 0.55f);
     private static readonly Color CardColor = new(0.13f, 0.17f, 0.28f, 0.98f);
     private static readonly Color SettingsButtonColor = new(0.9f, 0.93f, 1f);
 
     /// <summary>Where the settings button sits, in reference pixels: below the play button, clear of it.</summary>
-    public static readonly Vector2 ButtonOffset = new(0f, -640f);
+    public static readonly Vector2 ButtonOffset = new(0f, -480f);
 
     private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
     private static readonly Vector2 CardSize = new(880f, 1030f);
-    private const float CardTop = 590f;
+    private const float CardTop = 700f;
     private const float RowSpacing = 150f;
     private static readonly Vector2 SwitchSize = new(250f, 120f);
     private static readonly Vector2 CloseButtonSize = new(440f, 140f);
@@ -27,9 +27,9 @@ public static class SettingsAuthoring
         var settings = menu.Attach<SettingsPanel>();
         parts.Settings = settings;
         var opener = InterfaceAuthoring.AddButton(menu, "Settings Button", "SETTINGS", settings.BUTTON_Open);
-        Shape(opener, SettingsButtonSize, ButtonOffset, SettingsButtonColor, 56f);
+        Shape(opener, SettingsButtonSize, ButtonOffset, SettingsButtonColor, 60f);
         var quit = InterfaceAuthoring.AddButton(menu, "Quit Button", "QUIT", parts.MainMenu.BUTTON_Quit);
-        Shape(quit, SettingsButtonSize, ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f), SettingsButtonColor, 56f);
+        Shape(quit, SettingsButtonSize, ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f), SettingsButtonColor, 60f);
 
         // Last under the menu, so it is drawn over the menu and its backdrop takes every press while open.
         var panel = InterfaceAuthoring.AddScreen(menu, "Settings Panel", Backdrop);
@@ -42,7 +42,9 @@ public static class SettingsAuthoring
         cardRect.Size = CardSize;
         cardRect.Pivot = new Vector2(0.5f, 1f);
         cardRect.AnchoredPosition = new Vector2(0f, CardTop);
-        card.Attach<Panel>().Color = CardColor;
+        var cardFace = card.Attach<Panel>();
+        cardFace.Color = CardColor;
+        cardFace.Rounded = true;
         settings.card = cardRect;
         settings.rowSpacing = RowSpacing;
         PinTo(InterfaceAuthoring.AddText(card, "Title", "SETTINGS", 96f, default, bold: true).Get<UIRect>()!, top: true, 110f);
