@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The game scene, built from the chosen course (<see cref="CourseSelection"/>) in the order below. Each
+/// The game scene, built from the course the menu shows (<see cref="CourseSelection.Shown"/>) in the order below. Each
 /// step may use what the steps before it built (<see cref="GameSceneParts"/>); each concern's authoring is
 /// the class the step names. A course whose file was refused gets only the menu, which says why.
 /// </summary>
@@ -16,7 +16,7 @@ public static class GameSceneBuilder
     /// <summary>Builds the scene of the chosen course and returns its objects, for tests and for the steps of other parts.</summary>
     public static GameSceneParts Build()
     {
-        var chosen = CourseSelection.Chosen;
+        var chosen = CourseSelection.Shown;
         return chosen.Course is { } course ? Build(course) : BuildRefused();
     }
 

@@ -9,6 +9,7 @@ public static class InterfaceAuthoring
 {
     // A light veil over the level, and a crisp card under the menu's column: the course reads round it.
     private static readonly Color MenuBackdrop = new(0.05f, 0.08f, 0.15f, 0.25f);
+    private static readonly Color LockedBackdrop = new(0.05f, 0.08f, 0.15f, 0.62f);
 
     /// <summary>The cards the menus stand on.</summary>
     public static readonly Color CardColor = new(0.1f, 0.13f, 0.23f, 0.9f);
@@ -176,6 +177,8 @@ public static class InterfaceAuthoring
         picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
         picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
         picker.playButton = parts.PlayButton.SceneObject;
+        picker.veil = mainMenu.Get<Panel>()!;
+        picker.lockedVeil = LockedBackdrop;
         parts.CoursePicker = picker;
     }
 

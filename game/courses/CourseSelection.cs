@@ -11,6 +11,9 @@ public static class CourseSelection
 
     private static CourseLoadResult[]? draftList;
 
+    // A locked course the menu shows behind itself without choosing it; null shows the chosen one.
+    private static int? previewed;
+
     /// <summary>
     /// A course file played instead of the shipped ones (a designer's draft); nothing of its play is kept.
     /// Null for the shipped courses.
@@ -18,7 +21,11 @@ public static class CourseSelection
     public static CourseLoadResult? Draft
     {
         get => draftList?[0];
-        set => draftList = value is null ? null : new[] { value };
+        set
+        {
+            draftList = value is null ? null : new[] { value };
+            previewed = null;
+        }
     }
 
     /// <summary>The courses the menu offers, first course first.</summary>
@@ -44,6 +51,21 @@ public static class CourseSelection
 
     /// <summary>The chosen course, loaded or with its errors.</summary>
     public static CourseLoadResult Chosen => Courses[Index];
+
+    /// <summary>
+    /// The position of the course the game scene is built from: the one the menu shows, which is the chosen
+    /// one unless a locked course is shown for a look (<see cref="Preview"/>).
+    /// </summary>
+    public static int ShownIndex => previewed is { } index && index < Courses.Count ? index : Index;
+
+    /// <summary>The course the game scene is built from.</summary>
+    public static CourseLoadResult Shown => Courses[ShownIndex];
+
+    /// <summary>Whether the course the scene is built from is only shown, not chosen: it cannot be played.</summary>
+    public static bool IsPreview => ShownIndex != Index;
+
+    /// <summary>Shows <paramref name="index"/> behind the menu for a look, without choosing it; the chosen course ends the look.</summary>
+    public static void Preview(int index) => previewed = index >= 0 && index < Courses.Count && index != Index ? index : null;
 
     /// <summary>Whether the course after the chosen one exists and is open.</summary>
     public static bool HasNext => Index + 1 < Courses.Count && IsOpen(Index + 1);
@@ -77,6 +99,7 @@ public static class CourseSelection
         var progress = ReadProgress();
         progress.chosen = Courses[index].FileName;
         Write(progress);
+        previewed = null;
         return true;
     }
 

@@ -2,9 +2,9 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The main menu's course picker: the shown course's name between arrows that step through the courses,
-/// with a line saying which of how many it is, whether it is won, or what opens it. Stepping onto an open
-/// course chooses it and loads the game scene anew with it behind the menu; a locked one is only shown,
-/// and the play button hides until an open course is shown again.
+/// with a line saying which of how many it is, whether it is won, or what opens it. Stepping onto a course
+/// loads the game scene anew with it behind the menu: an open one is chosen; a locked one is only shown,
+/// under a darker veil, and the play button hides until an open course is shown again.
 /// </summary>
 public sealed class CoursePicker : Component
 {
@@ -23,6 +23,12 @@ public sealed class CoursePicker : Component
     /// <summary>Authored: the menu's play button, shown only for the chosen course when it can be played.</summary>
     public SceneObject playButton = null!;
 
+    /// <summary>Authored: the veil over the level behind the menu.</summary>
+    public Panel veil = null!;
+
+    /// <summary>Authored: the veil's colour over a locked course.</summary>
+    public Color lockedVeil;
+
     private int shown;
 
     /// <summary>The position of the course shown, in <see cref="CourseSelection.Courses"/>.</summary>
@@ -30,7 +36,9 @@ public sealed class CoursePicker : Component
 
     protected override void OnCreated()
     {
-        shown = CourseSelection.Index;
+        shown = CourseSelection.ShownIndex;
+        if (!CourseSelection.IsOpen(shown))
+            veil.Color = lockedVeil;
         Refresh();
     }
 
@@ -45,13 +53,15 @@ public sealed class CoursePicker : Component
         if (index < 0 || index >= CourseSelection.Courses.Count || GameController.Instance.GetGameState() != GameState.MainMenu)
             return;
         shown = index;
-        if (index != CourseSelection.Index && CourseSelection.Choose(index))
+        if (index == CourseSelection.ShownIndex)
         {
-            // A fresh scene of the chosen course: its level stands behind the menu, and PLAY plays it.
-            GameController.Instance.MainMenu();
+            Refresh();
             return;
         }
-        Refresh();
+        // A fresh scene of the course stepped onto: its level stands behind the menu, and PLAY plays it if open.
+        if (!CourseSelection.Choose(index))
+            CourseSelection.Preview(index);
+        GameController.Instance.MainMenu();
     }
 
     private void Refresh()

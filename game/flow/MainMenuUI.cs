@@ -15,7 +15,8 @@ public sealed class MainMenuUI : Component
     /// <summary>Bound to the play button.</summary>
     public void BUTTON_Play()
     {
-        if (GameController.Instance.GetGameState() != GameState.MainMenu)
+        // A locked course shown for a look is not played, whatever asks.
+        if (GameController.Instance.GetGameState() != GameState.MainMenu || CourseSelection.IsPreview)
             return;
         GameAudio.Play(GameSound.Play);
         GameController.Instance.PrePlay();

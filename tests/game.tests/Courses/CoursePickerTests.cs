@@ -26,17 +26,26 @@ public class CoursePickerTests
         Assert.Equal("COURSE 1 OF 5", Picker.courseStatus.Content);
         Assert.False(Shown("Previous Course Arrow"));
 
-        var scene = GameController.Instance;
+        var open = Picker.veil.Color;
         f.Click("Next Course Arrow");
+        f.WaitForFreshScene();
 
-        Assert.Same(scene, GameController.Instance);
+        // The locked course itself stands behind the menu, under a darker veil, and cannot be played.
         Assert.Equal("Orchard", Picker.courseName.Content);
         Assert.Equal("LOCKED: WIN MEADOW FIRST", Picker.courseStatus.Content);
+        Assert.Equal(ShippedCourses.All[1].Course!.Finish.Center, Scenes.FindObject("Finish Area")!.Transform.Position with { Y = 0f });
+        Assert.Equal(Picker.lockedVeil, Picker.veil.Color);
+        Assert.True(Picker.veil.Color.A > open.A);
         Assert.False(Shown("Play Button"), "a locked course cannot be played");
+        Assert.Single(Scenes.FindAll<MainMenuUI>()).BUTTON_Play();
+        Assert.Equal(GameState.MainMenu, State);
         Assert.Equal(0, CourseSelection.Index);
 
         f.Click("Previous Course Arrow");
+        f.WaitForFreshScene();
         Assert.Equal("Meadow", Picker.courseName.Content);
+        Assert.Equal(ShippedCourses.All[0].Course!.Finish.Center, Scenes.FindObject("Finish Area")!.Transform.Position with { Y = 0f });
+        Assert.Equal(open, Picker.veil.Color);
         Assert.True(Shown("Play Button"));
     }
 
