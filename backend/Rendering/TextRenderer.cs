@@ -38,15 +38,17 @@ internal sealed unsafe class TextRenderer : IDisposable
     /// <summary>The loaded font (for its texture and glyph count).</summary>
     public Font Font => _font;
 
-    /// <summary>Printable ASCII and Latin-1 from the TTF at <paramref name="path"/>, rasterised (on any thread); null when the file is missing or unreadable.</summary>
+    /// <summary>Printable ASCII, Latin-1 and the filled and empty stars from the TTF at <paramref name="path"/>, rasterised (on any thread); null when the file is missing or unreadable.</summary>
     public static FontAtlas? Rasterise(string path)
     {
-        var codepoints = new int[(126 - 32 + 1) + (255 - 160 + 1)];
+        var codepoints = new int[(126 - 32 + 1) + (255 - 160 + 1) + 2];
         int n = 0;
         for (int c = 32; c <= 126; c++)
             codepoints[n++] = c;
         for (int c = 160; c <= 255; c++)
             codepoints[n++] = c;
+        codepoints[n++] = 0x2605;
+        codepoints[n++] = 0x2606;
         return FontAtlas.Rasterise(path, codepoints, BaseSize, GlyphPadding);
     }
 

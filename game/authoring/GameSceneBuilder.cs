@@ -23,6 +23,7 @@ public static class GameSceneBuilder
     public static GameSceneParts Build(Course course)
     {
         var parts = new GameSceneParts { Course = course };
+        ParPlanner.Prepare(course);
         LevelAuthoring.Add(parts);
         GroundAuthoring.Add(parts);
         TrapAuthoring.Add(parts);

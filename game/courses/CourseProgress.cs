@@ -10,6 +10,18 @@ public sealed class CourseProgress
 
     /// <summary>The attempts played on each course and their time, kept from the first attempt on.</summary>
     public List<CourseTally> tallies = new();
+
+    /// <summary>The best win of each course: its most stars and its shortest path; a record from before stars has none.</summary>
+    public List<CourseBest> best = new();
+}
+
+/// <summary>The best of the wins of one course: the most stars earned and the shortest path run, in metres.</summary>
+[Serializable]
+public sealed class CourseBest
+{
+    public string file = "";
+    public int stars;
+    public float path;
 }
 
 /// <summary>What was played on one course: the attempts that came to an end, and their game time in seconds.</summary>

@@ -103,17 +103,44 @@ public static class CourseSelection
         return true;
     }
 
-    /// <summary>Records a win of the chosen course, which opens the next one.</summary>
-    public static void MarkChosenWon()
+    /// <summary>
+    /// Records a win of the chosen course, which opens the next one, with its <paramref name="stars"/> and the
+    /// length of its <paramref name="path"/>; the course keeps its most stars and its shortest path.
+    /// </summary>
+    public static void MarkChosenWon(int stars, float path)
     {
         if (draftList is not null)
             return;
         var progress = ReadProgress();
         string name = Chosen.FileName;
-        if (progress.won.Contains(name))
-            return;
-        progress.won.Add(name);
+        if (!progress.won.Contains(name))
+            progress.won.Add(name);
+        var best = progress.best.Find(b => b.file == name);
+        if (best is null)
+            progress.best.Add(best = new CourseBest { file = name, stars = stars, path = path });
+        best.stars = Math.Max(best.stars, stars);
+        best.path = Math.Min(best.path, path);
         Write(progress);
+    }
+
+    /// <summary>The most stars a win of course <paramref name="index"/> earned; 0 before its first win with stars.</summary>
+    public static int StarsOf(int index)
+    {
+        if (draftList is not null)
+            return 0;
+        string name = Courses[index].FileName;
+        return ReadProgress().best.Find(b => b.file == name)?.stars ?? 0;
+    }
+
+    /// <summary>The stars of every shipped course together.</summary>
+    public static int TotalStars()
+    {
+        if (draftList is not null)
+            return 0;
+        int stars = 0;
+        foreach (var best in ReadProgress().best)
+            stars += Math.Clamp(best.stars, 0, CourseStars.Most);
+        return stars;
     }
 
     /// <summary>Counts an attempt on the chosen course that came to an end after <paramref name="seconds"/> of play.</summary>
@@ -154,6 +181,7 @@ public static class CourseSelection
             progress.won ??= new List<string>();
             progress.chosen ??= "";
             progress.tallies ??= new List<CourseTally>();
+            progress.best ??= new List<CourseBest>();
             return progress;
         }
         catch (FormatException)

@@ -82,6 +82,9 @@ public static class ParPlanner
     /// <summary>The par of <paramref name="course"/>, planned once per course object; null when no route survives.</summary>
     public static CoursePar? Of(Course course) => Known.GetValue(course, c => new[] { Plan(c) })[0];
 
+    /// <summary>Starts planning the par of <paramref name="course"/> off the calling thread, so it is ready by the first win.</summary>
+    public static void Prepare(Course course) => ThreadPool.QueueUserWorkItem(static c => Of(c), course, preferLocal: false);
+
     /// <summary>Plans the par route of <paramref name="course"/> afresh; null when no route survives.</summary>
     public static CoursePar? Plan(Course course) => new Search(course).Run();
 

@@ -14,6 +14,9 @@ public sealed class CoursePicker : Component
     /// <summary>Authored.</summary>
     public Text courseStatus = null!;
 
+    /// <summary>Authored: the stars of all the courses together, under the picker.</summary>
+    public Text totalStars = null!;
+
     /// <summary>Authored.</summary>
     public SceneObject previousButton = null!;
 
@@ -77,10 +80,23 @@ public sealed class CoursePicker : Component
         else if (CourseSelection.Draft is not null)
             courseStatus.Content = "DRAFT: " + course.FileName;
         else
-            courseStatus.Content = $"COURSE {shown + 1} OF {courses.Count}" + (CourseSelection.IsWon(shown) ? "  -  WON" : "");
+            courseStatus.Content = $"COURSE {shown + 1} OF {courses.Count}" + WonText(shown);
+        // A draft's play is not kept, so it has no stars to add up.
+        totalStars.Content = CourseSelection.Draft is null
+            ? $"{CourseStars.Star} {CourseSelection.TotalStars()} OF {courses.Count * CourseStars.Most}"
+            : "";
         previousButton.SetActive(shown > 0);
         nextButton.SetActive(shown + 1 < courses.Count);
         playButton.SetActive(open && course.Loaded && shown == CourseSelection.Index);
+    }
+
+    // A course won before stars were kept shows as won, without stars.
+    private static string WonText(int index)
+    {
+        if (!CourseSelection.IsWon(index))
+            return "";
+        int stars = CourseSelection.StarsOf(index);
+        return stars > 0 ? "  " + CourseStars.Signs(stars) : "  -  WON";
     }
 
     private static string CourseName(CourseLoadResult course) => course.Course?.Name ?? course.FileName;

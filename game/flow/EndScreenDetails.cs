@@ -2,7 +2,7 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The lines under the end screens' titles: on the lose screen what ended the last attempt, on the win
-/// screen how many attempts the game took, at the end of the courses the attempts and time over them all.
+/// screen how many attempts the game took and the stars it earned by its path against the par, at the end of the courses the attempts and time over them all.
 /// Every attempt that comes to an end is tallied for its course.
 /// </summary>
 public sealed class EndScreenDetails : Component
@@ -12,6 +12,11 @@ public sealed class EndScreenDetails : Component
 
     /// <summary>Authored: the win panel's line.</summary>
     public Text winAttempts = null!;
+
+    /// <summary>Authored: the win panel's stars, and the rule they are earned by.</summary>
+    public Text winStars = null!;
+
+    public Text winRule = null!;
 
     /// <summary>Authored: the end-of-courses panel's line.</summary>
     public Text endTotals = null!;
@@ -80,6 +85,9 @@ public sealed class EndScreenDetails : Component
                 break;
             case GameState.GameComplete:
                 winAttempts.Content = AttemptsText(GameController.Instance.GetRetryCount() + 1);
+                var (stars, path, par) = CourseStars.OfLatestWin();
+                winStars.Content = CourseStars.Signs(stars);
+                winRule.Content = CourseStars.Rule(path, par);
                 var (attempts, seconds) = CourseSelection.Totals();
                 endTotals.Content = TotalsText(CourseSelection.Courses.Count, attempts, seconds);
                 break;

@@ -31,7 +31,8 @@ public sealed class GameOverUI : Component
     public void WinUI()
     {
         // Written at once: the next course opens now, whatever happens after.
-        CourseSelection.MarkChosenWon();
+        var (stars, path, _) = CourseStars.OfLatestWin();
+        CourseSelection.MarkChosenWon(stars, path);
         bool end = CourseSelection.EndReached;
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(false);

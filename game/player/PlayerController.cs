@@ -58,10 +58,14 @@ public sealed class PlayerController : Component
     /// <summary>The displayed distance covered in the latest movement step.</summary>
     public float GetCurrentSpeed() => Vector3.Distance(Transform.Position, lastPosition);
 
+    /// <summary>The length of the path the latest run was given, from where the character stood, on the ground.</summary>
+    public float PathLength { get; private set; }
+
     /// <summary>Takes a copy of <paramref name="newPath"/> and starts running it.</summary>
     public void FeedMovementPath(List<Vector3> newPath)
     {
         path = new List<Vector3>(newPath);
+        PathLength = ParPlanner.LengthOf(playerRealPosition, path);
         SetPlayerState(PlayerState.Moving);
     }
 

@@ -83,10 +83,10 @@ public class CoursePickerTests
             using (var restarted = new EndToEndFixture(dataFolder: folder))
             {
                 Assert.Equal("Orchard", Picker.courseName.Content);
-                Assert.Equal("COURSE 2 OF 5  -  WON", Picker.courseStatus.Content);
+                Assert.Matches("^COURSE 2 OF 5  ★+☆*$", Picker.courseStatus.Content);
                 restarted.Click("Previous Course Arrow");
                 restarted.WaitForMainMenu();
-                Assert.Equal("COURSE 1 OF 5  -  WON", Picker.courseStatus.Content);
+                Assert.Matches("^COURSE 1 OF 5  ★+☆*$", Picker.courseStatus.Content);
                 Assert.Equal(7, Scenes.FindAll<TrapBase>().Count);
             }
         }
@@ -108,6 +108,8 @@ public class CoursePickerTests
                 """);
             using var f = new EndToEndFixture(dataFolder: folder);
             Assert.Equal("Dusk Run", Picker.courseName.Content);
+            // A record from before stars were kept: its wins stand, with no stars to count.
+            Assert.Equal("★ 0 OF 15", Picker.totalStars.Content);
             Assert.False(Shown("Next Course Arrow"));
 
             f.PressPlay();
