@@ -1,3 +1,4 @@
+using System.Globalization;
 namespace Trailblaze.Desktop.Tests.App;
 
 // None of these cases opens a window: the command line is settled before one is made.
@@ -116,6 +117,30 @@ public class CommandLineTests
         finally
         {
             Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("de-DE")]
+    [InlineData("tr-TR")]
+    public void The_command_lines_own_errors_are_in_the_apps_language_whatever_the_locale(string locale)
+    {
+        var before = CultureInfo.CurrentUICulture;
+        CultureInfo.CurrentUICulture = new CultureInfo(locale);
+        try
+        {
+            var output = new StringWriter();
+            var error = new StringWriter();
+
+            int code = Program.Run(["--bogus", "--frames"], output, error);
+
+            Assert.Equal(2, code);
+            Assert.Contains("Trailblaze: Unrecognized command or argument '--bogus'", error.ToString());
+            Assert.Contains("Required argument missing for option: '--frames'", error.ToString());
+        }
+        finally
+        {
+            CultureInfo.CurrentUICulture = before;
         }
     }
 }
