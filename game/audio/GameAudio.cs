@@ -8,7 +8,8 @@ using Trailblaze.Platform;
 /// </summary>
 public sealed class GameAudio : Component
 {
-    private static GameAudio? instance;
+    private static readonly WorldLocal<GameAudio?> instanceInWorld = new();
+    private static ref GameAudio? instance => ref instanceInWorld.Value;
 
     // An end callback takes a finished source out of the audio player's registry, which keeps every
     // source it made until then.

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using Trailblaze.Platform;
 
 /// <summary>The clips of every <see cref="GameSound"/>, read from the WAV files shipped beside the program.</summary>
@@ -6,8 +7,8 @@ public static class SoundAssets
     // Where the sound files ship: assets/sounds beside the program.
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
-    // Clips never change once read, so engine runs in one process share them.
-    private static readonly Dictionary<string, SoundClip> Read = new();
+    // Clips never change once read, so the worlds of one process share them.
+    private static readonly ConcurrentDictionary<string, SoundClip> Read = new();
 
     public static void Register()
     {

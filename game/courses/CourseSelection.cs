@@ -9,7 +9,8 @@ public static class CourseSelection
 {
     private const string PreferencesKey = "Courses";
 
-    private static CourseLoadResult[]? draftList;
+    private static readonly WorldLocal<CourseLoadResult[]?> draftListInWorld = new();
+    private static ref CourseLoadResult[]? draftList => ref draftListInWorld.Value;
 
     // A locked course the menu shows behind itself without choosing it; null shows the chosen one.
     private static int? previewed;

@@ -1,3 +1,4 @@
+using Trailblaze.Platform;
 /// <summary>
 /// The courses that ship, "course-1.json", "course-2.json" and on, in the "courses" folder beside the game's
 /// assemblies, in the order of their numbers. Each is read once per run.
@@ -7,6 +8,7 @@ public static class ShippedCourses
     private const string Prefix = "course-";
     private const string Extension = ".json";
 
+    [SharedAcrossWorlds("the shipped files, read once; a load result is never changed")]
     private static CourseLoadResult[]? loaded;
 
     public static string Folder => Path.Combine(AppContext.BaseDirectory, "courses");

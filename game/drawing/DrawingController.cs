@@ -17,17 +17,31 @@ public sealed class DrawingController : Component
     // How fast the heard speed follows the cursor's, per second: smooth over the cursor's stepwise moves.
     private const float SpeedSmoothing = 10f;
 
-    private static readonly Color DrawingTrailColor = new(0.95f, 0.95f, 0.95f, 1f);
-    private static readonly Color FailedTrailColor = new(1f, 0f, 0f, 1f);
+    private static readonly WorldLocal<Color> drawingTrailColorInWorld = new(static () => new Color(0.95f, 0.95f, 0.95f, 1f));
+    private static Color DrawingTrailColor => drawingTrailColorInWorld.Value;
+    private static readonly WorldLocal<Color> failedTrailColorInWorld = new(static () => new Color(1f, 0f, 0f, 1f));
+    private static Color FailedTrailColor => failedTrailColorInWorld.Value;
+
+    private static readonly WorldLocal<Action?> onDrawingStartedInWorld = new(static () => delegate { });
 
     /// <summary>Raised when a press on "Start" begins a drawing.</summary>
-    public static event Action OnDrawingStarted = delegate { };
+    public static event Action OnDrawingStarted
+    {
+        add => onDrawingStartedInWorld.Value += value;
+        remove => onDrawingStartedInWorld.Value -= value;
+    }
+
+    private static readonly WorldLocal<Action?> onDrawingRejectedInWorld = new(static () => delegate { });
 
     /// <summary>Raised when a press lands on the ground away from "Start", while no drawing is under way.</summary>
     public static event Action OnStartMissed = delegate { };
 
     /// <summary>Raised when a drawing is let go anywhere but on "Finish".</summary>
-    public static event Action OnDrawingRejected = delegate { };
+    public static event Action OnDrawingRejected
+    {
+        add => onDrawingRejectedInWorld.Value += value;
+        remove => onDrawingRejectedInWorld.Value -= value;
+    }
 
     public int groundMask;
     /// <summary>How fast the drawn line follows the pointer, per second, unless a scene sets another.</summary>
@@ -125,7 +139,7 @@ public sealed class DrawingController : Component
         Cursor.SetActive(true);
         state = DrawingState.On;
         StartDrawingSound();
-        Guard.Invoke(OnDrawingStarted, "DrawingController.OnDrawingStarted");
+        Guard.Invoke(onDrawingStartedInWorld.Value, "DrawingController.OnDrawingStarted");
     }
 
     private void HandleCursorMovement(RayHit hit)
@@ -167,7 +181,7 @@ public sealed class DrawingController : Component
     {
         DrawFailed();
         state = DrawingState.Off;
-        Guard.Invoke(OnDrawingRejected, "DrawingController.OnDrawingRejected");
+        Guard.Invoke(onDrawingRejectedInWorld.Value, "DrawingController.OnDrawingRejected");
     }
 
     // A pause ends a drawing in progress at once, without flashes: no half path reaches the character.

@@ -4,7 +4,12 @@ using Trailblaze.Platform;
 /// <summary>The visible tip of a drawing: a sprite with coloured and validation trails that draw the line.</summary>
 public sealed class PlayerCursor : Component, IColoredObject
 {
-    public static PlayerCursor Instance { get; private set; } = null!;
+    private static readonly WorldLocal<PlayerCursor?> instanceInWorld = new();
+    public static PlayerCursor Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
     public SpriteRenderer cursorImage = null!;
     public TrailRenderer[] coloredTrails = Array.Empty<TrailRenderer>();

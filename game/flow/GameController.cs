@@ -16,10 +16,21 @@ public sealed class GameController : Component
     private const float GameCompleteDelay = 3f;
     private const float AfterLossDelay = 1f;
 
-    public static GameController Instance { get; private set; } = null!;
+    private static readonly WorldLocal<GameController?> instanceInWorld = new();
+    public static GameController Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
+
+    private static readonly WorldLocal<Action<GameState, GameState>?> onGameStateChangedInWorld = new(static () => delegate { });
 
     /// <summary>Raised with (previous, next) at every real change of the state.</summary>
-    public static event Action<GameState, GameState> OnGameStateChanged = delegate { };
+    public static event Action<GameState, GameState> OnGameStateChanged
+    {
+        add => onGameStateChangedInWorld.Value += value;
+        remove => onGameStateChangedInWorld.Value -= value;
+    }
 
     private GameState m_GameState = GameState.MainMenu;
 
@@ -80,7 +91,7 @@ public sealed class GameController : Component
             return;
         var previous = m_GameState;
         m_GameState = state;
-        Guard.Invoke(OnGameStateChanged, previous, state, "GameController.OnGameStateChanged");
+        Guard.Invoke(onGameStateChangedInWorld.Value, previous, state, "GameController.OnGameStateChanged");
     }
 
     private void PreGameComplete()

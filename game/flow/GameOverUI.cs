@@ -6,7 +6,12 @@ using Trailblaze.Platform;
 /// </summary>
 public sealed class GameOverUI : Component
 {
-    public static GameOverUI Instance { get; private set; } = null!;
+    private static readonly WorldLocal<GameOverUI?> instanceInWorld = new();
+    public static GameOverUI Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
     /// <summary>Authored.</summary>
     public SceneObject winPanel = null!;

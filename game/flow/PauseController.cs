@@ -16,10 +16,17 @@ public sealed class PauseController : Component, IClickListener
     public const string PanelHint = "Esc to go on playing";
     public const string OverlayHint = "Click or press any key to continue";
 
-    private static PauseController? current;
+    private static readonly WorldLocal<PauseController?> currentInWorld = new();
+    private static ref PauseController? current => ref currentInWorld.Value;
+
+    private static readonly WorldLocal<Action<bool>?> onGamePausedChangedInWorld = new(static () => delegate { });
 
     /// <summary>Raised with true when the game pauses and false when it goes on.</summary>
-    public static event Action<bool> OnGamePausedChanged = delegate { };
+    public static event Action<bool> OnGamePausedChanged
+    {
+        add => onGamePausedChangedInWorld.Value += value;
+        remove => onGamePausedChangedInWorld.Value -= value;
+    }
 
     /// <summary>Authored: the pause screen, hidden at load.</summary>
     public SceneObject pausePanel = null!;
@@ -148,7 +155,7 @@ public sealed class PauseController : Component, IClickListener
             return;
         Hold();
         SoundDevice.SetHeld(true);
-        Guard.Invoke(OnGamePausedChanged, true, "PauseController.OnGamePausedChanged");
+        Guard.Invoke(onGamePausedChangedInWorld.Value, true, "PauseController.OnGamePausedChanged");
     }
 
     private void Resume()
@@ -158,7 +165,7 @@ public sealed class PauseController : Component, IClickListener
         Show();
         Release();
         SoundDevice.SetHeld(false);
-        Guard.Invoke(OnGamePausedChanged, false, "PauseController.OnGamePausedChanged");
+        Guard.Invoke(onGamePausedChangedInWorld.Value, false, "PauseController.OnGamePausedChanged");
     }
 
     private void Hold()

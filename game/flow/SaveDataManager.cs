@@ -10,7 +10,8 @@ public sealed class SaveDataManager : Component
 {
     private const string PreferencesKey = "SaveData";
 
-    private static SaveDataManager? instance;
+    private static readonly WorldLocal<SaveDataManager?> instanceInWorld = new();
+    private static ref SaveDataManager? instance => ref instanceInWorld.Value;
 
     private bool dataLoaded;
 

@@ -32,7 +32,8 @@ public sealed class SettingsPanel : Component
     /// <summary>Authored: reference pixels from one row to the next.</summary>
     public float rowSpacing;
 
-    private static SettingsPanel? current;
+    private static readonly WorldLocal<SettingsPanel?> currentInWorld = new();
+    private static ref SettingsPanel? current => ref currentInWorld.Value;
 
     private float fullCardHeight;
 

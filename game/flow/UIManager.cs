@@ -3,7 +3,12 @@ using Trailblaze.Platform;
 /// <summary>Switches between the three screens; exactly one of them is shown at a time.</summary>
 public sealed class UIManager : Component
 {
-    public static UIManager Instance { get; private set; } = null!;
+    private static readonly WorldLocal<UIManager?> instanceInWorld = new();
+    public static UIManager Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
     /// <summary>Authored.</summary>
     public SceneObject mainMenuPanel = null!;

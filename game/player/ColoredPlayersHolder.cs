@@ -5,9 +5,12 @@ public sealed class ColoredPlayersHolder : Asset
 {
     public const string scriptableName = "Colored Players Holder";
 
-    private static ColoredPlayersHolder? instance;
+    private static readonly WorldLocal<ColoredPlayersHolder?> instanceInWorld = new();
+    private static ref ColoredPlayersHolder? instance => ref instanceInWorld.Value;
+    private static readonly WorldLocal<int> instanceGenerationInWorld = new();
+
     // The store is emptied with every engine reset; a holder cached before that is stale.
-    private static int instanceGeneration;
+    private static ref int instanceGeneration => ref instanceGenerationInWorld.Value;
 
     public ColorObject[] skins = Array.Empty<ColorObject>();
 

@@ -5,7 +5,8 @@ using Trailblaze.Platform;
 public sealed class ColoredSprite : Component, IColoredObject
 {
     private SpriteRenderer rnd = null!;
-    public static float ChangeColorDuration = 0.1f;
+    private static readonly WorldLocal<float> changeColorDurationInWorld = new(static () => 0.1f);
+    public static ref float ChangeColorDuration => ref changeColorDurationInWorld.Value;
     public bool bounceScale;
     private float scale;
     private Sequence sequence;

@@ -3,7 +3,12 @@ using Trailblaze.Platform;
 /// <summary>Keeps the skin colour in force and passes it to every coloured object of the scene.</summary>
 public sealed class GameColorController : Component
 {
-    public static GameColorController Instance { get; private set; } = null!;
+    private static readonly WorldLocal<GameColorController?> instanceInWorld = new();
+    public static GameColorController Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
     public Color currentColor = Color.White;
 

@@ -10,9 +10,19 @@ public sealed class PlayerController : Component
 {
     public const string TrapTag = "Trap";
 
-    public static PlayerController Instance { get; private set; } = null!;
+    private static readonly WorldLocal<PlayerController?> instanceInWorld = new();
+    public static PlayerController Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
-    public static event Action<PlayerState, PlayerState> OnPlayerStateChanged = delegate { };
+    private static readonly WorldLocal<Action<PlayerState, PlayerState>?> onPlayerStateChangedInWorld = new(static () => delegate { });
+    public static event Action<PlayerState, PlayerState> OnPlayerStateChanged
+    {
+        add => onPlayerStateChangedInWorld.Value += value;
+        remove => onPlayerStateChangedInWorld.Value -= value;
+    }
 
     /// <summary>The character's running speed unless a level sets another; the traps' strikes are timed for it.</summary>
     public const float DefaultSpeed = 10f;
@@ -75,7 +85,7 @@ public sealed class PlayerController : Component
             return;
         var previous = playerState;
         playerState = state;
-        Guard.Invoke(OnPlayerStateChanged, previous, state, "PlayerController.OnPlayerStateChanged");
+        Guard.Invoke(onPlayerStateChangedInWorld.Value, previous, state, "PlayerController.OnPlayerStateChanged");
     }
 
     public void Win()

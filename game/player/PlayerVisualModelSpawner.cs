@@ -10,7 +10,12 @@ public sealed class PlayerVisualModelSpawner : Component
     // Bounds the redraws when the pick keeps repeating the last skin.
     private const int MaxDraws = 102;
 
-    public static event Action<ColorObject> OnPlayerVisualChanged = delegate { };
+    private static readonly WorldLocal<Action<ColorObject>?> onPlayerVisualChangedInWorld = new(static () => delegate { });
+    public static event Action<ColorObject> OnPlayerVisualChanged
+    {
+        add => onPlayerVisualChangedInWorld.Value += value;
+        remove => onPlayerVisualChangedInWorld.Value -= value;
+    }
 
     public int forceCharacterIndex = -1;
     public ColorObject? colorObject;
@@ -43,7 +48,7 @@ public sealed class PlayerVisualModelSpawner : Component
             .Then(model.ScaleTo(0.9f, 0.1f).WithEase(Ease.InOutSine))
             .Then(model.ScaleTo(1f, 0.15f).WithEase(Ease.InSine));
 
-        Guard.Invoke(OnPlayerVisualChanged, colorObject, "PlayerVisualModelSpawner.OnPlayerVisualChanged");
+        Guard.Invoke(onPlayerVisualChangedInWorld.Value, colorObject, "PlayerVisualModelSpawner.OnPlayerVisualChanged");
     }
 
     private ColorObject ChooseSkin()

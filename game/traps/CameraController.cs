@@ -3,7 +3,12 @@ using Trailblaze.Platform;
 /// <summary>The game camera's rig: shakes its own transform when the character dies.</summary>
 public sealed class CameraController : Component
 {
-    public static CameraController Instance { get; private set; } = null!;
+    private static readonly WorldLocal<CameraController?> instanceInWorld = new();
+    public static CameraController Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
     protected override void OnCreated() => Instance = this;
 

@@ -14,8 +14,14 @@ public abstract class TrapBase(GameSound strikeSound) : Component
 
     protected bool collidingWithPlayer;
 
+    private static readonly WorldLocal<Action<TrapBase>?> onTrapSprungInWorld = new(static () => delegate { });
+
     /// <summary>Raised with the trap just before its kind's kill runs.</summary>
-    public static event Action<TrapBase> OnTrapSprung = delegate { };
+    public static event Action<TrapBase> OnTrapSprung
+    {
+        add => onTrapSprungInWorld.Value += value;
+        remove => onTrapSprungInWorld.Value -= value;
+    }
 
     private Collider[] colliders = Array.Empty<Collider>();
     private MeshCollider[] meshColliders = Array.Empty<MeshCollider>();
@@ -67,7 +73,7 @@ public abstract class TrapBase(GameSound strikeSound) : Component
         if (controller.Get<PlayerController>()!.GetPlayerState() == PlayerState.Win)
             return;
         GameAudio.Play(strikeSound);
-        Guard.Invoke(OnTrapSprung, this, "TrapBase.OnTrapSprung");
+        Guard.Invoke(onTrapSprungInWorld.Value, this, "TrapBase.OnTrapSprung");
         Interact(controller);
     }
 

@@ -3,96 +3,103 @@ namespace Trailblaze.Platform;
 /// <summary>The installed sound device and its audio clock; a fresh <see cref="SilentSoundDevice"/> after every engine reset.</summary>
 public static class SoundDevice
 {
-    // Sources that are playing, paused or waiting for a scheduled start.
-    private static readonly List<SoundSource> Active = new();
-
-    // Sources paused by SetHeld(true), to go on at SetHeld(false).
-    private static readonly List<SoundSource> Held = new();
-
-    internal static readonly IEngineModule Module = new SoundModule();
-
     /// <summary>The device sources play through.</summary>
-    public static ISoundDevice Current { get; private set; } = new SilentSoundDevice();
+    public static ISoundDevice Current => World.Current.Sound.Device;
 
     /// <summary>The audio clock in seconds, on which <see cref="SoundSource.PlayScheduled"/> is measured.</summary>
     public static double Time => Current.Time;
 
     /// <summary>True between <see cref="SetHeld"/>(true) and <see cref="SetHeld"/>(false).</summary>
-    public static bool IsHeld { get; private set; }
+    public static bool IsHeld => World.Current.Sound.IsHeld;
 
     /// <summary>
     /// Holds every playing source where it is, or goes on with the ones held; sources that were paused
     /// already stay paused, and sounds started while held play.
     /// </summary>
-    public static void SetHeld(bool held)
+    public static void SetHeld(bool held) => World.Current.Sound.SetHeld(held);
+
+    /// <summary>Installs a device; sources playing on the previous one stop. Null installs a new silent device.</summary>
+    public static void Use(ISoundDevice? device) => World.Current.Sound.Use(device);
+
+    internal static void Track(SoundSource source) => World.Current.Sound.Track(source);
+}
+
+/// <summary>The sound device of one world and the sources playing on it.</summary>
+internal sealed class SoundState : IEngineModule
+{
+    // Sources that are playing, paused or waiting for a scheduled start.
+    private readonly List<SoundSource> _active = new();
+
+    // Sources paused by SetHeld(true), to go on at SetHeld(false).
+    private readonly List<SoundSource> _held = new();
+
+    public ISoundDevice Device { get; private set; } = new SilentSoundDevice();
+
+    public bool IsHeld { get; private set; }
+
+    public void SetHeld(bool held)
     {
         if (IsHeld == held)
             return;
         IsHeld = held;
         if (held)
         {
-            foreach (var source in Active)
+            foreach (var source in _active)
             {
                 if (source.IsPaused)
                     continue;
                 source.Pause();
                 if (source.IsPaused)
-                    Held.Add(source);
+                    _held.Add(source);
             }
             return;
         }
-        foreach (var source in Held)
+        foreach (var source in _held)
         {
             if (source.IsAlive())
                 source.Resume();
         }
-        Held.Clear();
+        _held.Clear();
     }
 
-    /// <summary>Installs a device; sources playing on the previous one stop. Null installs a new silent device.</summary>
-    public static void Use(ISoundDevice? device)
+    public void Use(ISoundDevice? device)
     {
         StopAll();
-        Held.Clear();
+        _held.Clear();
         IsHeld = false;
-        Current = device ?? new SilentSoundDevice();
+        Device = device ?? new SilentSoundDevice();
     }
 
-    internal static void Track(SoundSource source)
+    public void Track(SoundSource source)
     {
         source.Tracked = true;
-        Active.Add(source);
+        _active.Add(source);
     }
 
-    private static void StopAll()
+    private void StopAll()
     {
-        foreach (var source in Active)
+        foreach (var source in _active)
         {
             source.Stop();
             source.Tracked = false;
         }
-        Active.Clear();
+        _active.Clear();
     }
 
-    private static void Advance()
+    public void BeginFrame()
     {
-        var device = Current;
+        var device = Device;
         device.Advance(Clock.UnscaledDeltaTime);
-        for (int i = Active.Count - 1; i >= 0; i--)
+        for (int i = _active.Count - 1; i >= 0; i--)
         {
-            if (Active[i].Tick(device))
+            if (_active[i].Tick(device))
                 continue;
             // Order does not matter here, so the last entry takes the place of the stopped one.
-            Active[i].Tracked = false;
-            Active[i] = Active[^1];
-            Active.RemoveAt(Active.Count - 1);
+            _active[i].Tracked = false;
+            _active[i] = _active[^1];
+            _active.RemoveAt(_active.Count - 1);
         }
     }
 
-    private sealed class SoundModule : IEngineModule
-    {
-        public void Reset() => Use(null);
-
-        public void BeginFrame() => Advance();
-    }
+    public void Reset() => Use(null);
 }

@@ -10,40 +10,24 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Engine
 {
-    private static readonly PhaseList FrameList = new();
-    private static readonly PhaseList FixedList = new();
-    private static List<Component> _firstFrameQueue = new();
-    private static List<Component> _firstFrameRunning = new();
-    private static readonly List<SceneObject> PendingDestroy = new();
-    private static readonly List<Component> PendingComponentDestroy = new();
-    private static readonly List<(SceneObject Obj, double Due)> DelayedDestroy = new();
-    private static readonly List<Component> Scratch = new();
-    private static List<Component>? _spareWakeList;
-    private static long _sequence;
-    private static bool _quitting;
+    private static EngineState State => World.Current.Engine;
 
-    internal static readonly Scheduler Scheduler = new();
-
-    /// <summary>
-    /// Modules of the engine world that take part in the frame. Their order counts where two share a
-    /// phase: the tweens move things before the looks record trails and pose rigs.
-    /// </summary>
-    internal static readonly IEngineModule[] Modules = [Input.Module, Physics.World, Tweens.Module, Looks.Module, UI.Module, SoundDevice.Module];
+    internal static Scheduler Scheduler => World.Current.Scheduler;
 
     /// <summary>True once <see cref="Quit"/> ran or was asked for; the host ends its loop.</summary>
-    public static bool QuitRequested { get; private set; }
+    public static bool QuitRequested => State.QuitRequested;
 
     /// <summary>
     /// Goes up at every <see cref="Reset"/>, so state kept outside the engine (statics of the toolkit and the
     /// game) can tell whether it belongs to this run or to an earlier one.
     /// </summary>
-    public static int Generation { get; private set; }
+    public static int Generation => State.Generation;
 
     /// <summary>Whether the application has focus.</summary>
-    public static bool HasFocus { get; private set; } = true;
+    public static bool HasFocus => State.HasFocus;
 
     /// <summary>Whether the application is paused.</summary>
-    public static bool IsPaused { get; private set; }
+    public static bool IsPaused => State.IsPaused;
 
     /// <summary>
     /// Resets every engine state: the loaded scenes are destroyed with their destruction calls, then
@@ -51,20 +35,16 @@ public static class Engine
     /// </summary>
     public static void Reset(EngineSettings settings)
     {
-        Generation++;
+        var world = World.Current;
+        var state = world.Engine;
+        state.Generation = World.NextGeneration();
         foreach (var scene in Scenes.Loaded.ToArray())
             DestroySceneNow(scene);
-        FrameList.Clear();
-        FixedList.Clear();
-        _firstFrameQueue.Clear();
-        _firstFrameRunning.Clear();
-        PendingDestroy.Clear();
-        PendingComponentDestroy.Clear();
-        DelayedDestroy.Clear();
-        Scheduler.Clear();
-        foreach (var module in Modules)
+        state.Clear();
+        world.Scheduler.Clear();
+        foreach (var module in world.Modules)
             module.Reset();
-        Clock.Reset();
+        world.Clock.Reset();
         Scenes.Reset();
         Resources.Clear();
         // The last run's folded repeats belong to its log.
@@ -74,10 +54,6 @@ public static class Engine
         Screen.Set(settings.ScreenWidth, settings.ScreenHeight);
         Preferences.Open(settings.DataFolder);
         Analytics.Open(settings.DataFolder, settings.KeepReports);
-        _quitting = false;
-        QuitRequested = false;
-        HasFocus = true;
-        IsPaused = false;
         Scenes.Configure(settings.BuildList);
     }
 
@@ -91,43 +67,49 @@ public static class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds of real time.</summary>
     public static void Frame(float realDelta, IFrameRenderer? renderer = null)
     {
-        Clock.BeginFrame(realDelta);
-        foreach (var module in Modules)
+        // The world is read once: the phases below run on it without asking again.
+        var world = World.Current;
+        var state = world.Engine;
+        var clock = world.Clock;
+        var modules = world.Modules;
+        var scheduler = world.Scheduler;
+        clock.BeginFrame(realDelta);
+        foreach (var module in modules)
             module.BeginFrame();
 
-        RunFirstFrameCalls();
+        RunFirstFrameCalls(state);
         // Do not let one slow frame turn into a spiral of catch-up steps: the frame delta is capped.
-        while (Clock.TryBeginFixedStep())
+        while (clock.TryBeginFixedStep())
         {
             try
             {
-                RunPass(FixedList, fixedStep: true);
-                Scheduler.RunFixedRoutines();
-                foreach (var module in Modules)
+                RunPass(state.FixedList, fixedStep: true);
+                scheduler.RunFixedRoutines();
+                foreach (var module in modules)
                     module.FixedStep();
             }
             finally
             {
-                Clock.EndFixedStep();
+                clock.EndFixedStep();
             }
         }
 
-        RunFirstFrameCalls();
-        RunPass(FrameList, fixedStep: false);
+        RunFirstFrameCalls(state);
+        RunPass(state.FrameList, fixedStep: false);
 
-        Scheduler.RunDueCalls();
-        Scheduler.RunFrameRoutines();
-        foreach (var module in Modules)
+        scheduler.RunDueCalls();
+        scheduler.RunFrameRoutines();
+        foreach (var module in modules)
             module.AfterFrameCalls();
 
-        foreach (var module in Modules)
+        foreach (var module in modules)
             module.PointerEvents();
 
         renderer?.Draw();
 
-        Scheduler.RunEndOfFrameRoutines();
-        RunDueDestructions();
-        RunPendingDestructions();
+        scheduler.RunEndOfFrameRoutines();
+        RunDueDestructions(state);
+        RunPendingDestructions(state);
         Scenes.RunPendingLoad();
         Guard.WriteRepeats(untilNow: false);
     }
@@ -139,11 +121,11 @@ public static class Engine
             return;
         if (delay > 0f)
         {
-            DelayedDestroy.Add((obj, Clock.TimePrecise + delay));
+            State.DelayedDestroy.Add((obj, Clock.TimePrecise + delay));
             return;
         }
         MarkDestroyed(obj);
-        PendingDestroy.Add(obj);
+        State.PendingDestroy.Add(obj);
     }
 
     /// <summary>Removes a component from its object at the end of the frame; it tests as gone at once.</summary>
@@ -152,16 +134,17 @@ public static class Engine
         if (!component.IsAlive())
             return;
         component.IsDestroyed = true;
-        PendingComponentDestroy.Add(component);
+        State.PendingComponentDestroy.Add(component);
     }
 
     /// <summary>Runs the quit calls and writes the preferences.</summary>
     public static void Quit()
     {
-        if (_quitting)
+        var state = State;
+        if (state.Quitting)
             return;
-        _quitting = true;
-        QuitRequested = true;
+        state.Quitting = true;
+        state.QuitRequested = true;
         foreach (var c in LiveComponentsInOrder())
             Guard.Invoke(static c => c.OnQuit(), c, c);
         Preferences.Save();
@@ -171,22 +154,24 @@ public static class Engine
     /// <summary>Tells the components that focus changed; losing it writes the preferences.</summary>
     public static void SetFocus(bool hasFocus)
     {
-        if (HasFocus == hasFocus)
+        var state = State;
+        if (state.HasFocus == hasFocus)
             return;
-        HasFocus = hasFocus;
+        state.HasFocus = hasFocus;
         NotifyApplication(static (c, focus) => c.OnFocusChanged(focus), hasFocus, save: !hasFocus);
     }
 
     /// <summary>Tells the components the application paused or resumed; pausing writes the preferences.</summary>
     public static void SetPaused(bool paused)
     {
-        if (IsPaused == paused)
+        var state = State;
+        if (state.IsPaused == paused)
             return;
-        IsPaused = paused;
+        state.IsPaused = paused;
         NotifyApplication(static (c, pause) => c.OnPauseChanged(pause), paused, save: paused);
     }
 
-    internal static long NextSequence() => ++_sequence;
+    internal static long NextSequence() => ++State.Sequence;
 
     /// <summary>Brings a component's lifecycle in line with its flags: creation, enabling, disabling.</summary>
     internal static void Refresh(Component c)
@@ -202,17 +187,19 @@ public static class Engine
         bool live = awake && c.Enabled;
         if (live && !c.Live)
         {
+            var world = World.Current;
+            var state = world.Engine;
             c.Live = true;
             if (c.Type.HasFrame)
-                FrameList.Add(c);
+                state.FrameList.Add(c);
             if (c.Type.HasFixedStep)
-                FixedList.Add(c);
+                state.FixedList.Add(c);
             if (!c.FirstFrameDone && !c.FirstFrameQueued)
             {
                 c.FirstFrameQueued = true;
-                _firstFrameQueue.Add(c);
+                state.FirstFrameQueue.Add(c);
             }
-            foreach (var module in Modules)
+            foreach (var module in world.Modules)
                 module.ComponentLive(c, true);
             Guard.Invoke(static c => c.OnEnabled(), c, c);
         }
@@ -227,13 +214,15 @@ public static class Engine
     /// <summary>Takes a live component out of the frame, with its disabling call.</summary>
     private static void Disable(Component c)
     {
+        var world = World.Current;
+        var state = world.Engine;
         c.Live = false;
         // Only components with those calls are listed: the others need no search through the lists.
         if (c.Type.HasFrame)
-            FrameList.Remove(c);
+            state.FrameList.Remove(c);
         if (c.Type.HasFixedStep)
-            FixedList.Remove(c);
-        foreach (var module in Modules)
+            state.FixedList.Remove(c);
+        foreach (var module in world.Modules)
             module.ComponentLive(c, false);
         Guard.Invoke(static c => c.OnDisabled(), c, c);
     }
@@ -280,8 +269,9 @@ public static class Engine
     internal static void WakeSubtree(SceneObject root)
     {
         // A wake inside this one (a creation call that instantiates) finds no spare and takes a list of its own.
-        var all = _spareWakeList ?? new List<Component>();
-        _spareWakeList = null;
+        var state = State;
+        var all = state.SpareWakeList ?? new List<Component>();
+        state.SpareWakeList = null;
         try
         {
             CollectComponents(root, all);
@@ -290,7 +280,7 @@ public static class Engine
         finally
         {
             all.Clear();
-            _spareWakeList = all;
+            state.SpareWakeList = all;
         }
     }
 
@@ -339,13 +329,14 @@ public static class Engine
             CollectComponents(obj.Transform.GetChild(i).SceneObject, into);
     }
 
-    private static void RunFirstFrameCalls()
+    private static void RunFirstFrameCalls(EngineState state)
     {
-        if (_firstFrameQueue.Count == 0)
+        if (state.FirstFrameQueue.Count == 0)
             return;
         // Components enabled during these calls get theirs next frame.
-        (_firstFrameRunning, _firstFrameQueue) = (_firstFrameQueue, _firstFrameRunning);
-        foreach (var c in _firstFrameRunning)
+        (state.FirstFrameRunning, state.FirstFrameQueue) = (state.FirstFrameQueue, state.FirstFrameRunning);
+        var running = state.FirstFrameRunning;
+        foreach (var c in running)
         {
             c.FirstFrameQueued = false;
             if (c.FirstFrameDone)
@@ -356,7 +347,7 @@ public static class Engine
             if (c.Type.HasFirstFrame)
                 Guard.Invoke(static c => c.OnFirstFrame(), c, c);
         }
-        _firstFrameRunning.Clear();
+        running.Clear();
     }
 
     private static void RunPass(PhaseList list, bool fixedStep)
@@ -388,39 +379,42 @@ public static class Engine
         }
     }
 
-    private static void RunDueDestructions()
+    private static void RunDueDestructions(EngineState state)
     {
-        if (DelayedDestroy.Count == 0)
+        var delayed = state.DelayedDestroy;
+        if (delayed.Count == 0)
             return;
         double now = Clock.TimePrecise + 1e-6;
-        for (int i = DelayedDestroy.Count - 1; i >= 0; i--)
+        for (int i = delayed.Count - 1; i >= 0; i--)
         {
-            var (obj, due) = DelayedDestroy[i];
+            var (obj, due) = delayed[i];
             if (obj.IsDestroyed)
             {
-                DelayedDestroy.RemoveAt(i);
+                delayed.RemoveAt(i);
             }
             else if (due <= now)
             {
-                DelayedDestroy.RemoveAt(i);
+                delayed.RemoveAt(i);
                 Destroy(obj);
             }
         }
     }
 
-    private static void RunPendingDestructions()
+    private static void RunPendingDestructions(EngineState state)
     {
+        var components = state.PendingComponentDestroy;
+        var objects = state.PendingDestroy;
         // Destruction calls may destroy more; those go in the same pass.
-        for (int i = 0; i < PendingComponentDestroy.Count; i++)
+        for (int i = 0; i < components.Count; i++)
         {
-            var c = PendingComponentDestroy[i];
+            var c = components[i];
             FinishComponent(c);
             c.SceneObject.Components.Remove(c);
         }
-        PendingComponentDestroy.Clear();
-        for (int i = 0; i < PendingDestroy.Count; i++)
-            DestroyNow(PendingDestroy[i]);
-        PendingDestroy.Clear();
+        components.Clear();
+        for (int i = 0; i < objects.Count; i++)
+            DestroyNow(objects[i]);
+        objects.Clear();
     }
 
     private static void MarkDestroyed(SceneObject obj)
@@ -481,20 +475,56 @@ public static class Engine
 
     private static List<Component> LiveComponentsInOrder()
     {
-        Scratch.Clear();
+        var scratch = State.Scratch;
+        scratch.Clear();
         foreach (var scene in Scenes.Loaded)
         {
             foreach (var root in scene.RootList)
-                CollectComponents(root, Scratch);
+                CollectComponents(root, scratch);
         }
         var result = new List<Component>();
-        foreach (var c in Scratch)
+        foreach (var c in scratch)
         {
             if (c.Live)
                 result.Add(c);
         }
-        Scratch.Clear();
+        scratch.Clear();
         SortByOrder(result);
         return result;
+    }
+}
+
+/// <summary>The frame lists and lifecycle state of one world.</summary>
+internal sealed class EngineState
+{
+    public readonly PhaseList FrameList = new();
+    public readonly PhaseList FixedList = new();
+    public List<Component> FirstFrameQueue = new();
+    public List<Component> FirstFrameRunning = new();
+    public readonly List<SceneObject> PendingDestroy = new();
+    public readonly List<Component> PendingComponentDestroy = new();
+    public readonly List<(SceneObject Obj, double Due)> DelayedDestroy = new();
+    public readonly List<Component> Scratch = new();
+    public List<Component>? SpareWakeList;
+    public long Sequence;
+    public bool Quitting;
+    public bool QuitRequested;
+    public int Generation;
+    public bool HasFocus = true;
+    public bool IsPaused;
+
+    public void Clear()
+    {
+        FrameList.Clear();
+        FixedList.Clear();
+        FirstFrameQueue.Clear();
+        FirstFrameRunning.Clear();
+        PendingDestroy.Clear();
+        PendingComponentDestroy.Clear();
+        DelayedDestroy.Clear();
+        Quitting = false;
+        QuitRequested = false;
+        HasFocus = true;
+        IsPaused = false;
     }
 }

@@ -11,14 +11,6 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Guard
 {
-    // Seconds of the engine's unscaled clock, so a run of frames folds the same way however fast it goes.
-    private const double FoldWindow = 1.0;
-    private static readonly object Gate = new();
-    private static readonly Dictionary<FailureKey, FoldedFailure> Repeats = new();
-    private static readonly List<FailureKey> Quiet = new();
-    private static double _windowStart;
-    // How many failures are being folded; read without the lock, so a frame with none costs one read.
-    private static int _tracked;
 
     /// <summary>Runs every handler of <paramref name="handlers"/> in turn; a failure is reported against <paramref name="source"/>.</summary>
     public static void Invoke(Action? handlers, object source)
@@ -74,14 +66,41 @@ public static class Guard
     /// whatever their message says, so a message that carries a changing value still folds.
     /// Hot loops that catch inline (to need no delegate) report through this.
     /// </summary>
-    public static void Report(object source, Exception e)
+    public static void Report(object source, Exception e) => World.Current.Guard.Report(source, e);
+
+    /// <summary>Writes the counts of folded repeats once their second is up (called every frame), or all of them now.</summary>
+    internal static void WriteRepeats(bool untilNow) => World.Current.Guard.WriteRepeats(untilNow);
+
+    internal readonly record struct FailureKey(object Source, Type Type, MethodBase? Site);
+
+    internal sealed class FoldedFailure(string headline)
+    {
+        public string Headline { get; } = headline;
+        public int Count { get; set; }
+    }
+}
+
+/// <summary>The folded failures of one world.</summary>
+internal sealed class GuardState
+{
+    // Seconds of the engine's unscaled clock, so a run of frames folds the same way however fast it goes.
+    private const double FoldWindow = 1.0;
+    private readonly object _gate = new();
+    private readonly Dictionary<Guard.FailureKey, Guard.FoldedFailure> _repeats = new();
+    private readonly List<Guard.FailureKey> _quiet = new();
+    private double _windowStart;
+    // How many failures are being folded; read without the lock, so a frame with none costs one read.
+    private int _tracked;
+
+    public void Report(object source, Exception e)
     {
         // A second that is up is closed first, so a failure quiet all through it is written in full again.
         WriteRepeats(untilNow: false);
-        var key = new FailureKey(source, e.GetType(), ThrowSite(e));
-        lock (Gate)
+        // The method that threw: reading it resolves one frame, not the whole trace.
+        var key = new Guard.FailureKey(source, e.GetType(), e.TargetSite);
+        lock (_gate)
         {
-            if (Repeats.TryGetValue(key, out var folded))
+            if (_repeats.TryGetValue(key, out var folded))
             {
                 folded.Count++;
                 return;
@@ -89,51 +108,39 @@ public static class Guard
             // Only a line that is written pays for the text of the exception and its stack trace.
             string line = $"{source}: {e}";
             int end = line.IndexOf('\n');
-            Repeats.Add(key, new FoldedFailure(end < 0 ? line : line[..end].TrimEnd('\r')));
-            if (Repeats.Count == 1)
+            _repeats.Add(key, new Guard.FoldedFailure(end < 0 ? line : line[..end].TrimEnd('\r')));
+            if (_repeats.Count == 1)
                 _windowStart = Clock.UnscaledTimePrecise;
-            _tracked = Repeats.Count;
+            _tracked = _repeats.Count;
             Log.Error(line);
         }
     }
 
-    /// <summary>Writes the counts of folded repeats once their second is up (called every frame), or all of them now.</summary>
-    internal static void WriteRepeats(bool untilNow)
+    public void WriteRepeats(bool untilNow)
     {
         if (Volatile.Read(ref _tracked) == 0)
             return;
-        lock (Gate)
+        lock (_gate)
         {
             double now = Clock.UnscaledTimePrecise;
-            if (Repeats.Count == 0 || (!untilNow && now - _windowStart < FoldWindow))
+            if (_repeats.Count == 0 || (!untilNow && now - _windowStart < FoldWindow))
                 return;
-            foreach (var (key, folded) in Repeats)
+            foreach (var (key, folded) in _repeats)
             {
                 if (folded.Count > 0)
                     Log.Error($"{folded.Headline} … repeated {folded.Count} times");
                 else
-                    Quiet.Add(key);
+                    _quiet.Add(key);
                 folded.Count = 0;
             }
             // A failure quiet for a whole second is written in full again when it comes back.
-            foreach (var key in Quiet)
-                Repeats.Remove(key);
-            Quiet.Clear();
+            foreach (var key in _quiet)
+                _repeats.Remove(key);
+            _quiet.Clear();
             if (untilNow)
-                Repeats.Clear();
-            _tracked = Repeats.Count;
+                _repeats.Clear();
+            _tracked = _repeats.Count;
             _windowStart = now;
         }
-    }
-
-    // The method that threw; reading it resolves one frame, not the whole trace.
-    private static MethodBase? ThrowSite(Exception e) => e.TargetSite;
-
-    private readonly record struct FailureKey(object Source, Type Type, MethodBase? Site);
-
-    private sealed class FoldedFailure(string headline)
-    {
-        public string Headline { get; } = headline;
-        public int Count { get; set; }
     }
 }

@@ -2,7 +2,11 @@ namespace Trailblaze.Platform;
 
 /// <summary>
 /// Runs the engine without a window: frames with a delta the caller chooses, a virtual screen, a
-/// captured log and a preferences store in a temporary folder. Each host starts from a clean engine.
+/// captured log and a preferences store in a temporary folder. Each host starts from a clean engine and
+/// runs a <see cref="Platform.World"/> no other host runs: the calling thread's current world when no host
+/// runs it (so what the caller set up there first, a listener or a draft course, is found by the game), else
+/// a new one, which is the thread's current world until the host is disposed. Every step enters the host's
+/// world, so hosts stepped in turn, or on other threads, never meet.
 /// </summary>
 public sealed class HeadlessHost : IDisposable
 {
@@ -10,6 +14,9 @@ public sealed class HeadlessHost : IDisposable
     public const float DefaultDelta = 1f / 60f;
 
     private readonly string? _ownedFolder;
+
+    // The calling thread's world when the host was made: the host's own, or the one a new world stands in front of.
+    private readonly World _before;
 
     /// <param name="buildList">The scenes; without one, a single empty scene named "Fixture".</param>
     /// <param name="screenWidth">Virtual screen width in pixels.</param>
@@ -25,6 +32,10 @@ public sealed class HeadlessHost : IDisposable
             dataFolder = _ownedFolder;
         }
         DataFolder = dataFolder;
+        _before = World.Current;
+        World = _before.HasHost ? new World() : _before;
+        World.HasHost = true;
+        World.MakeCurrent();
         Engine.Reset(new EngineSettings
         {
             BuildList = buildList ?? new[] { new SceneEntry("Fixture", static _ => { }) },
@@ -40,6 +51,9 @@ public sealed class HeadlessHost : IDisposable
         Engine.Start();
     }
 
+    /// <summary>The world this host runs; <c>World.Enter()</c> reads it from a thread that runs another.</summary>
+    public World World { get; }
+
     /// <summary>The scripted mouse and touches read by every frame of this host.</summary>
     public ScriptedInput Input { get; } = new();
 
@@ -47,26 +61,33 @@ public sealed class HeadlessHost : IDisposable
     public string DataFolder { get; }
 
     /// <summary>Log lines written since the host started.</summary>
-    public IReadOnlyList<LogLine> LogLines => Log.Captured;
+    public IReadOnlyList<LogLine> LogLines => World.Log.Captured;
 
     /// <summary>Analytics reports sent since the host started.</summary>
-    public IReadOnlyList<AnalyticsReport> Reports => Analytics.Reports;
+    public IReadOnlyList<AnalyticsReport> Reports => World.Analytics.Reports;
 
     /// <summary>The clock's time scale, for tests that slow or stop game time.</summary>
     public float TimeScale
     {
-        get => Clock.TimeScale;
-        set => Clock.TimeScale = value;
+        get => World.Clock.TimeScale;
+        set => World.Clock.TimeScale = value;
     }
 
     /// <summary>Runs one frame.</summary>
-    public void Step(float delta = DefaultDelta) => Engine.Frame(delta);
+    public void Step(float delta = DefaultDelta)
+    {
+        using (World.Enter())
+            Engine.Frame(delta);
+    }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="delta"/> seconds each.</summary>
     public void Step(int frames, float delta = DefaultDelta)
     {
-        for (int i = 0; i < frames; i++)
-            Engine.Frame(delta);
+        using (World.Enter())
+        {
+            for (int i = 0; i < frames; i++)
+                Engine.Frame(delta);
+        }
     }
 
     /// <summary>Runs frames of <paramref name="delta"/> until <paramref name="seconds"/> of real time have passed.</summary>
@@ -75,18 +96,27 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Runs frames until <paramref name="condition"/> holds; false if it did not within <paramref name="maxFrames"/>.</summary>
     public bool StepUntil(Func<bool> condition, int maxFrames = 10_000, float delta = DefaultDelta)
     {
-        for (int i = 0; i < maxFrames; i++)
+        using (World.Enter())
         {
-            if (condition())
-                return true;
-            Engine.Frame(delta);
+            for (int i = 0; i < maxFrames; i++)
+            {
+                if (condition())
+                    return true;
+                Engine.Frame(delta);
+            }
+            return condition();
         }
-        return condition();
     }
 
-    /// <summary>Deletes the data folder the host made for itself; a folder passed in is left.</summary>
+    /// <summary>
+    /// Gives the world up (a world the host made for itself hands the thread back to the one before) and
+    /// deletes the data folder the host made for itself; a folder passed in is left.
+    /// </summary>
     public void Dispose()
     {
+        World.HasHost = false;
+        if (World != _before && World.IsCurrent)
+            _before.MakeCurrent();
         if (_ownedFolder is not null && Directory.Exists(_ownedFolder))
         {
             try

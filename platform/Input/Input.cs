@@ -17,94 +17,107 @@ public static class Input
     /// <summary>The wheel's forward notches this frame.</summary>
     public const string ScrollWheelAxis = "Mouse ScrollWheel";
 
-    private static InputFrame _current = new();
-    private static InputFrame _previous = new();
-    private static IInputSource? _source;
-
-    internal static readonly IEngineModule Module = new InputModule();
-
     /// <summary>Mouse position in pixels from the bottom-left corner of the screen.</summary>
-    public static Vector2 MousePosition => _current.MousePosition;
+    public static Vector2 MousePosition => World.Current.Input.Current.MousePosition;
 
     /// <summary>Wheel movement this frame in notches; positive y is forward.</summary>
-    public static Vector2 ScrollDelta => _current.ScrollDelta;
+    public static Vector2 ScrollDelta => World.Current.Input.Current.ScrollDelta;
 
     /// <summary>Fingers on the screen this frame, including those that ended or were cancelled in it.</summary>
-    public static int TouchCount => _current.TouchCount;
+    public static int TouchCount => World.Current.Input.Current.TouchCount;
 
     /// <summary>Whether the game runs on a phone or tablet.</summary>
-    public static bool IsMobilePlatform { get; private set; }
+    public static bool IsMobilePlatform => World.Current.Input.IsMobilePlatform;
 
     /// <summary>The system the game runs on; headless runs report <see cref="PlatformKind.Linux"/>.</summary>
-    public static PlatformKind Platform { get; private set; } = PlatformKind.Linux;
+    public static PlatformKind Platform => World.Current.Input.Platform;
 
     /// <summary>Whether mouse <paramref name="button"/> (0 left, 1 right, 2 middle) is held this frame.</summary>
-    public static bool IsButtonHeld(int button) => _current.IsHeld(button);
+    public static bool IsButtonHeld(int button) => World.Current.Input.Current.IsHeld(button);
 
     /// <summary>Whether mouse <paramref name="button"/> went down this frame.</summary>
-    public static bool WasButtonPressed(int button) => _current.IsHeld(button) && !_previous.IsHeld(button);
+    public static bool WasButtonPressed(int button) => World.Current.Input.WasButtonPressed(button);
 
     /// <summary>Whether mouse <paramref name="button"/> went up this frame.</summary>
-    public static bool WasButtonReleased(int button) => !_current.IsHeld(button) && _previous.IsHeld(button);
+    public static bool WasButtonReleased(int button) => World.Current.Input.WasButtonReleased(button);
 
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
-    public static bool WasKeyPressed(Key key) => _current.HasKeyPress(key);
+    public static bool WasKeyPressed(Key key) => World.Current.Input.Current.HasKeyPress(key);
 
     /// <summary>Whether any key went down this frame.</summary>
-    public static bool WasAnyKeyPressed => _current.KeyPressCount > 0;
+    public static bool WasAnyKeyPressed => World.Current.Input.Current.KeyPressCount > 0;
 
     /// <summary>Touch <paramref name="index"/> of this frame, in the order the fingers came down.</summary>
-    public static Touch TouchAt(int index) => _current.TouchAt(index);
+    public static Touch TouchAt(int index) => World.Current.Input.Current.TouchAt(index);
 
     /// <summary>
     /// The value of a named axis: "Horizontal" and "Vertical" from -1 to 1 (unsmoothed), "Mouse ScrollWheel"
     /// the wheel's forward notches this frame. Any other name throws <see cref="ArgumentException"/>.
     /// </summary>
-    public static float ReadAxis(string name) => name switch
+    public static float ReadAxis(string name)
     {
-        HorizontalAxis => _current.Horizontal,
-        VerticalAxis => _current.Vertical,
-        ScrollWheelAxis => _current.ScrollDelta.Y,
-        _ => throw new ArgumentException($"Input axis \"{name}\" is not set up.", nameof(name)),
-    };
+        var current = World.Current.Input.Current;
+        return name switch
+        {
+            HorizontalAxis => current.Horizontal,
+            VerticalAxis => current.Vertical,
+            ScrollWheelAxis => current.ScrollDelta.Y,
+            _ => throw new ArgumentException($"Input axis \"{name}\" is not set up.", nameof(name)),
+        };
+    }
 
     /// <summary>Installs the device input read from the next frame on; null reads nothing.</summary>
-    public static void UseSource(IInputSource? source) => _source = source;
+    public static void UseSource(IInputSource? source) => World.Current.Input.Source = source;
 
     /// <summary>Sets the running platform and whether it counts as mobile.</summary>
-    public static void SetPlatform(PlatformKind platform, bool isMobilePlatform)
+    public static void SetPlatform(PlatformKind platform, bool isMobilePlatform) => World.Current.Input.SetPlatform(platform, isMobilePlatform);
+}
+
+/// <summary>The input of one world: this frame's snapshot and the one before.</summary>
+internal sealed class InputState : IEngineModule
+{
+    private InputFrame _previous = new();
+
+    public InputFrame Current { get; private set; } = new();
+
+    public IInputSource? Source { get; set; }
+
+    public bool IsMobilePlatform { get; private set; }
+
+    public PlatformKind Platform { get; private set; } = PlatformKind.Linux;
+
+    public bool WasButtonPressed(int button) => Current.IsHeld(button) && !_previous.IsHeld(button);
+
+    public bool WasButtonReleased(int button) => !Current.IsHeld(button) && _previous.IsHeld(button);
+
+    public void SetPlatform(PlatformKind platform, bool isMobilePlatform)
     {
         Platform = platform;
         IsMobilePlatform = isMobilePlatform;
     }
 
-    private static void Capture()
+    public void Reset()
     {
-        (_previous, _current) = (_current, _previous);
-        _current.Clear();
-        _source?.Fill(_current);
-        for (int i = 0; i < _current.TouchCount; i++)
-        {
-            var t = _current.TouchAt(i);
-            var delta = t.Phase != TouchPhase.Began && _previous.TryFindDown(t.FingerId, out var before)
-                ? t.Position - before
-                : Vector2.Zero;
-            _current.SetTouch(i, new Touch(t.FingerId, t.Position, t.Phase, delta));
-        }
-    }
-
-    private static void ResetState()
-    {
-        _current.Clear();
+        Current.Clear();
         _previous.Clear();
-        _source = null;
+        Source = null;
         SetPlatform(PlatformKind.Linux, false);
     }
 
-    private sealed class InputModule : IEngineModule
+    public void BeginFrame()
     {
-        public void Reset() => ResetState();
-
-        public void BeginFrame() => Capture();
+        var current = _previous;
+        _previous = Current;
+        Current = current;
+        current.Clear();
+        Source?.Fill(current);
+        for (int i = 0; i < current.TouchCount; i++)
+        {
+            var t = current.TouchAt(i);
+            var delta = t.Phase != TouchPhase.Began && _previous.TryFindDown(t.FingerId, out var before)
+                ? t.Position - before
+                : Vector2.Zero;
+            current.SetTouch(i, new Touch(t.FingerId, t.Position, t.Phase, delta));
+        }
     }
 }

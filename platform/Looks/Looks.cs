@@ -7,38 +7,61 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Looks
 {
-    internal static readonly IEngineModule Module = new LooksModule();
-
-    // Particle spread and bursts draw from their own generator, so effects never change the game's random draws.
-    private const int EffectSeed = 104729;
-
-    internal static Random EffectRandom { get; private set; } = new(EffectSeed);
+    internal static Random EffectRandom => World.Current.Looks.EffectRandom;
 
     /// <summary>Live cameras, in the order they went live; likewise the lists below.</summary>
-    public static LiveList<Camera> Cameras { get; } = new();
+    public static LiveList<Camera> Cameras => World.Current.Looks.Cameras;
 
     /// <summary>Live mesh renderers.</summary>
-    public static LiveList<MeshRenderer> MeshRenderers { get; } = new();
+    public static LiveList<MeshRenderer> MeshRenderers => World.Current.Looks.MeshRenderers;
 
     /// <summary>Live sprite renderers.</summary>
-    public static LiveList<SpriteRenderer> SpriteRenderers { get; } = new();
+    public static LiveList<SpriteRenderer> SpriteRenderers => World.Current.Looks.SpriteRenderers;
 
     /// <summary>Live trail renderers; they record their points in the looks pass.</summary>
-    public static LiveList<TrailRenderer> TrailRenderers { get; } = new();
+    public static LiveList<TrailRenderer> TrailRenderers => World.Current.Looks.TrailRenderers;
 
     /// <summary>Live particle systems; they move their particles in the looks pass.</summary>
-    public static LiveList<ParticleSystem> ParticleSystems { get; } = new();
+    public static LiveList<ParticleSystem> ParticleSystems => World.Current.Looks.ParticleSystems;
 
     /// <summary>Live animators; they pose their rigs in the looks pass.</summary>
-    public static LiveList<Animator> Animators { get; } = new();
+    public static LiveList<Animator> Animators => World.Current.Looks.Animators;
 
     /// <summary>Live lights; the first lights the scene.</summary>
-    public static LiveList<Light> Lights { get; } = new();
+    public static LiveList<Light> Lights => World.Current.Looks.Lights;
 
     /// <summary>The first live light, which lights the scene, or null.</summary>
     public static Light? MainLight => Lights.Count > 0 ? Lights[0] : null;
 
-    private static void Track(Component component, bool live)
+}
+
+/// <summary>The live looks of one world, and the looks pass of its frame.</summary>
+internal sealed class LooksState : IEngineModule
+{
+    // Particle spread and bursts draw from their own generator, so effects never change the game's random draws.
+    private const int EffectSeed = 104729;
+
+    public Random EffectRandom { get; private set; } = new(EffectSeed);
+
+    public LiveList<Camera> Cameras { get; } = new();
+
+    public LiveList<MeshRenderer> MeshRenderers { get; } = new();
+
+    public LiveList<SpriteRenderer> SpriteRenderers { get; } = new();
+
+    public LiveList<TrailRenderer> TrailRenderers { get; } = new();
+
+    public LiveList<ParticleSystem> ParticleSystems { get; } = new();
+
+    public LiveList<Animator> Animators { get; } = new();
+
+    public LiveList<Light> Lights { get; } = new();
+
+    public void AfterFrameCalls() => Update();
+
+    public void ComponentLive(Component component, bool live) => Track(component, live);
+
+    private void Track(Component component, bool live)
     {
         switch (component)
         {
@@ -66,7 +89,7 @@ public static class Looks
         }
     }
 
-    private static void Update()
+    private void Update()
     {
         float delta = Clock.DeltaTime;
         float now = Clock.Time;
@@ -79,7 +102,7 @@ public static class Looks
             Animators[i].Evaluate(delta);
     }
 
-    private static void Reset()
+    public void Reset()
     {
         Cameras.Clear();
         MeshRenderers.Clear();
@@ -89,14 +112,5 @@ public static class Looks
         Animators.Clear();
         Lights.Clear();
         EffectRandom = new Random(EffectSeed);
-    }
-
-    private sealed class LooksModule : IEngineModule
-    {
-        public void Reset() => Looks.Reset();
-
-        public void AfterFrameCalls() => Update();
-
-        public void ComponentLive(Component component, bool live) => Track(component, live);
     }
 }

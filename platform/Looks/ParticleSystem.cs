@@ -12,7 +12,7 @@ namespace Trailblaze.Platform;
 public sealed class ParticleSystem : Component
 {
     // Reused by Play and Stop to find child systems without allocating.
-    private static readonly List<ParticleSystem> Family = new();
+    private static readonly WorldLocal<List<ParticleSystem>> Family = new(static () => new List<ParticleSystem>());
 
     private Particle[] _particles = new Particle[200];
     private int _alive;
@@ -106,11 +106,12 @@ public sealed class ParticleSystem : Component
             StartOrEnd(play);
             return;
         }
-        Family.Clear();
-        SceneObject.GetAllInTree(Family, includeInactive);
-        foreach (var system in Family)
+        var family = Family.Value;
+        family.Clear();
+        SceneObject.GetAllInTree(family, includeInactive);
+        foreach (var system in family)
             system.StartOrEnd(play);
-        Family.Clear();
+        family.Clear();
     }
 
     private void StartOrEnd(bool play)

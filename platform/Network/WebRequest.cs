@@ -19,7 +19,8 @@ public sealed class WebRequest : IDisposable
     private readonly Task _task;
     private byte[] _body = Array.Empty<byte>();
     private volatile bool _disposed;
-    private static int _open;
+    // The world that asked, whose count of open requests this one is in.
+    private readonly World _world = World.Current;
 
     private readonly int _maxBytes;
 
@@ -27,13 +28,13 @@ public sealed class WebRequest : IDisposable
     {
         Url = url;
         _maxBytes = maxBytes;
-        Interlocked.Increment(ref _open);
+        Interlocked.Increment(ref _world.OpenRequests);
         _cancel.CancelAfter(timeout);
         _task = Task.Run(Send);
     }
 
     /// <summary>Requests created and not yet disposed, to find one that was never released.</summary>
-    public static int Open => Volatile.Read(ref _open);
+    public static int Open => Volatile.Read(ref World.Current.OpenRequests);
 
     /// <summary>The address asked for.</summary>
     public string Url { get; }
@@ -91,7 +92,7 @@ public sealed class WebRequest : IDisposable
         if (_disposed)
             return;
         _disposed = true;
-        Interlocked.Decrement(ref _open);
+        Interlocked.Decrement(ref _world.OpenRequests);
         if (!_task.IsCompleted)
             _cancel.Cancel();
         _body = Array.Empty<byte>();

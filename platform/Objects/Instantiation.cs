@@ -13,7 +13,6 @@ namespace Trailblaze.Platform;
 public static class Instantiation
 {
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
-    private static CopyScratch? _spareScratch;
 
     /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/> (null: the active scene's root) at a world pose.</summary>
     public static SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation, Transform? parent = null)
@@ -75,8 +74,9 @@ public static class Instantiation
     {
         // The maps are kept for the next copy, so instantiating leaves no garbage between the copies' own
         // objects; a copy made while another is being made (a constructor that instantiates) takes new ones.
-        var scratch = _spareScratch ?? new CopyScratch();
-        _spareScratch = null;
+        var objects = World.Current.Objects;
+        var scratch = objects.SpareCopyScratch ?? new CopyScratch();
+        objects.SpareCopyScratch = null;
         try
         {
             SceneObject root = CopyTree(original, null, scratch.Map, scratch.Pairs);
@@ -90,7 +90,7 @@ public static class Instantiation
         finally
         {
             if (scratch.TryClear())
-                _spareScratch = scratch;
+                objects.SpareCopyScratch = scratch;
         }
     }
 

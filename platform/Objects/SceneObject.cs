@@ -8,7 +8,6 @@ public sealed class SceneObject
     /// <summary>The tag of an object that was given none.</summary>
     public const string DefaultTag = "Untagged";
 
-    private static int _nextInstanceId;
     private int _layer;
 
     internal ComponentList Components;
@@ -17,7 +16,7 @@ public sealed class SceneObject
     public SceneObject(string name = "Scene Object", Transform? parent = null)
     {
         Name = name;
-        InstanceId = Interlocked.Increment(ref _nextInstanceId);
+        InstanceId = ++World.Current.Objects.LastInstanceId;
         Transform = new Transform(this);
         if (parent is null)
         {

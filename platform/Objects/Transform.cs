@@ -8,9 +8,6 @@ namespace Trailblaze.Platform;
 /// </summary>
 public sealed class Transform
 {
-    // Counts every change of a pose or a parent anywhere, so caches of world values can tell whether they still hold.
-    private static long _changes;
-
     // Made on the first child: most objects are leaves, and a leaf's walks then touch no list.
     private List<Transform>? _children;
     private Vector3 _localPosition;
@@ -148,7 +145,7 @@ public sealed class Transform
             var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) *
                         Matrix4x4.CreateTranslation(_localPosition);
             cache.Matrix = Parent is null ? local : local * Parent.LocalToWorld;
-            cache.At = _changes;
+            cache.At = World.Current.Objects.TransformChanges;
             return cache.Matrix;
         }
     }
@@ -266,7 +263,7 @@ public sealed class Transform
     }
 
     /// <summary>The count of pose and parent changes so far, to hand to <see cref="ChangedSince"/> later.</summary>
-    internal static long ChangeCount => _changes;
+    internal static long ChangeCount => World.Current.Objects.TransformChanges;
 
     /// <summary>Whether the world pose may differ from what it was when <see cref="ChangeCount"/> read <paramref name="count"/>.</summary>
     internal bool ChangedSince(long count)
@@ -279,7 +276,7 @@ public sealed class Transform
         return false;
     }
 
-    private void Touch() => _changedAt = ++_changes;
+    private void Touch() => _changedAt = ++World.Current.Objects.TransformChanges;
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 

@@ -6,7 +6,7 @@ public static class Physics
     /// <summary>A layer mask with every layer.</summary>
     public const int AllLayers = ~0;
 
-    internal static readonly PhysicsWorld World = new();
+    internal static PhysicsWorld World => Trailblaze.Platform.World.Current.Physics;
 
     /// <summary>
     /// The nearest collider that <paramref name="ray"/> enters within <paramref name="maxDistance"/>, on a

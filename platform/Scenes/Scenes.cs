@@ -7,41 +7,48 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Scenes
 {
-    private static readonly List<Scene> LoadedList = new();
-    private static IReadOnlyList<SceneEntry> _buildList = Array.Empty<SceneEntry>();
-    private static Scene _templates = NewTemplateStore();
-    private static Scene _survivors = NewSurvivors();
-    private static Scene? _creationOverride;
-    private static (int Index, LoadMode Mode)? _pendingLoad;
+    private static ScenesState State => World.Current.Scenes;
 
     /// <summary>Raised after a scene finished loading: its objects are created and enabled.</summary>
-    public static event Action<Scene, LoadMode>? SceneLoaded;
+    public static event Action<Scene, LoadMode>? SceneLoaded
+    {
+        add => State.SceneLoaded += value;
+        remove => State.SceneLoaded -= value;
+    }
 
     /// <summary>The scenes in the build list; index 0 opens first.</summary>
-    public static IReadOnlyList<SceneEntry> BuildList => _buildList;
+    public static IReadOnlyList<SceneEntry> BuildList => State.BuildList;
 
     /// <summary>Loaded scenes in order; the scene of objects that survive loads comes last.</summary>
-    public static IReadOnlyList<Scene> Loaded => LoadedList;
+    public static IReadOnlyList<Scene> Loaded => State.Loaded;
 
     /// <summary>The scene that new root objects go to.</summary>
-    public static Scene Active { get; private set; } = _survivors;
+    public static Scene Active => State.Active;
 
-    internal static Scene CreationTarget => _creationOverride ?? Active;
+    internal static Scene CreationTarget
+    {
+        get
+        {
+            var state = State;
+            return state.CreationOverride ?? state.Active;
+        }
+    }
 
-    internal static Scene TemplateStore => _templates;
+    internal static Scene TemplateStore => State.Templates;
 
     /// <summary>Asks for the scene at <paramref name="buildIndex"/> to load at the end of this frame.</summary>
     public static void Load(int buildIndex, LoadMode mode = LoadMode.Single)
     {
-        if ((uint)buildIndex >= (uint)_buildList.Count)
-            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {_buildList.Count} scenes.");
-        _pendingLoad = (buildIndex, mode);
+        var state = State;
+        if ((uint)buildIndex >= (uint)state.BuildList.Count)
+            throw new ArgumentOutOfRangeException(nameof(buildIndex), buildIndex, $"The build list has {state.BuildList.Count} scenes.");
+        state.PendingLoad = (buildIndex, mode);
     }
 
     /// <summary>The first component of type <typeparamref name="T"/> in the loaded scenes, in <see cref="FindAll{T}(List{T}, bool)"/> order.</summary>
     public static T? FindFirst<T>(bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedList)
+        foreach (var scene in State.Loaded)
         {
             foreach (var root in scene.RootList)
             {
@@ -58,7 +65,7 @@ public static class Scenes
     /// </summary>
     public static void FindAll<T>(List<T> results, bool includeInactive = false) where T : class
     {
-        foreach (var scene in LoadedList)
+        foreach (var scene in State.Loaded)
         {
             foreach (var root in scene.RootList)
             {
@@ -79,7 +86,7 @@ public static class Scenes
     /// <summary>The first live object named <paramref name="name"/> in the loaded scenes, depth-first.</summary>
     public static SceneObject? FindObject(string name)
     {
-        foreach (var scene in LoadedList)
+        foreach (var scene in State.Loaded)
         {
             foreach (var root in scene.RootList)
             {
@@ -93,8 +100,9 @@ public static class Scenes
     /// <summary>Builds a template: a scene-object tree kept in the resource store, outside every scene.</summary>
     public static SceneObject CreateTemplate(string name, Action<SceneObject> build)
     {
-        var previous = _creationOverride;
-        _creationOverride = _templates;
+        var state = State;
+        var previous = state.CreationOverride;
+        state.CreationOverride = state.Templates;
         try
         {
             var root = new SceneObject(name);
@@ -103,70 +111,59 @@ public static class Scenes
         }
         finally
         {
-            _creationOverride = previous;
+            state.CreationOverride = previous;
         }
     }
 
-    internal static void Configure(IReadOnlyList<SceneEntry> buildList)
-    {
-        _buildList = buildList;
-    }
+    internal static void Configure(IReadOnlyList<SceneEntry> buildList) => State.BuildList = buildList;
 
-    internal static void Reset()
-    {
-        _pendingLoad = null;
-        _creationOverride = null;
-        LoadedList.Clear();
-        _templates = NewTemplateStore();
-        _survivors = NewSurvivors();
-        _survivors.IsLoaded = true;
-        LoadedList.Add(_survivors);
-        Active = _survivors;
-        SceneLoaded = null;
-        _buildList = Array.Empty<SceneEntry>();
-    }
+    internal static void Reset() => State.Reset();
 
     /// <summary>Runs a pending load; called at the end of the frame.</summary>
     internal static void RunPendingLoad()
     {
-        if (_pendingLoad is not { } load)
+        var state = State;
+        if (state.PendingLoad is not { } load)
             return;
-        _pendingLoad = null;
+        state.PendingLoad = null;
         LoadNow(load.Index, load.Mode);
     }
 
     internal static void LoadNow(int buildIndex, LoadMode mode)
     {
+        var state = State;
+        var loaded = state.Loaded;
         if (mode == LoadMode.Single)
         {
-            for (int i = LoadedList.Count - 1; i >= 0; i--)
+            for (int i = loaded.Count - 1; i >= 0; i--)
             {
-                var old = LoadedList[i];
-                if (old == _survivors)
+                var old = loaded[i];
+                if (old == state.Survivors)
                     continue;
                 Engine.DestroySceneNow(old);
                 old.IsLoaded = false;
-                LoadedList.RemoveAt(i);
+                loaded.RemoveAt(i);
             }
         }
 
-        var entry = _buildList[buildIndex];
+        var entry = state.BuildList[buildIndex];
         var scene = new Scene(entry.Name, buildIndex, live: false) { IsLoaded = true };
-        LoadedList.Insert(LoadedList.IndexOf(_survivors), scene);
-        Active = scene;
+        loaded.Insert(loaded.IndexOf(state.Survivors), scene);
+        state.Active = scene;
         entry.Build(scene);
         scene.IsLive = true;
         Engine.WakeScene(scene);
-        Guard.Invoke(SceneLoaded, scene, mode, "Scenes.SceneLoaded");
+        Guard.Invoke(state.SceneLoaded, scene, mode, "Scenes.SceneLoaded");
     }
 
     internal static void MoveToSurvivors(SceneObject root)
     {
-        if (root.Scene == _survivors || root.Scene == _templates)
+        var state = State;
+        if (root.Scene == state.Survivors || root.Scene == state.Templates)
             return;
         root.Scene.RemoveRoot(root);
-        _survivors.AddRoot(root);
-        SetSceneRecursive(root, _survivors);
+        state.Survivors.AddRoot(root);
+        SetSceneRecursive(root, state.Survivors);
     }
 
     internal static void SetSceneRecursive(SceneObject obj, Scene scene)
@@ -188,6 +185,36 @@ public static class Scenes
                 return found;
         }
         return null;
+    }
+
+}
+
+/// <summary>The build list and the loaded scenes of one world.</summary>
+internal sealed class ScenesState
+{
+    public readonly List<Scene> Loaded = new();
+    public IReadOnlyList<SceneEntry> BuildList = Array.Empty<SceneEntry>();
+    public Scene Templates = NewTemplateStore();
+    public Scene Survivors = NewSurvivors();
+    public Scene Active;
+    public Scene? CreationOverride;
+    public (int Index, LoadMode Mode)? PendingLoad;
+    public Action<Scene, LoadMode>? SceneLoaded;
+
+    public ScenesState() => Active = Survivors;
+
+    public void Reset()
+    {
+        PendingLoad = null;
+        CreationOverride = null;
+        Loaded.Clear();
+        Templates = NewTemplateStore();
+        Survivors = NewSurvivors();
+        Survivors.IsLoaded = true;
+        Loaded.Add(Survivors);
+        Active = Survivors;
+        SceneLoaded = null;
+        BuildList = Array.Empty<SceneEntry>();
     }
 
     private static Scene NewTemplateStore() => new("Templates", -1, live: false);

@@ -18,9 +18,9 @@ public readonly record struct AnalyticsReport(AnalyticsReportKind Kind, bool Lev
 public static class Analytics
 {
     private const string FileName = "analytics.jsonl";
-    private static readonly List<AnalyticsReport> SessionReports = new();
-    private static string _path = "";
-    private static bool _keepReports;
+    private static List<AnalyticsReport> SessionReports => World.Current.Analytics.Reports;
+    private static ref string SinkPath => ref World.Current.Analytics.Path;
+    private static ref bool KeepReports => ref World.Current.Analytics.KeepReports;
 
     /// <summary>Reports of this run, oldest first, where the run keeps them (the headless host does; the window does not, so it never grows).</summary>
     public static IReadOnlyList<AnalyticsReport> Reports => SessionReports;
@@ -35,8 +35,8 @@ public static class Analytics
     internal static void Open(string folder, bool keepReports)
     {
         SessionReports.Clear();
-        _keepReports = keepReports;
-        _path = Path.Combine(folder, FileName);
+        KeepReports = keepReports;
+        SinkPath = Path.Combine(folder, FileName);
     }
 
     /// <summary>Appends <paramref name="line"/> whole or not at all: a write cut short (a full disk) is cut back to where the file ended.</summary>
@@ -68,7 +68,7 @@ public static class Analytics
 
     private static void Send(AnalyticsReport report)
     {
-        if (_keepReports)
+        if (KeepReports)
             SessionReports.Add(report);
         string line = report.Kind == AnalyticsReportKind.GameStarted
             ? JsonSerializer.Serialize(new { @event = "game_started", time = Now() })
@@ -76,23 +76,31 @@ public static class Analytics
         Log.Info(report.Kind == AnalyticsReportKind.GameStarted
             ? "Analytics: game started"
             : string.Create(CultureInfo.InvariantCulture, $"Analytics: game finished (level complete: {report.LevelComplete}, score: {report.Score})"));
-        if (_path.Length == 0)
+        if (SinkPath.Length == 0)
             return;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
+            Directory.CreateDirectory(Path.GetDirectoryName(SinkPath)!);
             // A link planted in the file's place would have its target written to.
-            if (new FileInfo(_path).LinkTarget is not null)
+            if (new FileInfo(SinkPath).LinkTarget is not null)
                 throw new IOException("a link stands in its place");
-            string text = (EndsInsideLine(_path) ? "\n" : "") + line + "\n";
-            using var file = new FileStream(_path, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
+            string text = (EndsInsideLine(SinkPath) ? "\n" : "") + line + "\n";
+            using var file = new FileStream(SinkPath, FileMode.Append, FileAccess.Write, FileShare.Read, bufferSize: 0);
             AppendWhole(file, Encoding.UTF8.GetBytes(text));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"Could not write analytics report to \"{_path}\": {e.Message}");
+            Log.Warning($"Could not write analytics report to \"{SinkPath}\": {e.Message}");
         }
     }
 
     private static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
+}
+
+/// <summary>The analytics sink of one world.</summary>
+internal sealed class AnalyticsState
+{
+    public readonly List<AnalyticsReport> Reports = new();
+    public string Path = "";
+    public bool KeepReports;
 }

@@ -22,20 +22,8 @@ public readonly record struct LogLine(LogLevel Level, string Text)
 /// <summary>The engine's one log: info, warning and error lines, to the console or captured.</summary>
 public static class Log
 {
-    private static readonly object Gate = new();
-    private static readonly List<LogLine> CapturedLines = new();
-    private static bool _toConsole = true;
-    private static bool _capture;
-
     /// <summary>Lines written while capture is on (the headless host turns it on).</summary>
-    public static IReadOnlyList<LogLine> Captured
-    {
-        get
-        {
-            lock (Gate)
-                return CapturedLines.ToArray();
-        }
-    }
+    public static IReadOnlyList<LogLine> Captured => World.Current.Log.Captured;
 
     /// <summary>Logs a line of information.</summary>
     public static void Info(string text) => Write(LogLevel.Info, text);
@@ -46,14 +34,36 @@ public static class Log
     /// <summary>Logs an error; engine calls that throw are logged this way.</summary>
     public static void Error(string text) => Write(LogLevel.Error, text);
 
-    /// <summary>Writes a line; safe from any thread.</summary>
-    public static void Write(LogLevel level, string text)
+    /// <summary>Writes a line to the calling thread's world; safe from any thread that holds a world.</summary>
+    public static void Write(LogLevel level, string text) => World.Current.Log.Write(level, text);
+
+    internal static void Configure(bool toConsole, bool capture) => World.Current.Log.Configure(toConsole, capture);
+}
+
+/// <summary>The log of one world; a lock keeps it whole when a worker that entered the world writes too.</summary>
+internal sealed class LogState
+{
+    private readonly object _gate = new();
+    private readonly List<LogLine> _captured = new();
+    private bool _toConsole = true;
+    private bool _capture;
+
+    public IReadOnlyList<LogLine> Captured
+    {
+        get
+        {
+            lock (_gate)
+                return _captured.ToArray();
+        }
+    }
+
+    public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        lock (Gate)
+        lock (_gate)
         {
             if (_capture)
-                CapturedLines.Add(line);
+                _captured.Add(line);
             if (_toConsole)
             {
                 if (level == LogLevel.Info)
@@ -64,13 +74,13 @@ public static class Log
         }
     }
 
-    internal static void Configure(bool toConsole, bool capture)
+    public void Configure(bool toConsole, bool capture)
     {
-        lock (Gate)
+        lock (_gate)
         {
             _toConsole = toConsole;
             _capture = capture;
-            CapturedLines.Clear();
+            _captured.Clear();
         }
     }
 }

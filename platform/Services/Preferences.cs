@@ -15,12 +15,12 @@ public static class Preferences
     // A store of a few settings is a few kilobytes; anything much larger is not one.
     private const long MaxFileBytes = 1 << 20;
 
-    private static readonly Dictionary<string, string> Strings = new();
-    private static readonly Dictionary<string, int> Ints = new();
-    private static readonly Dictionary<string, float> Floats = new();
-    private static string _path = "";
-    private static bool _dirty;
-    private static bool _moveAsideBeforeWrite;
+    private static Dictionary<string, string> Strings => World.Current.Preferences.Strings;
+    private static Dictionary<string, int> Ints => World.Current.Preferences.Ints;
+    private static Dictionary<string, float> Floats => World.Current.Preferences.Floats;
+    private static ref string StorePath => ref World.Current.Preferences.Path;
+    private static ref bool Dirty => ref World.Current.Preferences.Dirty;
+    private static ref bool MoveAsideBeforeWrite => ref World.Current.Preferences.MoveAsideBeforeWrite;
 
     /// <summary>The string kept under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") =>
@@ -38,7 +38,7 @@ public static class Preferences
     {
         Remove(key);
         Strings[key] = value;
-        _dirty = true;
+        Dirty = true;
     }
 
     /// <summary>Keeps an int under <paramref name="key"/>, replacing a value of any type; written at the next save.</summary>
@@ -46,7 +46,7 @@ public static class Preferences
     {
         Remove(key);
         Ints[key] = value;
-        _dirty = true;
+        Dirty = true;
     }
 
     /// <summary>Keeps a float under <paramref name="key"/>, replacing a value of any type; written at the next save.</summary>
@@ -57,7 +57,7 @@ public static class Preferences
             throw new ArgumentOutOfRangeException(nameof(value), value, $"The preference \"{key}\" must be a finite number.");
         Remove(key);
         Floats[key] = value;
-        _dirty = true;
+        Dirty = true;
     }
 
     /// <summary>Whether a value of any type is kept under <paramref name="key"/>.</summary>
@@ -67,7 +67,7 @@ public static class Preferences
     public static void DeleteKey(string key)
     {
         if (Remove(key))
-            _dirty = true;
+            Dirty = true;
     }
 
     /// <summary>
@@ -76,13 +76,13 @@ public static class Preferences
     /// </summary>
     public static void Save()
     {
-        if (!_dirty || _path.Length == 0)
+        if (!Dirty || StorePath.Length == 0)
             return;
         string? temp = null;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(_path)!);
-            if (_moveAsideBeforeWrite)
+            Directory.CreateDirectory(Path.GetDirectoryName(StorePath)!);
+            if (MoveAsideBeforeWrite)
                 MoveAside();
             var stream = CreateTemporary(out temp);
             using (stream)
@@ -92,14 +92,14 @@ public static class Preferences
                 writer.Flush();
                 stream.Flush(flushToDisk: true);
             }
-            File.Move(temp, _path, overwrite: true);
+            File.Move(temp, StorePath, overwrite: true);
             temp = null;
-            _dirty = false;
+            Dirty = false;
         }
         // Saves run inside the engine's focus, pause and quit calls, which nothing may break out of.
         catch (Exception e)
         {
-            Log.Warning($"Could not write preferences to \"{_path}\": {e.Message}");
+            Log.Warning($"Could not write preferences to \"{StorePath}\": {e.Message}");
         }
         finally
         {
@@ -124,12 +124,12 @@ public static class Preferences
         Strings.Clear();
         Ints.Clear();
         Floats.Clear();
-        _dirty = false;
-        _moveAsideBeforeWrite = false;
-        _path = Path.Combine(folder, FileName);
+        Dirty = false;
+        MoveAsideBeforeWrite = false;
+        StorePath = Path.Combine(folder, FileName);
         try
         {
-            if (ReadStoreText(_path) is not { } text)
+            if (ReadStoreText(StorePath) is not { } text)
                 return;
             using var doc = JsonDocument.Parse(text);
             ReadDocument(doc.RootElement);
@@ -139,8 +139,8 @@ public static class Preferences
             Strings.Clear();
             Ints.Clear();
             Floats.Clear();
-            _moveAsideBeforeWrite = true;
-            Log.Warning($"Preferences file \"{_path}\" could not be read ({e.Message}); starting with empty preferences.");
+            MoveAsideBeforeWrite = true;
+            Log.Warning($"Preferences file \"{StorePath}\" could not be read ({e.Message}); starting with empty preferences.");
         }
     }
 
@@ -160,27 +160,27 @@ public static class Preferences
     /// <summary>Keeps the unreadable entry for the user under a name of its own instead of overwriting it.</summary>
     private static void MoveAside()
     {
-        var entry = new FileInfo(_path);
-        bool isFolder = Directory.Exists(_path);
+        var entry = new FileInfo(StorePath);
+        bool isFolder = Directory.Exists(StorePath);
         if (isFolder || entry.Exists || entry.LinkTarget is not null)
         {
-            string stamp = _path + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
+            string stamp = StorePath + ".unreadable-" + DateTime.UtcNow.ToString("yyyyMMddHHmmssfff", CultureInfo.InvariantCulture);
             string aside = stamp;
             for (int n = 1; Path.Exists(aside) || new FileInfo(aside).LinkTarget is not null; n++)
                 aside = $"{stamp}-{n}";
             if (isFolder && entry.LinkTarget is null)
-                Directory.Move(_path, aside);
+                Directory.Move(StorePath, aside);
             else
-                File.Move(_path, aside, overwrite: false);
+                File.Move(StorePath, aside, overwrite: false);
             Log.Warning($"Unreadable preferences file kept as \"{aside}\".");
         }
-        _moveAsideBeforeWrite = false;
+        MoveAsideBeforeWrite = false;
     }
 
     /// <summary>A new temporary file beside the store, created exclusively: an entry already there (a planted link) is never opened.</summary>
     private static FileStream CreateTemporary(out string temp)
     {
-        temp = _path + ".tmp";
+        temp = StorePath + ".tmp";
         for (int attempt = 0; ; attempt++)
         {
             try
@@ -189,7 +189,7 @@ public static class Preferences
             }
             catch (IOException) when (attempt < 8 && (Path.Exists(temp) || new FileInfo(temp).LinkTarget is not null))
             {
-                temp = $"{_path}.tmp-{Guid.NewGuid():N}";
+                temp = $"{StorePath}.tmp-{Guid.NewGuid():N}";
             }
         }
     }
@@ -248,4 +248,15 @@ public static class Preferences
             }
         }
     }
+}
+
+/// <summary>The preferences store of one world.</summary>
+internal sealed class PreferencesState
+{
+    public readonly Dictionary<string, string> Strings = new();
+    public readonly Dictionary<string, int> Ints = new();
+    public readonly Dictionary<string, float> Floats = new();
+    public string Path = "";
+    public bool Dirty;
+    public bool MoveAsideBeforeWrite;
 }

@@ -3,7 +3,7 @@ namespace Trailblaze.Platform;
 /// <summary>The resource store: named assets and templates that live outside every scene.</summary>
 public static class Resources
 {
-    private static readonly List<(string Name, object Asset)> Entries = new();
+    private static List<(string Name, object Asset)> Entries => World.Current.Resources.Entries;
 
     /// <summary>Stores an asset (a template root, a data asset, a sprite...) under a name.</summary>
     public static void Add(string name, object asset) => Entries.Add((name, asset));
@@ -32,15 +32,23 @@ public static class Resources
     }
 
     /// <summary>Goes up each time the store is emptied, so a cache of a loaded asset can tell it is stale.</summary>
-    public static int Generation { get; private set; }
+    public static int Generation => World.Current.Resources.Generation;
 
     internal static void Clear()
     {
-        Entries.Clear();
-        Generation++;
+        var state = World.Current.Resources;
+        state.Entries.Clear();
+        state.Generation = World.NextGeneration();
     }
 
     // A template stands for its root's components too.
     private static T? AsType<T>(object asset) where T : class =>
         asset as T ?? (asset is SceneObject root ? root.Get<T>() : null);
+}
+
+/// <summary>The resource store of one world.</summary>
+internal sealed class ResourcesState
+{
+    public readonly List<(string Name, object Asset)> Entries = new();
+    public int Generation;
 }

@@ -1,14 +1,36 @@
 namespace Trailblaze.Platform;
 
-/// <summary>The engine's one shared random source (xoshiro128**), seedable for repeatable runs.</summary>
+/// <summary>The engine's one shared random source (xoshiro128**), seedable for repeatable runs; one per <see cref="World"/>.</summary>
 public static class Rng
 {
-    private static uint _s0, _s1, _s2, _s3;
+    /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
+    public static void Seed(int seed) => World.Current.Rng.Seed(seed);
 
-    static Rng() => Seed(Environment.TickCount);
+    /// <summary>The whole state folded into one number: equal for two runs only while they drew alike.</summary>
+    internal static int Fingerprint => World.Current.Rng.Fingerprint;
+
+    /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
+    public static int Range(int min, int max) => World.Current.Rng.Range(min, max);
+
+    /// <summary>A float in [min, max], both ends included.</summary>
+    public static float Range(float min, float max) => World.Current.Rng.Range(min, max);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    public static float Value => World.Current.Rng.Value;
+
+    /// <summary>A point in the unit sphere.</summary>
+    public static System.Numerics.Vector3 InsideUnitSphere => World.Current.Rng.InsideUnitSphere;
+}
+
+/// <summary>A seeded xoshiro128** generator: the state behind <see cref="Rng"/>.</summary>
+internal sealed class RandomSource
+{
+    private uint _s0, _s1, _s2, _s3;
+
+    public RandomSource(int seed) => Seed(seed);
 
     /// <summary>Restarts the sequence from <paramref name="seed"/>.</summary>
-    public static void Seed(int seed)
+    public void Seed(int seed)
     {
         // splitmix32 spreads a small seed over the whole state.
         uint x = (uint)seed;
@@ -19,10 +41,10 @@ public static class Rng
     }
 
     /// <summary>The whole state folded into one number: equal for two runs only while they drew alike.</summary>
-    internal static int Fingerprint => (int)(_s0 ^ BitRotate(_s1, 8) ^ BitRotate(_s2, 16) ^ BitRotate(_s3, 24));
+    public int Fingerprint => (int)(_s0 ^ BitRotate(_s1, 8) ^ BitRotate(_s2, 16) ^ BitRotate(_s3, 24));
 
     /// <summary>An integer in [min, max); <paramref name="min"/> when the range is empty.</summary>
-    public static int Range(int min, int max)
+    public int Range(int min, int max)
     {
         if (max <= min)
             return min;
@@ -31,13 +53,13 @@ public static class Rng
     }
 
     /// <summary>A float in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>A float in [0, 1], both ends included.</summary>
-    public static float Value => (float)(NextUInt() / (double)uint.MaxValue);
+    public float Value => (float)(NextUInt() / (double)uint.MaxValue);
 
     /// <summary>A point in the unit sphere.</summary>
-    public static System.Numerics.Vector3 InsideUnitSphere
+    public System.Numerics.Vector3 InsideUnitSphere
     {
         get
         {
@@ -50,7 +72,7 @@ public static class Rng
         }
     }
 
-    private static uint NextUInt()
+    private uint NextUInt()
     {
         uint result = BitRotate(_s1 * 5, 7) * 9;
         uint t = _s1 << 9;

@@ -9,15 +9,11 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Tweens
 {
-    private static readonly List<TweenNode> Running = new();
-    // Shake directions come from their own generator, so a shake never changes the game's random draws.
-    private static Random _random = new(ShakeSeed);
-    private const int ShakeSeed = 7919;
+    private static List<TweenNode> Running => World.Current.Tweens.Running;
 
     /// <summary>What a failing completion or sequence callback is reported against.</summary>
     internal const string CallbackSource = "Tween callback";
 
-    internal static readonly IEngineModule Module = new TweenModule();
 
     /// <summary>Tweens running on their own (not counting the steps inside sequences).</summary>
     public static int ActiveCount
@@ -64,12 +60,12 @@ public static class Tweens
     /// </summary>
     public static Tween ShakePosition(this Transform transform, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool snapping = false, bool fadeOut = true) =>
-        Start(WobbleNode.Shake(transform, rotation: false, duration, strength, vibrato, randomness, snapping, fadeOut, _random));
+        Start(WobbleNode.Shake(transform, rotation: false, duration, strength, vibrato, randomness, snapping, fadeOut, World.Current.Tweens.Random));
 
     /// <summary>Shakes the local rotation by up to <paramref name="strength"/> degrees; it ends exactly where it started.</summary>
     public static Tween ShakeRotation(this Transform transform, float duration, float strength, int vibrato = 10,
         float randomness = 90f, bool fadeOut = true) =>
-        Start(WobbleNode.Shake(transform, rotation: true, duration, strength, vibrato, randomness, snap: false, fadeOut, _random));
+        Start(WobbleNode.Shake(transform, rotation: true, duration, strength, vibrato, randomness, snap: false, fadeOut, World.Current.Tweens.Random));
 
     /// <summary>Takes the renderer's colour to <paramref name="to"/>.</summary>
     public static Tween ColorTo(this SpriteRenderer renderer, Color to, float duration) =>
@@ -129,8 +125,19 @@ public static class Tweens
         Running.Add(node);
         return new Tween(node);
     }
+}
 
-    private static void Reset()
+/// <summary>The running tweens of one world, and the tween pass of its frame.</summary>
+internal sealed class TweensState : IEngineModule
+{
+    // Shake directions come from their own generator, so a shake never changes the game's random draws.
+    private const int ShakeSeed = 7919;
+
+    public readonly List<TweenNode> Running = new();
+
+    public Random Random { get; private set; } = new(ShakeSeed);
+
+    public void Reset()
     {
         foreach (var node in Running)
         {
@@ -138,10 +145,10 @@ public static class Tweens
                 node.Recycle();
         }
         Running.Clear();
-        _random = new Random(ShakeSeed);
+        Random = new Random(ShakeSeed);
     }
 
-    private static void Update()
+    public void AfterFrameCalls()
     {
         int frame = Clock.FrameCount;
         float scaled = Clock.DeltaTime;
@@ -165,7 +172,7 @@ public static class Tweens
                 {
                     var callback = node.Completed;
                     node.Retire();
-                    Guard.Invoke(callback, CallbackSource);
+                    Guard.Invoke(callback, Tweens.CallbackSource);
                 }
             }
             catch (Exception e)
@@ -178,7 +185,7 @@ public static class Tweens
     }
 
     /// <summary>Drops ended tweens (back to their pools) and tweens taken into sequences, keeping the order of the rest.</summary>
-    private static void Sweep()
+    private void Sweep()
     {
         int write = 0;
         for (int read = 0; read < Running.Count; read++)
@@ -194,12 +201,5 @@ public static class Tweens
             Running[write++] = node;
         }
         Running.RemoveRange(write, Running.Count - write);
-    }
-
-    private sealed class TweenModule : IEngineModule
-    {
-        public void Reset() => Tweens.Reset();
-
-        public void AfterFrameCalls() => Update();
     }
 }

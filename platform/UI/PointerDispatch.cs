@@ -10,11 +10,21 @@ internal sealed class PointerDispatch : IEngineModule
     private SceneObject? _hovered;
     private SceneObject? _clickTarget;
 
+    /// <summary>Live canvases, in the order they went live.</summary>
+    public readonly List<Canvas> Canvases = new();
+
+    /// <summary>The draw list's canvases by sort order and its items, reused by every build.</summary>
+    public readonly List<Canvas> Ordered = new();
+
+    public readonly List<UIDrawItem> Items = new();
+
     public void Reset()
     {
         _hovered = null;
         _clickTarget = null;
-        UI.Clear();
+        Canvases.Clear();
+        Ordered.Clear();
+        Items.Clear();
     }
 
     public void ComponentLive(Component component, bool live)

@@ -8,11 +8,7 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class UI
 {
-    private static readonly List<Canvas> Canvases = new();
-    private static readonly List<Canvas> Ordered = new();
-    private static readonly List<UIDrawItem> Items = new();
-
-    internal static readonly IEngineModule Module = new PointerDispatch();
+    private static List<Canvas> Canvases => World.Current.UI.Canvases;
 
     /// <summary>Whether the pointer is on screen now and over an element that catches it.</summary>
     public static bool IsPointerOverControl => TryGetPointer(out var p) && FindTopmost(BuildDrawList(), p.Position) >= 0;
@@ -24,21 +20,24 @@ public static class UI
     /// </summary>
     public static IReadOnlyList<UIDrawItem> BuildDrawList()
     {
-        Items.Clear();
-        Ordered.Clear();
-        foreach (var canvas in Canvases)
+        var dispatch = World.Current.UI;
+        var items = dispatch.Items;
+        var ordered = dispatch.Ordered;
+        items.Clear();
+        ordered.Clear();
+        foreach (var canvas in dispatch.Canvases)
         {
             // A canvas inside another draws as part of it.
             if (HasCanvasAbove(canvas.SceneObject))
                 continue;
-            int at = Ordered.Count;
-            while (at > 0 && Ordered[at - 1].SortOrder > canvas.SortOrder)
+            int at = ordered.Count;
+            while (at > 0 && ordered[at - 1].SortOrder > canvas.SortOrder)
                 at--;
-            Ordered.Insert(at, canvas);
+            ordered.Insert(at, canvas);
         }
-        foreach (var canvas in Ordered)
-            Walk(canvas.SceneObject, UILayout.ForCanvas(canvas), 1f, true, true, isRoot: true);
-        return Items;
+        foreach (var canvas in ordered)
+            Walk(items, canvas.SceneObject, UILayout.ForCanvas(canvas), 1f, true, true, isRoot: true);
+        return items;
     }
 
     internal static Canvas? LiveCanvasOn(SceneObject obj)
@@ -84,13 +83,6 @@ public static class UI
             Canvases.Remove(canvas);
     }
 
-    internal static void Clear()
-    {
-        Canvases.Clear();
-        Ordered.Clear();
-        Items.Clear();
-    }
-
     private static bool HasCanvasAbove(SceneObject obj)
     {
         for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
@@ -101,7 +93,7 @@ public static class UI
         return false;
     }
 
-    private static void Walk(SceneObject obj, UILayout frame, float alpha, bool interactable, bool blocks, bool isRoot)
+    private static void Walk(List<UIDrawItem> items, SceneObject obj, UILayout frame, float alpha, bool interactable, bool blocks, bool isRoot)
     {
         if (!obj.ActiveInHierarchy)
             return;
@@ -125,11 +117,11 @@ public static class UI
             {
                 var color = element.Color;
                 color.A *= alpha;
-                Items.Add(new UIDrawItem(element, frame.ScreenRect, color, frame.PixelScale, interactable, blocks && element.CatchesPointer));
+                items.Add(new UIDrawItem(element, frame.ScreenRect, color, frame.PixelScale, interactable, blocks && element.CatchesPointer));
             }
         }
         var transform = obj.Transform;
         for (int i = 0; i < transform.ChildCount; i++)
-            Walk(transform.GetChild(i).SceneObject, frame, alpha, interactable, blocks, isRoot: false);
+            Walk(items, transform.GetChild(i).SceneObject, frame, alpha, interactable, blocks, isRoot: false);
     }
 }

@@ -11,10 +11,13 @@ namespace QuorelTools;
 /// </summary>
 public sealed class AudioManager : Component
 {
-    private static AudioManager? _instance;
+    private static readonly WorldLocal<AudioManager?> instanceInWorld = new();
+    private static ref AudioManager? _instance => ref instanceInWorld.Value;
+
+    private static readonly WorldLocal<List<SoundSource>> audioSourcesInWorld = new(static () => new List<SoundSource>());
 
     // Every source made by Play, in creation order; entries of destroyed sources stay and are skipped.
-    private static readonly List<SoundSource> _audioSources = new();
+    private static List<SoundSource> _audioSources => audioSourcesInWorld.Value;
 
     private float _lastTimeScale = 1f;
 

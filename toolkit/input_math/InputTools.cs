@@ -12,7 +12,8 @@ public class InputTools
 {
     private const int LeftButton = 0;
 
-    private static Camera? _camera;
+    private static readonly WorldLocal<Camera?> cameraInWorld = new();
+    private static ref Camera? _camera => ref cameraInWorld.Value;
 
     /// <summary>The scene's main camera, fetched on first use and again once the cached one is gone.</summary>
     public static Camera? GetCamera()

@@ -13,21 +13,27 @@ public sealed partial class NetworkManager
     private const string DefaultPingHost = "1.1.1.1";
 
     /// <summary>The time service (environment: TRAILBLAZE_TIME_URL).</summary>
+    [SharedAcrossWorlds("endpoints read from the environment: the process\'s configuration, not game state")]
     public static string timeServiceURL = DefaultTimeService;
 
     /// <summary>The page the connectivity check fetches (environment: TRAILBLAZE_CONNECTIVITY_URL).</summary>
+    [SharedAcrossWorlds("endpoints read from the environment: the process\'s configuration, not game state")]
     public static string connectivityCheckURL = DefaultConnectivityCheck;
 
     /// <summary>Text the page holds within its first 80 characters when served normally (environment: TRAILBLAZE_CONNECTIVITY_MARKER).</summary>
+    [SharedAcrossWorlds("endpoints read from the environment: the process\'s configuration, not game state")]
     public static string connectivityMarker = DefaultConnectivityMarker;
 
     /// <summary>The host pinged every second (environment: TRAILBLAZE_PING_HOST).</summary>
+    [SharedAcrossWorlds("endpoints read from the environment: the process\'s configuration, not game state")]
     public static string pingHost = DefaultPingHost;
 
     /// <summary>How long one connectivity fetch may take before it counts as "not connected".</summary>
+    [SharedAcrossWorlds("endpoints read from the environment: the process\'s configuration, not game state")]
     public static int connectivityTimeoutMilliseconds = 5000;
 
     /// <summary>The pause after each connectivity check.</summary>
+    [SharedAcrossWorlds("endpoints read from the environment: the process\'s configuration, not game state")]
     public static int connectivityPauseMilliseconds = 2000;
 
     static NetworkManager() => LoadSettings();

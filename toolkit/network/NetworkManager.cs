@@ -23,7 +23,8 @@ public sealed partial class NetworkManager : Component
     private static readonly HttpClient Client = WebRequest.CreateClient();
     private static readonly WaitSeconds PingPause = new(1f);
 
-    private static NetworkManager? _instance;
+    private static readonly WorldLocal<NetworkManager?> instanceInWorld = new();
+    private static ref NetworkManager? _instance => ref instanceInWorld.Value;
 
     private int _ping;
     private bool? _isInternetConnected = true;
@@ -34,11 +35,23 @@ public sealed partial class NetworkManager : Component
     // Set when the singleton goes, so its thread ends instead of checking on for nobody.
     private readonly CancellationTokenSource _stopped = new();
 
-    /// <summary>Raised with the new measurement when a ping differs from the last one. Safe to subscribe from any thread.</summary>
-    public static event Action<int> OnPingChange = static _ => { };
+    private static readonly WorldLocal<Action<int>?> onPingChangeInWorld = new(static () => static _ => { });
 
-    /// <summary>Raised with the new state when the published connectivity changes. Safe to subscribe from any thread.</summary>
-    public static event Action<bool> OnNetworkStateChange = static _ => { };
+    /// <summary>Raised with the new measurement when a ping differs from the last one. Safe to subscribe from any thread that entered its world.</summary>
+    public static event Action<int> OnPingChange
+    {
+        add => Subscriptions.Add(ref onPingChangeInWorld.Value, value);
+        remove => Subscriptions.Remove(ref onPingChangeInWorld.Value, value);
+    }
+
+    private static readonly WorldLocal<Action<bool>?> onNetworkStateChangeInWorld = new(static () => static _ => { });
+
+    /// <summary>Raised with the new state when the published connectivity changes. Safe to subscribe from any thread that entered its world.</summary>
+    public static event Action<bool> OnNetworkStateChange
+    {
+        add => Subscriptions.Add(ref onNetworkStateChangeInWorld.Value, value);
+        remove => Subscriptions.Remove(ref onNetworkStateChangeInWorld.Value, value);
+    }
 
     /// <summary>A time from the time service, as a file time.</summary>
     public struct TimeData
@@ -154,14 +167,14 @@ public sealed partial class NetworkManager : Component
 
     private void SetConnected(bool value)
     {
-        Guard.Invoke(OnNetworkStateChange, value, "NetworkManager.OnNetworkStateChange");
+        Guard.Invoke(onNetworkStateChangeInWorld.Value, value, "NetworkManager.OnNetworkStateChange");
         _isInternetConnected = value;
     }
 
     private void SetPing(int value)
     {
         if (value != _ping)
-            Guard.Invoke(OnPingChange, value, "NetworkManager.OnPingChange");
+            Guard.Invoke(onPingChangeInWorld.Value, value, "NetworkManager.OnPingChange");
         _ping = value;
     }
 

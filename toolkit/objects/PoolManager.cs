@@ -10,13 +10,17 @@ namespace QuorelTools;
 /// </summary>
 public sealed class PoolManager : Component
 {
+    private static readonly WorldLocal<Dictionary<int, List<SceneObject>>> gameObjectsInWorld = new(static () => new Dictionary<int, List<SceneObject>>());
+
     // Template instance id → every live copy the pool made of it, in order of instantiation.
-    private static readonly Dictionary<int, List<SceneObject>> GameObjects = new();
+    private static Dictionary<int, List<SceneObject>> GameObjects => gameObjectsInWorld.Value;
     private static readonly Predicate<SceneObject> IsGone = static o => o.IsDestroyed;
     private static readonly Action<Scene, LoadMode> OnSceneLoaded = ForgetHandedOut;
 
+    private static readonly WorldLocal<Scene?> watchedSurvivorsInWorld = new();
+
     // The scene of survivors is made anew only when the engine starts anew, and with it the subscriptions.
-    private static Scene? _watchedSurvivors;
+    private static ref Scene? _watchedSurvivors => ref watchedSurvivorsInWorld.Value;
 
     /// <summary>
     /// A copy of <paramref name="obj"/> at a world pose: the earliest free one, or a new one. With <paramref name="pooledComponent"/>

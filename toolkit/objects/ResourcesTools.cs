@@ -9,7 +9,8 @@ namespace QuorelTools;
 /// </summary>
 public sealed class ResourcesTools : Component
 {
-    private static ResourcesTools? _instance;
+    private static readonly WorldLocal<ResourcesTools?> instanceInWorld = new();
+    private static ref ResourcesTools? _instance => ref instanceInWorld.Value;
 
     /// <summary>Templates and assets, in authored order.</summary>
     public List<object> resources = new();

@@ -17,7 +17,8 @@ public static class TransformTools
     private const string ChildShort = ":c<";
     private static readonly string[] Markers = [ParentMarker, ParentShort, ChildMarker, ChildShort];
 
-    private static Transform? _defaultParent;
+    private static readonly WorldLocal<Transform?> defaultParentInWorld = new();
+    private static ref Transform? _defaultParent => ref defaultParentInWorld.Value;
 
     /// <summary>The first <typeparamref name="T"/> below <paramref name="origin"/> (never on it) that matches <paramref name="name"/>.</summary>
     public static T? GetChild<T>(Transform? origin = null, string? name = "") where T : class => First(Find<T>(origin, name, downward: true));

@@ -8,27 +8,39 @@ namespace QuorelTools;
 /// </summary>
 public sealed class EventManagerTools : Component
 {
-    private static EventManagerTools? _instance;
+    private static readonly WorldLocal<EventManagerTools?> instanceInWorld = new();
+    private static ref EventManagerTools? _instance => ref instanceInWorld.Value;
 
     // Started entries in order of starting; its length always equals _entriesCount.
     private readonly List<EventEntryBase> _deltaUpdateEntries = new();
 
-    private static int _entriesCount;
+    private static readonly WorldLocal<int> entriesCountInWorld = new();
+    private static ref int _entriesCount => ref entriesCountInWorld.Value;
+
+    private static readonly WorldLocal<int> clockGenerationInWorld = new();
 
     // The engine run whose clock the four cached values hold.
-    private static int _clockGeneration;
+    private static ref int _clockGeneration => ref clockGenerationInWorld.Value;
+
+    private static readonly WorldLocal<float> timeInWorld = new();
 
     /// <summary>Game time in seconds, copied at the start of each pass; entries read this copy.</summary>
-    public static float time;
+    public static ref float time => ref timeInWorld.Value;
+
+    private static readonly WorldLocal<float> timeScaleInWorld = new();
 
     /// <summary>The time scale, copied at the start of each pass.</summary>
-    public static float timeScale;
+    public static ref float timeScale => ref timeScaleInWorld.Value;
+
+    private static readonly WorldLocal<float> deltaTimeInWorld = new();
 
     /// <summary>The frame's game delta time, copied at the start of each pass.</summary>
-    public static float deltaTime;
+    public static ref float deltaTime => ref deltaTimeInWorld.Value;
+
+    private static readonly WorldLocal<float> unscaledDeltaTimeInWorld = new();
 
     /// <summary>The frame's unscaled delta time, copied at the start of each pass.</summary>
-    public static float unscaledDeltaTime;
+    public static ref float unscaledDeltaTime => ref unscaledDeltaTimeInWorld.Value;
 
     private static EventManagerTools Instance
     {

@@ -51,7 +51,8 @@ public sealed class IEnumeratorTools : Component
         public Action? onFinishCall;
     }
 
-    private static IEnumeratorTools? _instance;
+    private static readonly WorldLocal<IEnumeratorTools?> instanceInWorld = new();
+    private static ref IEnumeratorTools? _instance => ref instanceInWorld.Value;
 
     // One placed in a scene is taken as it is.
     private static IEnumeratorTools Instance => SingletonTools.GetOrCreate(ref _instance, "IEnumerator Tools", adoptFromScenes: true);

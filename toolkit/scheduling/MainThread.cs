@@ -8,9 +8,11 @@ namespace QuorelTools;
 /// </summary>
 public sealed class MainThread : Component
 {
-    private static MainThread? _instance;
+    private static readonly WorldLocal<MainThread?> instanceInWorld = new();
+    private static ref MainThread? _instance => ref instanceInWorld.Value;
 
-    // Also the lock of every access to itself.
+    // Also the lock of every access to itself. Workers run no world, so the queue is the process's.
+    [SharedAcrossWorlds("the hand-off from worker threads, which run no world")]
     private static readonly List<Action> Actions = new();
 
     // This dispatcher's batch, reused from frame to frame; callbacks queued during the drain land in Actions.

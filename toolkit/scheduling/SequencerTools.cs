@@ -8,7 +8,8 @@ namespace QuorelTools;
 /// </summary>
 public sealed class SequencerTools : Component
 {
-    private static SequencerTools? _instance;
+    private static readonly WorldLocal<SequencerTools?> instanceInWorld = new();
+    private static ref SequencerTools? _instance => ref instanceInWorld.Value;
 
     // Running builders in order of registration; a builder may stand in it more than once.
     private readonly List<SequenceBuilder> _sequences = new();

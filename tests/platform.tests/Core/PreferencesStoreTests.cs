@@ -63,7 +63,9 @@ public sealed class PreferencesStoreTests : IDisposable
         // On a pipe, a store that opens anything in its place waits for ever for a writer.
         var opening = Task.Run(() => new HeadlessHost(dataFolder: _folder));
         Assert.True(opening.Wait(TimeSpan.FromSeconds(10)), "opening the store did not return");
+        // The host was made on a worker: this thread enters its world to read it.
         using (var host = opening.Result)
+        using (host.World.Enter())
         {
             Assert.False(Preferences.HasKey("name"));
             Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("could not be read", StringComparison.Ordinal));

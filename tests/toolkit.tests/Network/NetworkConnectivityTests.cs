@@ -128,6 +128,7 @@ public class NetworkConnectivityTests : NetworkFixture
         var handlers = Enumerable.Range(0, 8 * 500).Select(_ => (Action<bool>)(_ => Interlocked.Increment(ref calls))).ToArray();
         var threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
         {
+            using var inHostWorld = Host.World.Enter();
             for (int i = 0; i < 500; i++)
                 NetworkManager.OnNetworkStateChange += handlers[t * 500 + i];
         })).ToList();
@@ -139,6 +140,7 @@ public class NetworkConnectivityTests : NetworkFixture
 
         threads = Enumerable.Range(0, 8).Select(t => new Thread(() =>
         {
+            using var inHostWorld = Host.World.Enter();
             for (int i = 0; i < 500; i++)
                 NetworkManager.OnNetworkStateChange -= handlers[t * 500 + i];
         })).ToList();
