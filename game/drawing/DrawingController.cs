@@ -33,8 +33,14 @@ public sealed class DrawingController : Component
 
     private static readonly WorldLocal<Action?> onDrawingRejectedInWorld = new(static () => delegate { });
 
+    private static readonly WorldLocal<Action?> onStartMissedInWorld = new(static () => delegate { });
+
     /// <summary>Raised when a press lands on the ground away from "Start", while no drawing is under way.</summary>
-    public static event Action OnStartMissed = delegate { };
+    public static event Action OnStartMissed
+    {
+        add => onStartMissedInWorld.Value += value;
+        remove => onStartMissedInWorld.Value -= value;
+    }
 
     /// <summary>Raised when a drawing is let go anywhere but on "Finish".</summary>
     public static event Action OnDrawingRejected
@@ -127,7 +133,7 @@ public sealed class DrawingController : Component
         if (!hit.Collider.SceneObject.HasTag(StartTag))
         {
             if (state == DrawingState.Off)
-                Guard.Invoke(OnStartMissed, "DrawingController.OnStartMissed");
+                Guard.Invoke(onStartMissedInWorld.Value, "DrawingController.OnStartMissed");
             return;
         }
         failureFlashes?.Destroy();
