@@ -71,10 +71,21 @@ internal static class DesktopApp
     {
         // The engine's reset (which reads the preferences), the sound device and the kit's pictures are made
         // on other cores while the window opens; the window waits for the preferences before it is placed.
-        Task resetting = Task.Run(() => ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height));
+        // The workers enter this thread's world, the one the window's frames run, while this thread leaves
+        // the engine alone until the reset is done.
+        var world = World.Current;
+        Task resetting = Task.Run(() =>
+        {
+            using var inWorld = world.Enter();
+            ResetEngine(buildList, session.Seed, session.DataFolder, session.Width, session.Height);
+        });
         bool remembers = options.FitsToMonitor && session.IsLive;
         // The sound device mutes native errors while it opens: after the reset, so none of the engine's is lost.
-        Task<RaylibSoundDevice?> audioOpening = resetting.ContinueWith(_ => RaylibSoundDevice.OpenOrNull(), TaskScheduler.Default);
+        Task<RaylibSoundDevice?> audioOpening = resetting.ContinueWith(_ =>
+        {
+            using var inWorld = world.Enter();
+            return RaylibSoundDevice.OpenOrNull();
+        }, TaskScheduler.Default);
         Task<KitImages> imagesDrawing = Task.Run(() => KitImages.Draw(TextRenderer.DefaultFontPath));
         DrawingKit? kit = null;
         string? kitFailure = null;
