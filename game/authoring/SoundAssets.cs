@@ -8,6 +8,7 @@ public static class SoundAssets
     private static readonly string Folder = Path.Combine(AppContext.BaseDirectory, "assets", "sounds");
 
     // Clips never change once read, so the worlds of one process share them.
+    [SharedAcrossWorlds("clips read from the shipped files; a clip never changes")]
     private static readonly ConcurrentDictionary<string, SoundClip> Read = new();
 
     public static void Register()

@@ -10,6 +10,7 @@ public sealed record EngineSettings
     /// <summary>Drawing surface height in pixels until the backend reports the window.</summary>
     public int ScreenHeight { get; init; } = 1920;
     /// <summary>Seed of the shared random source; fix it for runs that must repeat.</summary>
+    [OutsideReplays("a run nobody seeded picks its seed once, and a recording keeps it")]
     public int Seed { get; init; } = Environment.TickCount;
     /// <summary>Folder of the preferences and analytics files.</summary>
     public string DataFolder { get; init; } = Platform.DataFolder.Default;

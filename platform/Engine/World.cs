@@ -22,6 +22,7 @@ public sealed class World
     // The one place that knows which world a thread runs. A thread-static field: its read is a few
     // instructions, where a thread-local or async-local object would cost a lookup on every engine call.
     [ThreadStatic]
+    [SharedAcrossWorlds("the switch itself: which world each thread runs")]
     private static World? _current;
 
     // Slots handed out to WorldLocal instances; it only grows, one per static that lives in the world.
@@ -151,5 +152,17 @@ public sealed class World
 public sealed class SharedAcrossWorldsAttribute(string reason) : Attribute
 {
     /// <summary>Why sharing it between worlds is safe.</summary>
+    public string Reason { get; } = reason;
+}
+
+/// <summary>
+/// Marks a member that reads a wall clock or an unseeded source for something that decides no game result
+/// (a file's time stamp, a report's time, the seed of a run nobody seeded, which is recorded). The build
+/// rejects such reads anywhere else in the engine, the toolkit and the game.
+/// </summary>
+[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property | AttributeTargets.Constructor | AttributeTargets.Class | AttributeTargets.Struct)]
+public sealed class OutsideReplaysAttribute(string reason) : Attribute
+{
+    /// <summary>Why the value decides no game result.</summary>
     public string Reason { get; } = reason;
 }

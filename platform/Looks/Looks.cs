@@ -7,7 +7,7 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Looks
 {
-    internal static Random EffectRandom => World.Current.Looks.EffectRandom;
+    internal static RandomSource EffectRandom => World.Current.Looks.EffectRandom;
 
     /// <summary>Live cameras, in the order they went live; likewise the lists below.</summary>
     public static LiveList<Camera> Cameras => World.Current.Looks.Cameras;
@@ -41,7 +41,7 @@ internal sealed class LooksState : IEngineModule
     // Particle spread and bursts draw from their own generator, so effects never change the game's random draws.
     private const int EffectSeed = 104729;
 
-    public Random EffectRandom { get; private set; } = new(EffectSeed);
+    public RandomSource EffectRandom { get; private set; } = new(EffectSeed);
 
     public LiveList<Camera> Cameras { get; } = new();
 
@@ -111,6 +111,6 @@ internal sealed class LooksState : IEngineModule
         ParticleSystems.Clear();
         Animators.Clear();
         Lights.Clear();
-        EffectRandom = new Random(EffectSeed);
+        EffectRandom = new RandomSource(EffectSeed);
     }
 }

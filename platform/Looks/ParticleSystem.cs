@@ -228,7 +228,7 @@ public sealed class ParticleSystem : Component
                 Velocity = Vector3.Transform(local, rotation) * StartSpeed,
                 Age = 0f,
                 Lifetime = Lifetime,
-                Tint = palette is { Length: > 0 } ? palette[random.Next(palette.Length)] : Color.White,
+                Tint = palette is { Length: > 0 } ? palette[random.Range(0, palette.Length)] : Color.White,
             };
         }
     }

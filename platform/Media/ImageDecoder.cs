@@ -6,9 +6,11 @@ namespace Trailblaze.Platform;
 public static class ImageDecoder
 {
     /// <summary>The widest image decoded; a file that declares more is refused before decoding, like a bad image.</summary>
+    [SharedAcrossWorlds("a limit of the decoder, which workers of any world call; not game state")]
     public static int MaxWidth { get; set; } = 4096;
 
     /// <summary>The tallest image decoded; a file that declares more is refused before decoding, like a bad image.</summary>
+    [SharedAcrossWorlds("a limit of the decoder, which workers of any world call; not game state")]
     public static int MaxHeight { get; set; } = 4096;
 
     /// <summary>A new texture of the image in <paramref name="data"/>, or null when the bytes are not an image it reads or it is too large.</summary>

@@ -6,6 +6,7 @@ namespace Trailblaze.Platform;
 /// <summary>What the engine knows of a component type: its order and which calls it takes part in.</summary>
 internal sealed class ComponentType
 {
+    [SharedAcrossWorlds("what reflection tells of a type, the same in every world")]
     private static readonly ConcurrentDictionary<Type, ComponentType> Cache = new();
 
     public int Order { get; }

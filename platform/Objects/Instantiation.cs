@@ -12,6 +12,7 @@ namespace Trailblaze.Platform;
 /// </summary>
 public static class Instantiation
 {
+    [SharedAcrossWorlds("what reflection tells of a type, the same in every world")]
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>A copy of <paramref name="original"/> under <paramref name="parent"/> (null: the active scene's root) at a world pose.</summary>

@@ -94,6 +94,7 @@ public static class Analytics
         }
     }
 
+    [OutsideReplays("the time a report was sent, written beside it")]
     private static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 }
 

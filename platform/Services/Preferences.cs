@@ -158,6 +158,7 @@ public static class Preferences
     }
 
     /// <summary>Keeps the unreadable entry for the user under a name of its own instead of overwriting it.</summary>
+    [OutsideReplays("the time stamp in the name of a file kept aside")]
     private static void MoveAside()
     {
         var entry = new FileInfo(StorePath);

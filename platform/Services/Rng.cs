@@ -22,8 +22,8 @@ public static class Rng
     public static System.Numerics.Vector3 InsideUnitSphere => World.Current.Rng.InsideUnitSphere;
 }
 
-/// <summary>A seeded xoshiro128** generator: the state behind <see cref="Rng"/>.</summary>
-internal sealed class RandomSource
+/// <summary>A seeded xoshiro128** generator: the state behind <see cref="Rng"/>, and a source of its own for whatever must not change the game's draws.</summary>
+public sealed class RandomSource
 {
     private uint _s0, _s1, _s2, _s3;
 
@@ -57,6 +57,9 @@ internal sealed class RandomSource
 
     /// <summary>A float in [0, 1], both ends included.</summary>
     public float Value => (float)(NextUInt() / (double)uint.MaxValue);
+
+    /// <summary>A float in [0, 1), the top 24 bits of a draw.</summary>
+    public float NextSingle() => (NextUInt() >> 8) * (1f / (1 << 24));
 
     /// <summary>A point in the unit sphere.</summary>
     public System.Numerics.Vector3 InsideUnitSphere

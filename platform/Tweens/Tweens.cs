@@ -135,7 +135,7 @@ internal sealed class TweensState : IEngineModule
 
     public readonly List<TweenNode> Running = new();
 
-    public Random Random { get; private set; } = new(ShakeSeed);
+    public RandomSource Random { get; private set; } = new(ShakeSeed);
 
     public void Reset()
     {
@@ -145,7 +145,7 @@ internal sealed class TweensState : IEngineModule
                 node.Recycle();
         }
         Running.Clear();
-        Random = new Random(ShakeSeed);
+        Random = new RandomSource(ShakeSeed);
     }
 
     public void AfterFrameCalls()

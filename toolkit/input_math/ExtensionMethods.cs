@@ -12,7 +12,7 @@ public static partial class ExtensionMethods
     public static T GetRandomItem<T>(this IReadOnlyList<T> list) => list[Rng.Range(0, list.Count)];
 
     /// <summary>An element at an index drawn by a fresh generator seeded with <paramref name="seed"/>: the same seed gives the same element.</summary>
-    public static T GetRandomItem<T>(this IReadOnlyList<T> list, int seed) => list[new Random(seed).Next(0, list.Count)];
+    public static T GetRandomItem<T>(this IReadOnlyList<T> list, int seed) => list[new RandomSource(seed).Range(0, list.Count)];
 
     /// <summary>One element chosen with a chance proportional to its weight; logs an error on a count mismatch or when none is chosen.</summary>
     public static T? GetWeightedRandom<T>(this List<T> source, List<double> weights) => WeightedPick<T>(source, weights);

@@ -202,6 +202,7 @@ public sealed partial class NetworkManager : Component
         }
     }
 
+    [OutsideReplays("the device's clock stands in for a server time nobody could get")]
     private IEnumerator QueryServerTime(Action<TimeData> callback, int retries)
     {
         var request = WebRequest.Get(timeServiceURL, maxBytes: TimeAnswerMaxBytes);

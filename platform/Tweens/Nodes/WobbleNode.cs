@@ -37,7 +37,7 @@ internal sealed class WobbleNode : TweenNode
     /// fading out); each heads back against the one before, turned by up to <paramref name="randomness"/> degrees.
     /// </summary>
     public static WobbleNode Shake(Transform transform, bool rotation, float duration, float strength, int vibrato,
-        float randomness, bool snap, bool fadeOut, Random random)
+        float randomness, bool snap, bool fadeOut, RandomSource random)
     {
         var node = Take(transform, duration, vibrato);
         node._rotation = rotation;
@@ -71,7 +71,7 @@ internal sealed class WobbleNode : TweenNode
         return node;
     }
 
-    private static Vector3 RandomDirection(Random random)
+    private static Vector3 RandomDirection(RandomSource random)
     {
         float z = random.NextSingle() * 2f - 1f;
         float angle = random.NextSingle() * MathF.Tau;
