@@ -12,8 +12,10 @@ public static class CourseSelection
     private static readonly WorldLocal<CourseLoadResult[]?> draftListInWorld = new();
     private static ref CourseLoadResult[]? draftList => ref draftListInWorld.Value;
 
+    private static readonly WorldLocal<int?> previewedInWorld = new();
+
     // A locked course the menu shows behind itself without choosing it; null shows the chosen one.
-    private static int? previewed;
+    private static ref int? previewed => ref previewedInWorld.Value;
 
     /// <summary>
     /// A course file played instead of the shipped ones (a designer's draft); nothing of its play is kept.
