@@ -83,14 +83,15 @@ public static class InterfaceAuthoring
         var gameOver = AddScreen(gameOverScreen, "Game Over Panel", backdrop: null);
 
         var win = AddScreen(gameOver, "Win Panel", WinBackdrop);
-        AddText(win, "Title", "YOU MADE IT!", 130f, new Vector2(0f, 300f), bold: true);
-        details.winAttempts = AddText(win, "Attempts", "", 60f, new Vector2(0f, 150f), bold: false);
-        details.winStars = AddText(win, "Stars", "", 120f, new Vector2(0f, 30f), bold: true);
-        details.winRule = AddText(win, "Star Rule", "", 48f, new Vector2(0f, -70f), bold: false);
+        AddText(win, "Title", "YOU MADE IT!", 130f, new Vector2(0f, 420f), bold: true);
+        details.winAttempts = AddText(win, "Attempts", "", 60f, new Vector2(0f, 290f), bold: false);
+        details.winStars = AddText(win, "Stars", "", 120f, new Vector2(0f, 180f), bold: true);
+        details.winRule = AddText(win, "Star Rule", "", 54f, new Vector2(0f, 70f), bold: false);
         parts.RetryButtons.Add(AddButton(win, "Retry Button", "PLAY AGAIN", parts.GameOver.BUTTON_Retry));
         var next = AddButton(win, "Next Course Button", "NEXT COURSE", parts.GameOver.BUTTON_NextCourse);
         next.Get<UIRect>()!.AnchoredPosition = ButtonOffset + new Vector2(0f, ButtonSize.Y + 40f);
         parts.GameOver.nextCourseButton = next.SceneObject;
+
         var end = AddScreen(gameOver, "End Of Courses Panel", WinBackdrop);
         AddText(end, "Title", "ALL COURSES WON!", 110f, new Vector2(0f, 300f), bold: true);
         details.endTotals = AddText(end, "Totals", "", 60f, new Vector2(0f, 150f), bold: false);
@@ -102,6 +103,12 @@ public static class InterfaceAuthoring
         parts.RetryButtons.Add(AddButton(lose, "Retry Button", "TRY AGAIN", parts.GameOver.BUTTON_Retry));
         parts.GameOver.winPanel = win;
         parts.GameOver.losePanel = lose;
+        // Beside the win panels, not on them: showing the route puts them away.
+        var parView = gameOverScreen.Attach<ParRouteView>();
+        var showPar = AddButton(gameOver, "Show Par Button", "SHOW PAR", parView.BUTTON_ShowPar, ButtonOffset - new Vector2(0f, ButtonSize.Y + 40f));
+        parView.button = showPar.SceneObject;
+        parView.label = showPar.SceneObject.Transform.Find("Label")!.SceneObject.Get<Text>()!;
+        parView.winPanels = new[] { win, end };
         gameOver.SetActive(false);
 
         parts.UIManager.mainMenuPanel = mainMenu;

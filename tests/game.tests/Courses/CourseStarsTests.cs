@@ -1,3 +1,4 @@
+using System.Numerics;
 using Trailblaze.Platform;
 using static EndToEndFixture;
 
@@ -34,6 +35,28 @@ public class CourseStarsTests
     }
 
     [Fact]
+    public void Show_par_puts_the_win_panel_away_and_dots_the_planner_s_route_until_pressed_again()
+    {
+        var par = ParPlanner.Of(ShippedCourses.All[0].Course!)!;
+        using var f = new EndToEndFixture();
+        f.PressPlay();
+        Assert.Equal(RunEnding.Win, f.Attempt(CourseRoutes.Safe));
+
+        f.Click("Show Par Button");
+        var route = Scenes.FindObject("Par Route");
+        Assert.NotNull(route);
+        Assert.False(Scenes.FindObject("Win Panel")!.ActiveInHierarchy);
+        // Dots every 0.35 m along the route, from its start to its end.
+        Assert.InRange(route.Transform.ChildCount, (int)(par.Length / 0.35f), (int)(par.Length / 0.35f) + par.Route.Count);
+        Assert.True(Vector3.Distance(route.Transform.GetChild(0).Position, par.Route[0]) < 0.05f);
+
+        f.Click("Show Par Button");
+        Assert.True(Scenes.FindObject("Win Panel")!.ActiveInHierarchy);
+        f.Host.Step(f.Delta);
+        Assert.Null(Scenes.FindObject("Par Route"));
+    }
+
+    [Fact]
     public void A_first_attempt_along_the_par_earns_three_stars_kept_at_once_and_a_worse_win_keeps_them()
     {
         string folder = Directory.CreateTempSubdirectory("trailblaze-stars").FullName;
@@ -62,6 +85,7 @@ public class CourseStarsTests
             Assert.Equal(3, CourseSelection.StarsOf(0));
             f.PressRetry();
             var picker = Assert.Single(Scenes.FindAll<CoursePicker>());
+            Assert.False(Scenes.FindObject("Show Par Button")!.ActiveInHierarchy, "no par to show on the menu");
             Assert.Equal("COURSE 1 OF 5  ★★★", picker.courseStatus.Content);
             Assert.Equal("★ 3 OF 15", picker.totalStars.Content);
         }
