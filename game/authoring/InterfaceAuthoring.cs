@@ -61,7 +61,7 @@ public static class InterfaceAuthoring
         var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
         // Cards under the title, the picker and the buttons; the chosen course shows between them.
         AddCard(mainMenu, "Title Card", new Vector2(1040f, 310f), new Vector2(0f, 440f));
-        AddCard(mainMenu, "Picker Card", new Vector2(720f, 230f), new Vector2(0f, 120f));
+        AddCard(mainMenu, "Picker Card", new Vector2(720f, 310f), new Vector2(0f, 80f));
         AddCard(mainMenu, "Buttons Card", new Vector2(700f, 560f), new Vector2(0f, -455f));
         parts.MainMenu = mainMenu.Attach<MainMenuUI>();
         AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 500f), bold: true);
@@ -175,7 +175,7 @@ public static class InterfaceAuthoring
         return image;
     }
 
-    // Above the play button: the course's name between two arrows, and a line under it.
+    // Above the play button: the course's name between two arrows, a line under it and the stars of all courses.
     private static void AddCoursePicker(GameSceneParts parts, SceneObject mainMenu)
     {
         var picker = mainMenu.Attach<CoursePicker>();
@@ -183,7 +183,7 @@ public static class InterfaceAuthoring
         picker.courseName.RichText = false;
         picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 70f), bold: false);
         picker.courseStatus.RichText = false;
-        picker.totalStars = AddText(mainMenu, "Total Stars", "", 48f, new Vector2(0f, -260f), bold: false);
+        picker.totalStars = AddText(mainMenu, "Total Stars", "", 48f, new Vector2(0f, -20f), bold: false);
         picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
         picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
         picker.playButton = parts.PlayButton.SceneObject;
