@@ -13,16 +13,21 @@ public static class DeathReplayAuthoring
     private static readonly Color ContactRingColor = new(1f, 1f, 1f, 1f);
     private static readonly Color ContactDotColor = new(0.1f, 0.08f, 0.2f, 1f);
 
+    private static readonly Vector2 BannerSize = new(940f, 230f);
+
     public static void Add(GameSceneParts parts)
     {
         var replay = new SceneObject("Death Replay", parts.Level.Transform).Attach<DeathReplay>();
 
         var banner = new SceneObject("Death Banner", parts.UIManager.gameplayPanel.Transform);
-        banner.Attach<UIRect>().Stretch();
-        InterfaceAuthoring.AddPill(banner, "Death Banner Backdrop", new Vector2(940f, 230f), new Vector2(0f, 560f), BannerColor);
-        replay.reason = InterfaceAuthoring.AddText(banner, "Death Reason", "", 76f, new Vector2(0f, 590f), bold: true);
-        replay.skipHint = InterfaceAuthoring.AddText(banner, "Replay Hint", DeathReplay.SkipHint, 58f, new Vector2(0f, 495f), bold: false).SceneObject;
+        banner.Attach<UIRect>().Size = BannerSize;
+        InterfaceAuthoring.AddPill(banner, "Death Banner Backdrop", BannerSize, Vector2.Zero, BannerColor);
+        replay.reason = InterfaceAuthoring.AddText(banner, "Death Reason", "", 76f, new Vector2(0f, 30f), bold: true);
+        replay.skipHint = InterfaceAuthoring.AddText(banner, "Replay Hint", DeathReplay.SkipHint, 58f, new Vector2(0f, -65f), bold: false).SceneObject;
         replay.banner = banner;
+        // Under the HUD at the top, or low where the rejected drawing's message sits: away from the contact.
+        replay.bannerHigh = 300f;
+        replay.bannerLow = -640f;
 
         replay.trapHighlight = GroundMark(replay, "Trap Highlight", SpriteShape.Ring, HighlightColor);
         replay.contactMarker = GroundMark(replay, "Contact Marker", SpriteShape.Ring, ContactRingColor);

@@ -29,6 +29,12 @@ public sealed class DeathReplay : Component
     /// <summary>Authored: the banner with the reason, shown from the death until the next attempt.</summary>
     public SceneObject banner = null!;
 
+    /// <summary>Authored: where the banner stands, in reference pixels, when the contact is low or high on the screen.</summary>
+    public float bannerHigh;
+
+    /// <summary>Authored.</summary>
+    public float bannerLow;
+
     /// <summary>Authored.</summary>
     public Text reason = null!;
 
@@ -184,6 +190,9 @@ public sealed class DeathReplay : Component
     private void Show()
     {
         reason.Content = EndScreenDetails.ReasonFor(killer);
+        // On the other half of the screen from the contact, so it hides neither the contact nor the trap.
+        bool contactLow = Camera.Main is { } camera && camera.WorldToScreen(contactPoint).Y < Screen.Height * 0.5f;
+        banner.Get<UIRect>()!.AnchoredPosition = new Vector2(0f, contactLow ? bannerHigh : bannerLow);
         banner.SetActive(true);
         shownFor = 0f;
         if (killer is not null)
