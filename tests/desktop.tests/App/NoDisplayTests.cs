@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailblaze.Desktop.App;
 
 namespace Trailblaze.Desktop.Tests.App;
@@ -22,13 +21,10 @@ public sealed class NoDisplayTests : IDisposable
             start.Environment["DISPLAY"] = display;
         start.Environment["XDG_DATA_HOME"] = _temp;
 
-        using var app = Process.Start(start)!;
-        var output = app.StandardOutput.ReadToEndAsync();
-        var errors = app.StandardError.ReadToEndAsync();
-        Assert.True(app.WaitForExit(60_000), "the app did not end");
+        var (code, output, error) = await AppRun.UntilExit(start);
 
-        Assert.Equal(1, app.ExitCode);
-        Assert.Equal("", await output);
-        Assert.Equal(line, (await errors).TrimEnd());
+        Assert.Equal(1, code);
+        Assert.Equal("", output);
+        Assert.Equal(line, error.TrimEnd());
     }
 }

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text;
 using Trailblaze.Desktop.App;
 using Trailblaze.Desktop.Tests.Window;
@@ -126,10 +125,6 @@ public sealed class StartupProfileTests : IDisposable
         start.Environment["XDG_CACHE_HOME"] = Cache;
         if (dataFolder is not null)
             start.Environment["XDG_DATA_HOME"] = dataFolder;
-        using var app = Process.Start(start)!;
-        var errors = app.StandardError.ReadToEndAsync();
-        var output = app.StandardOutput.ReadToEndAsync();
-        Assert.True(app.WaitForExit(60_000), "the app did not exit");
-        return (app.ExitCode, await output, await errors);
+        return await AppRun.UntilExit(start);
     }
 }

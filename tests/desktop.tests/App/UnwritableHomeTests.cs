@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Trailblaze.Desktop.App;
 using Trailblaze.Desktop.Tests.Window;
 
@@ -20,13 +19,10 @@ public sealed class UnwritableHomeTests
         start.Environment.Remove("XDG_DATA_HOME");
         start.Environment.Remove("XDG_CACHE_HOME");
 
-        using var app = Process.Start(start)!;
-        var errors = app.StandardError.ReadToEndAsync();
-        var output = app.StandardOutput.ReadToEndAsync();
-        Assert.True(app.WaitForExit(120_000), "the app did not end");
+        var (code, output, error) = await AppRun.UntilExit(start);
 
-        string all = await output + await errors;
-        Assert.True(app.ExitCode == 0, all);
+        string all = output + error;
+        Assert.True(code == 0, all);
         Assert.Contains(told, all);
         Assert.DoesNotContain("Unhandled exception", all);
     }

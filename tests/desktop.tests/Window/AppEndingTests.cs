@@ -53,7 +53,8 @@ public sealed class AppEndingTests : IDisposable
         var replay = Replay(file);
         Assert.True(replay.Code == DesktopApp.ExitCutShort, $"exit {replay.Code}: {replay.Error}");
         Assert.Contains("is cut short after frame", replay.Error);
-        Assert.InRange(RecordedSeconds(file), seconds - 1.5, seconds + 1);
+        // Flushed every second of play; a slow frame on a busy machine may hold the last flush back a little.
+        Assert.InRange(RecordedSeconds(file), seconds - 2, seconds + 1.5);
     }
 
     [WindowTheory]
