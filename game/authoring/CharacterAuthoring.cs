@@ -37,4 +37,16 @@ public static class CharacterAuthoring
         capsule.Height = BodyHeight;
         root.Attach<KinematicBody>();
     }
+    private static readonly Color GhostColor = new(0.85f, 0.95f, 1f, 0.4f);
+
+    /// <summary>The ghost of the best run: a translucent figure of the character's size, with no collider.</summary>
+    public static void AddGhost(GameSceneParts parts)
+    {
+        var runner = new SceneObject("Ghost").Attach<GhostRunner>();
+        var figure = new SceneObject("Ghost Figure", runner.Transform);
+        figure.Transform.Position = parts.Course!.StartPosition;
+        Shapes.Part("Body", figure.Transform, PrimitiveShape.Capsule, new Vector3(0f, BodyMiddle, 0f), new Vector3(2f * BodyRadius, BodyHeight * 0.5f, 2f * BodyRadius), GhostColor);
+        runner.figure = figure;
+    }
+
 }

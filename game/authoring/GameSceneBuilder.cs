@@ -35,6 +35,7 @@ public static class GameSceneBuilder
         LightAuthoring.Add(parts);
         SkinColorAuthoring.Add(parts);
         CharacterAuthoring.Add(parts);
+        CharacterAuthoring.AddGhost(parts);
         DrawingAuthoring.Add(parts);
         InterfaceAuthoring.Add(parts);
         DeathReplayAuthoring.Add(parts);

@@ -3,7 +3,7 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The main menu's settings and quit buttons, under the play button, and the panel the first opens: a
-/// card over a dim backdrop with a switch for sounds, music, death replays and vibrations each and a close button.
+/// card over a dim backdrop with a switch for sounds, music, death replays, ghosts and vibrations each and a close button.
 /// </summary>
 public static class SettingsAuthoring
 {
@@ -15,8 +15,8 @@ public static class SettingsAuthoring
     public static readonly Vector2 ButtonOffset = new(0f, -480f);
 
     private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
-    private static readonly Vector2 CardSize = new(880f, 1030f);
-    private const float CardTop = 700f;
+    private static readonly Vector2 CardSize = new(880f, 1180f);
+    private const float CardTop = 850f;
     private const float RowSpacing = 150f;
     private static readonly Vector2 SwitchSize = new(250f, 120f);
     private static readonly Vector2 CloseButtonSize = new(440f, 140f);
@@ -52,7 +52,8 @@ public static class SettingsAuthoring
         settings.soundsSwitch = AddSwitch(card, "Sounds", 260f, settings.BUTTON_ToggleSounds, out _);
         settings.musicSwitch = AddSwitch(card, "Music", 260f + RowSpacing, settings.BUTTON_ToggleMusic, out _);
         settings.deathReplaySwitch = AddSwitch(card, "Replays", 260f + 2 * RowSpacing, settings.BUTTON_ToggleDeathReplay, out _);
-        settings.vibrationsSwitch = AddSwitch(card, "Vibrations", 260f + 3 * RowSpacing, settings.BUTTON_ToggleVibrations, out var vibrationsRow);
+        settings.ghostsSwitch = AddSwitch(card, "Ghosts", 260f + 3 * RowSpacing, settings.BUTTON_ToggleGhosts, out _);
+        settings.vibrationsSwitch = AddSwitch(card, "Vibrations", 260f + 4 * RowSpacing, settings.BUTTON_ToggleVibrations, out var vibrationsRow);
         settings.vibrationsRow = vibrationsRow;
 
         var close = InterfaceAuthoring.AddButton(card, "Close Button", "DONE", settings.BUTTON_Close);

@@ -38,6 +38,9 @@ public sealed class GameOverUI : Component
         // Written at once: the next course opens now, whatever happens after.
         var (stars, path, _) = CourseStars.OfLatestWin();
         CourseSelection.MarkChosenWon(stars, path);
+        var player = PlayerController.Instance;
+        if (CourseSelection.Draft is null && CourseSelection.Chosen.Course is { } course)
+            CourseGhosts.Offer(course, player.PathStart, player.RunPath, path);
         bool end = CourseSelection.EndReached;
         UIManager.Instance.GameOverPanel();
         losePanel.SetActive(false);

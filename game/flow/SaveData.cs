@@ -8,4 +8,7 @@ public sealed class SaveData
 
     /// <summary>Whether a death plays its last second again, slowed, before the game goes on.</summary>
     public bool deathReplay = true;
+
+    /// <summary>Whether runs show the ghost of the course's best run beside the character.</summary>
+    public bool ghosts = true;
 }

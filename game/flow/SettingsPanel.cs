@@ -21,6 +21,9 @@ public sealed class SettingsPanel : Component
     public SettingSwitch deathReplaySwitch = null!;
 
     /// <summary>Authored.</summary>
+    public SettingSwitch ghostsSwitch = null!;
+
+    /// <summary>Authored.</summary>
     public SettingSwitch vibrationsSwitch = null!;
 
     /// <summary>Authored: the vibrations switch with its caption, the card's last row.</summary>
@@ -94,6 +97,13 @@ public sealed class SettingsPanel : Component
         Store();
     }
 
+    public void BUTTON_ToggleGhosts()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.ghosts = !settings.ghosts;
+        Store();
+    }
+
     public void BUTTON_ToggleVibrations()
     {
         var settings = SaveDataManager.SaveData;
@@ -115,6 +125,7 @@ public sealed class SettingsPanel : Component
         soundsSwitch.Show(settings.sounds);
         musicSwitch.Show(settings.music);
         deathReplaySwitch.Show(settings.deathReplay);
+        ghostsSwitch.Show(settings.ghosts);
         vibrationsSwitch.Show(settings.vibrations);
     }
 }

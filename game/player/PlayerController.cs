@@ -71,10 +71,17 @@ public sealed class PlayerController : Component
     /// <summary>The length of the path the latest run was given, from where the character stood, on the ground.</summary>
     public float PathLength { get; private set; }
 
+    /// <summary>Where the character stood when the latest run was given its path.</summary>
+    public Vector3 PathStart { get; private set; }
+
+    /// <summary>The path the latest run was given.</summary>
+    public IReadOnlyList<Vector3> RunPath => path;
+
     /// <summary>Takes a copy of <paramref name="newPath"/> and starts running it.</summary>
     public void FeedMovementPath(List<Vector3> newPath)
     {
         path = new List<Vector3>(newPath);
+        PathStart = playerRealPosition;
         PathLength = ParPlanner.LengthOf(playerRealPosition, path);
         SetPlayerState(PlayerState.Moving);
     }
