@@ -86,7 +86,7 @@ public static class InterfaceAuthoring
         AddText(win, "Title", "YOU MADE IT!", 130f, new Vector2(0f, 420f), bold: true);
         details.winAttempts = AddText(win, "Attempts", "", 60f, new Vector2(0f, 290f), bold: false);
         details.winStars = AddText(win, "Stars", "", 120f, new Vector2(0f, 180f), bold: true);
-        details.winRule = AddText(win, "Star Rule", "", 54f, new Vector2(0f, 70f), bold: false);
+        details.winRule = AddText(win, "Star Rule", "", 58f, new Vector2(0f, 70f), bold: false);
         parts.RetryButtons.Add(AddButton(win, "Retry Button", "PLAY AGAIN", parts.GameOver.BUTTON_Retry));
         var next = AddButton(win, "Next Course Button", "NEXT COURSE", parts.GameOver.BUTTON_NextCourse);
         next.Get<UIRect>()!.AnchoredPosition = ButtonOffset + new Vector2(0f, ButtonSize.Y + 40f);
@@ -183,7 +183,7 @@ public static class InterfaceAuthoring
         picker.courseName.RichText = false;
         picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 70f), bold: false);
         picker.courseStatus.RichText = false;
-        picker.totalStars = AddText(mainMenu, "Total Stars", "", 48f, new Vector2(0f, -20f), bold: false);
+        picker.totalStars = AddText(mainMenu, "Total Stars", "", 58f, new Vector2(0f, -20f), bold: false);
         picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
         picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
         picker.playButton = parts.PlayButton.SceneObject;
