@@ -18,7 +18,7 @@ public sealed class PreferencesStoreTests : IDisposable
     public enum BadStore
     {
         NotJson,
-        FloatPastItsRange,
+        NotAStore,
         Empty,
         Pipe,
         Folder,
@@ -27,7 +27,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
     [SkippableTheory]
     [InlineData(BadStore.NotJson)]
-    [InlineData(BadStore.FloatPastItsRange)]
+    [InlineData(BadStore.NotAStore)]
     [InlineData(BadStore.Empty)]
     [InlineData(BadStore.Pipe)]
     [InlineData(BadStore.Folder)]
@@ -40,8 +40,8 @@ public sealed class PreferencesStoreTests : IDisposable
             case BadStore.NotJson:
                 File.WriteAllText(StorePath, "{ not json");
                 break;
-            case BadStore.FloatPastItsRange:
-                File.WriteAllText(StorePath, """{"strings":{"name":"Ada"},"floats":{"x":1e40}}""");
+            case BadStore.NotAStore:
+                File.WriteAllText(StorePath, """[{"strings":{"name":"Ada"}}]""");
                 break;
             case BadStore.Empty:
                 File.WriteAllText(StorePath, "");
@@ -83,6 +83,100 @@ public sealed class PreferencesStoreTests : IDisposable
             Assert.Equal("""{"strings":{"name":"Ada"}}""", File.ReadAllText(linkTarget));
         using (new HeadlessHost(dataFolder: _folder))
             Assert.Equal(1, Preferences.GetInt("fresh"));
+    }
+
+    /// <summary>Each store holds the good entries "name" and "count" beside one bad entry, "x".</summary>
+    [Theory]
+    [InlineData("""{"strings":{"name":"Ada"},"ints":{"count":2},"floats":{"x":1e40}}""", "the float \"x\" is not a number in a float's range; it is left out.")]
+    [InlineData("""{"strings":{"name":"Ada"},"ints":{"count":2,"x":1.5}}""", "the int \"x\" is not a whole number of 32 bits; it is left out.")]
+    [InlineData("""{"strings":{"name":"Ada"},"ints":{"x":"3","count":2}}""", "the int \"x\" is not a whole number of 32 bits; it is left out.")]
+    [InlineData("""{"strings":{"name":"Ada","x":3},"ints":{"count":2}}""", "the string \"x\" is a number; it is left out.")]
+    [InlineData("""{"strings":{"x":"\ud800","name":"Ada"},"ints":{"count":2}}""", "the string \"x\" is not valid text; it is left out.")]
+    [InlineData("""{"strings":{"name":"Ada"},"ints":{"\ud800":1,"count":2}}""", "an entry of \"ints\" has a name that is not valid text; it is left out.")]
+    [InlineData("""{"strings":{"name":"Ada"},"ints":{"count":2},"floats":[1]}""", "\"floats\" is not an object; its entries are left out.")]
+    public void One_bad_entry_is_left_out_with_a_warning_the_others_kept_and_the_file_kept_aside_at_the_save(string text, string warning)
+    {
+        File.WriteAllText(StorePath, text);
+
+        using (var host = new HeadlessHost(dataFolder: _folder))
+        {
+            Assert.Equal(("Ada", 2), (Preferences.GetString("name"), Preferences.GetInt("count")));
+            Assert.False(Preferences.HasKey("x"));
+            Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.EndsWith(warning, StringComparison.Ordinal));
+            Preferences.SetInt("fresh", 1);
+            Engine.Quit();
+        }
+
+        Assert.Equal(text, File.ReadAllText(Assert.Single(Directory.GetFiles(_folder, "preferences.json.unreadable-*"))));
+        using (new HeadlessHost(dataFolder: _folder))
+            Assert.Equal(("Ada", 2, 1), (Preferences.GetString("name"), Preferences.GetInt("count"), Preferences.GetInt("fresh")));
+    }
+
+    [Fact]
+    public void Bytes_that_are_no_utf8_are_said_and_read_as_replacement_and_the_file_is_kept_as_it_was()
+    {
+        byte[] bytes = [.. "{\"strings\":{\"name\":\"Ada\",\"town\":\"Ba"u8, 0xFF, .. "d\"}}"u8];
+        File.WriteAllBytes(StorePath, bytes);
+
+        using (var host = new HeadlessHost(dataFolder: _folder))
+        {
+            Assert.Equal(("Ada", "Ba\uFFFDd"), (Preferences.GetString("name"), Preferences.GetString("town")));
+            Assert.Contains(host.LogLines, l => l.Level == LogLevel.Warning && l.Text.Contains("holds bytes that are not UTF-8 text (the first at byte 35)", StringComparison.Ordinal));
+            Preferences.SetInt("fresh", 1);
+            Engine.Quit();
+        }
+
+        Assert.Equal(bytes, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_folder, "preferences.json.unreadable-*"))));
+    }
+
+    /// <summary>
+    /// The store starts as {sound: 1, keep: 5}. Another instance, opened beside this one, saves first: its store
+    /// is written to the file while this one runs; then this one changes its own entries and saves.
+    /// </summary>
+    [Theory]
+    [InlineData("""{"ints":{"sound":0,"keep":5}}""", "set:wins=1", """{"strings":{},"ints":{"sound":0,"keep":5,"wins":1},"floats":{}}""")]
+    [InlineData("""{"ints":{"sound":1}}""", "set:wins=1", """{"strings":{},"ints":{"sound":1,"wins":1},"floats":{}}""")]
+    [InlineData("""{"ints":{"sound":0,"keep":5}}""", "set:sound=2", """{"strings":{},"ints":{"sound":2,"keep":5},"floats":{}}""")]
+    [InlineData("""{"ints":{"sound":0,"keep":5}}""", "delete:sound", """{"strings":{},"ints":{"keep":5},"floats":{}}""")]
+    [InlineData("""{"strings":{"sound":"off"},"ints":{"keep":5}}""", "set:wins=1", """{"strings":{"sound":"off"},"ints":{"keep":5,"wins":1},"floats":{}}""")]
+    public void Two_instances_on_one_folder_keep_each_others_changes_key_by_key(string otherSaved, string change, string stored)
+    {
+        File.WriteAllText(StorePath, """{"ints":{"sound":1,"keep":5}}""");
+        using (new HeadlessHost(dataFolder: _folder))
+        {
+            File.WriteAllText(StorePath, otherSaved);
+            string[] parts = change.Split(':', '=');
+            if (parts[0] == "set")
+                Preferences.SetInt(parts[1], int.Parse(parts[2], System.Globalization.CultureInfo.InvariantCulture));
+            else
+                Preferences.DeleteKey(parts[1]);
+            Engine.Quit();
+            // What this instance reads from now on is the merged store too.
+            Assert.Equal(stored, Preferences.Snapshot());
+        }
+
+        Assert.Equal(stored, File.ReadAllText(StorePath));
+        Assert.Empty(Directory.GetFiles(_folder, "preferences.json.unreadable-*"));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Temporary_files_of_saves_cut_short_are_cleared_when_the_store_opens_unless_a_save_is_in_progress(bool anotherSaving)
+    {
+        File.WriteAllText(StorePath, """{"ints":{"count":2}}""");
+        string[] ours = ["preferences.json.tmp", $"preferences.json.tmp-{Guid.NewGuid():N}", $"preferences.json.tmp-{Guid.NewGuid():N}"];
+        string[] others = ["preferences.json.tmp-mine", "preferences.json.tmpl", "notes.tmp"];
+        foreach (string name in ours.Concat(others))
+            File.WriteAllText(Path.Combine(_folder, name), "{");
+        // A save in progress holds the store's lock: its temporary is no leftover.
+        using var saving = anotherSaving ? new FileStream(StorePath + ".lock", FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None) : null;
+
+        using (new HeadlessHost(dataFolder: _folder))
+            Assert.Equal(2, Preferences.GetInt("count"));
+
+        var left = Directory.GetFiles(_folder).Select(Path.GetFileName).Where(n => n != "preferences.json" && n != "preferences.json.lock").Order();
+        Assert.Equal((anotherSaving ? ours.Concat(others) : others).Order(), left);
     }
 
     [Fact]
