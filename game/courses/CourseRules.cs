@@ -2,7 +2,7 @@ using System.Numerics;
 
 /// <summary>
 /// What a course must hold to be fair and readable, apart from the traps' timing: its safe route stays on the
-/// ground, starts on the "Start" pad and ends on the "Finish" pad, every trap can be run into, no decoration
+/// ground, starts on the "Start" pad and ends on the "Finish" pad, no trap reaches onto a pad, every trap can be run into, no decoration
 /// stands on the course, and no part a trap holds up hangs over the safe route or a pad (a player reads a lane
 /// under a ball as deadly, and a ball seen over the "Finish" pad hides it).
 /// </summary>
@@ -30,6 +30,13 @@ public static class CourseRules
             problems.Add($"{course.FileName}: safeRoute[{route.Count - 1}] is not on the Finish pad");
         for (int i = 0; i < course.Traps.Count; i++)
         {
+            // On the Start pad a drawing begins on the trap instead, so none can begin; on the Finish pad no run ends alive.
+            // The rules below follow from this one, so a trap on a pad is told of once.
+            if (PadUnder(course, course.Traps[i]) is { } pad)
+            {
+                problems.Add($"{course.FileName}: traps[{i}] ({course.Traps[i].Kind}) stands on the {pad} pad");
+                continue;
+            }
             if (TrapRoutes.Into(course, course.Traps[i]) is null)
                 problems.Add($"{course.FileName}: traps[{i}] ({course.Traps[i].Kind}) cannot be run into straight from the safe route past the other traps");
             if (course.Traps[i].HeldAt is { } held && HangsOver(course, held, course.Traps[i].Info.HeldRadius * TrapKinds.ModelScale + HeldClearance) is { } what)
@@ -63,6 +70,20 @@ public static class CourseRules
         }
         return null;
     }
+
+    // The pad the trap's kill volumes reach onto at their widest, turned with its heading; null when neither.
+    private static string? PadUnder(Course course, CourseTrap trap)
+    {
+        var reach = trap.Info.KillReach * TrapKinds.ModelScale;
+        var across = trap.Right * reach.X;
+        var along = trap.Forward * reach.Y;
+        var footprint = new CourseArea(trap.Position, 2f * new Vector2(MathF.Abs(across.X) + MathF.Abs(along.X), MathF.Abs(across.Z) + MathF.Abs(along.Z)));
+        if (Overlap(course.Start, footprint))
+            return "Start";
+        return Overlap(course.Finish, footprint) ? "Finish" : null;
+    }
+
+    private static bool Overlap(CourseArea a, CourseArea b) => a.MinX < b.MaxX && b.MinX < a.MaxX && a.MinZ < b.MaxZ && b.MinZ < a.MaxZ;
 
     private static float DistanceTo(CourseArea area, Vector3 point)
     {

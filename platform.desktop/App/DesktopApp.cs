@@ -200,8 +200,8 @@ internal static class DesktopApp
             if (frame == crashAt)
                 throw DeliberateCrash.Exception(frame);
             overlay.Draw(Raylib.GetFrameTime(), window.Surface.PixelHeight);
-            // A staged moment ends the run as soon as it is on screen, a replay with its last frame.
-            bool last = frame + 1 == options.Frames || StagedMoment.Reached || session.Over;
+            // A staged moment ends the run as soon as it is on screen (or given up on), a replay with its last frame.
+            bool last = frame + 1 == options.Frames || StagedMoment.Reached || StagedMoment.GaveUp is not null || session.Over;
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             frameTimes?.Issued(frame);
@@ -228,9 +228,9 @@ internal static class DesktopApp
         // Closing the window, Escape, --frames and a signal all end the same way: the quit calls, then the preferences are written.
         int code = session.Finish(output, error);
         Engine.Quit();
-        if (measureFailure is not null)
+        if ((measureFailure ?? StagedMoment.GaveUp) is { } failure)
         {
-            error.WriteLine($"Trailblaze: {measureFailure}");
+            error.WriteLine($"Trailblaze: {failure}");
             return ExitFailure;
         }
         if (saved)
