@@ -159,6 +159,28 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(Directory.GetFiles(_folder, "preferences.json.unreadable-*"));
     }
 
+    [Fact]
+    public void Two_instances_open_at_once_on_one_folder_both_keep_what_they_changed()
+    {
+        File.WriteAllText(StorePath, """{"ints":{"sound":1}}""");
+        using var first = new HeadlessHost(dataFolder: _folder);
+        using var second = new HeadlessHost(dataFolder: _folder);
+
+        // The first switches the sound off; the second, opened before that save, wins a course and saves after it.
+        using (first.World.Enter())
+        {
+            Preferences.SetInt("sound", 0);
+            Preferences.Save();
+        }
+        using (second.World.Enter())
+        {
+            Preferences.SetInt("won-1", 1);
+            Preferences.Save();
+        }
+
+        Assert.Equal("""{"strings":{},"ints":{"sound":0,"won-1":1},"floats":{}}""", File.ReadAllText(StorePath));
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
