@@ -21,7 +21,19 @@ internal static class CrashReport
     /// Writes the report of <paramref name="crash"/> into <paramref name="folder"/>, the recording <paramref name="keepRecording"/>
     /// closes moved beside it; the report's path and the recording's (null when there is none), or a null report where none could be written.
     /// </summary>
-    public static (string? Report, string? Recording) Write(string folder, Exception crash, Func<string, string?> keepRecording)
+    public static (string? Report, string? Recording) Write(string folder, Exception crash, Func<string, string?> keepRecording) =>
+        Write(folder, "crashed", $"command line: {string.Join(' ', Environment.GetCommandLineArgs()[1..])}\nsettings: {Preferences.Snapshot()}", crash.ToString(), keepRecording);
+
+    /// <summary>
+    /// Writes a report for the session before this one, which ended without quitting, with its recording
+    /// (moved by <paramref name="keepRecording"/>) beside it; as <see cref="Write(string, Exception, Func{string, string?})"/>.
+    /// </summary>
+    public static (string? Report, string? Recording) WriteForLastSession(string folder, Func<string, string?> keepRecording) =>
+        Write(folder, "found the session before this one ended without quitting", "settings: those its recording starts with",
+            "It was killed, or it crashed where no report could be written (a signal, a native library); its recording holds all but its last second.",
+            keepRecording);
+
+    private static (string? Report, string? Recording) Write(string folder, string what, string session, string cause, Func<string, string?> keepRecording)
     {
         string stamp = Prefix + DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string name = stamp;
@@ -33,7 +45,16 @@ internal static class CrashReport
         try
         {
             Directory.CreateDirectory(folder);
-            File.WriteAllText(temp, Describe(crash, recording));
+            var text = new StringBuilder();
+            text.AppendLine(CultureInfo.InvariantCulture, $"{AppCommandLine.AppName} {what} at {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
+            text.AppendLine(CultureInfo.InvariantCulture, $"version: {PrintVersion.Text}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"build: {BuildIdentity.Current}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"system: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}");
+            text.AppendLine(CultureInfo.InvariantCulture, $"recording: {recording ?? "none (this session was not recorded)"}");
+            text.AppendLine(session);
+            text.AppendLine();
+            text.AppendLine(cause);
+            File.WriteAllText(temp, text.ToString());
             File.Move(temp, path);
             DropOld(folder);
             return (path, recording);
@@ -43,21 +64,6 @@ internal static class CrashReport
             TryDelete(temp);
             return (null, recording);
         }
-    }
-
-    private static string Describe(Exception crash, string? recording)
-    {
-        var text = new StringBuilder();
-        text.AppendLine(CultureInfo.InvariantCulture, $"{AppCommandLine.AppName} crashed at {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC");
-        text.AppendLine(CultureInfo.InvariantCulture, $"version: {PrintVersion.Text}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"build: {BuildIdentity.Current}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"system: {RuntimeInformation.OSDescription} ({RuntimeInformation.OSArchitecture}), {RuntimeInformation.FrameworkDescription}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"command line: {string.Join(' ', Environment.GetCommandLineArgs()[1..])}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"recording: {recording ?? "none (this session was not recorded)"}");
-        text.AppendLine(CultureInfo.InvariantCulture, $"settings: {Preferences.Snapshot()}");
-        text.AppendLine();
-        text.AppendLine(crash.ToString());
-        return text.ToString();
     }
 
     // The oldest go first, report and recording alike; the stamps sort by time.

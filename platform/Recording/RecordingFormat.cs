@@ -49,4 +49,19 @@ public static class RecordingFormat
     internal const byte KeysBit = 1 << 4;
 
     internal static int MaskBytes(int values) => (values + 7) / 8;
+
+    // The end record: its tag and two u32 counts.
+    private const int EndLength = 9;
+
+    /// <summary>
+    /// Whether <paramref name="stream"/> ends where an end record would: a quick look at its last bytes, not a
+    /// check (a frame whose bytes happen to end so passes too). A recording cut short mostly does not.
+    /// </summary>
+    public static bool EndsLikeAWholeRecording(Stream stream)
+    {
+        if (stream.Length < EndLength)
+            return false;
+        stream.Position = stream.Length - EndLength;
+        return stream.ReadByte() == EndTag;
+    }
 }

@@ -5,7 +5,8 @@ namespace Trailblaze.Desktop.App.Replay;
 /// <summary>
 /// The recording every live game makes of itself when none was asked for, in the data folder beside the
 /// preferences: a crash keeps it beside its report, so a replay reaches the crash; a session that ends
-/// well leaves it for the next to write over. A replay starts from the session's start, so the file keeps
+/// well leaves it for the next to write over, and one that ended without closing it (killed, or crashed
+/// past the app's reach) has it kept by the next start, beside a report. A replay starts from the session's start, so the file keeps
 /// the session from there up to its cap (many hours of play), not a window of the latest minutes.
 /// </summary>
 internal static class BackgroundRecording
@@ -15,15 +16,28 @@ internal static class BackgroundRecording
     /// <summary>A recording this long ends there, whole: ten hours at 60 frames a second, some 60 MB of play at most, far less at rest.</summary>
     public const int MaxFrames = 10 * 60 * 60 * 60;
 
-    /// <summary>The file to record into, emptied; null where the data folder takes no file or another instance is recording into it.</summary>
-    public static FileStream? TryOpen()
+    /// <summary>
+    /// The file to record into, emptied; null where the data folder takes no file or another instance is
+    /// recording into it. A recording the session before left without its end is kept first, and
+    /// <paramref name="keptLast"/> is told the report written for it.
+    /// </summary>
+    public static FileStream? TryOpen(Action<string> keptLast)
     {
         try
         {
             string folder = DataFolder.Default;
             Directory.CreateDirectory(folder);
+            string path = Path.Combine(folder, FileName);
             // Held alone: a second instance on the folder finds it taken before emptying it.
-            var file = new FileStream(Path.Combine(folder, FileName), FileMode.OpenOrCreate, FileAccess.Write, FileShare.None);
+            var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            // Empty: a first session, or one that ended whole.
+            if (file.Length > 0 && !RecordingFormat.EndsLikeAWholeRecording(file))
+            {
+                file.Dispose();
+                if (CrashReport.WriteForLastSession(folder, keptAs => Keep(path, keptAs)).Report is { } report)
+                    keptLast(report);
+                file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
             file.SetLength(0);
             return file;
         }

@@ -72,12 +72,13 @@ internal sealed class WindowSession : IDisposable
             }
         }
         // Only the game can be replayed, not a fixture scene.
-        return options.Scene is null ? InBackground(options) : new WindowSession(options, null, null);
+        return options.Scene is null ? InBackground(options, error) : new WindowSession(options, null, null);
     }
 
-    private static WindowSession InBackground(DesktopOptions options)
+    private static WindowSession InBackground(DesktopOptions options, TextWriter error)
     {
-        var file = BackgroundRecording.TryOpen();
+        var file = BackgroundRecording.TryOpen(report => error.WriteLine(
+            $"Trailblaze: the last session ended without quitting (killed, or crashed past the app's reach); its recording and a report are kept: '{report}'"));
         try
         {
             return new WindowSession(options, file, null, RecordedCourse.Attach(options.CoursePath));

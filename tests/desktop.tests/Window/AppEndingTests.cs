@@ -57,6 +57,30 @@ public sealed class AppEndingTests : IDisposable
         Assert.InRange(RecordedSeconds(file), seconds - 2, seconds + 1.5);
     }
 
+    [WindowFact]
+    public void The_start_after_a_killed_session_keeps_its_recording_beside_a_report_instead_of_writing_over_it()
+    {
+        using (var killed = Start([]))
+        {
+            Thread.Sleep(1500);
+            killed.Process.Kill();
+            killed.Process.WaitForExit();
+        }
+
+        using var next = Start(["--frames", "5"]);
+        var (code, _, error) = next.WaitForExit();
+
+        Assert.True(code == 0, error);
+        string report = Assert.Single(Directory.GetFiles(DataFolder, CrashReport.Prefix + "*.txt"));
+        Assert.Contains($"the last session ended without quitting (killed, or crashed past the app's reach); its recording and a report are kept: '{report}'", error);
+        Assert.Contains("found the session before this one ended without quitting", File.ReadAllText(report));
+        var replay = Replay(Path.ChangeExtension(report, RecordingFormat.Extension));
+        Assert.True(replay.Code == DesktopApp.ExitCutShort, $"exit {replay.Code}: {replay.Error}");
+        // The session that just ended whole leaves its own for the next start to write over.
+        using var own = File.OpenRead(Path.Combine(DataFolder, BackgroundRecording.FileName));
+        Assert.True(RecordingFormat.EndsLikeAWholeRecording(own));
+    }
+
     [WindowTheory]
     [InlineData(true)]
     [InlineData(false)]
