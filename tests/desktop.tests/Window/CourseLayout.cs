@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.Tests.Window;
 
 /// <summary>Buttons and the safe way in window pixels from the top-left, as the game lays them out for one window size.</summary>
-internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute)
+internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute, Vector2 BesideStart)
 {
     private const float Delta = 1f / 60f;
 
@@ -45,7 +45,9 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 Paus
             }
         }
 
-        return new CourseLayout(play, menuQuit, pauseQuit, tryAgain, playAgain, nextCourse, route);
+        // On the ground, clear of the Start pad and of every trap: a press there starts nothing.
+        Vector3 beside = Camera.Main!.WorldToScreen(CourseRoutes.Safe[0] + new Vector3(-2.5f, 0f, 1.5f));
+        return new CourseLayout(play, menuQuit, pauseQuit, tryAgain, playAgain, nextCourse, route, new Vector2(beside.X, height - beside.Y));
     }
 
     private static Vector2 ButtonAt(string name, int height)

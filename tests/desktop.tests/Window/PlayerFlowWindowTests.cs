@@ -71,4 +71,23 @@ public sealed class PlayerFlowWindowTests
         Assert.Equal("state Playing", session.WaitForAny(Moment, "state Playing", "state GameOver"));
         Assert.Equal("course course-2.json", session.WaitForAny(Moment, "course course-2.json"));
     }
+
+    [WindowManagerFact]
+    public void A_press_on_the_ground_away_from_the_start_pad_pulses_the_pad_and_says_to_start_there()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        session.Expect(Moment, "start cue True");
+        var (_, _, width, height) = session.Geometry();
+        var layout = CourseLayout.At(width, height);
+        session.Click(layout.Play, "state Playing");
+
+        session.Click(layout.BesideStart, "start missed");
+        session.Expect(Moment, "message Start on the green pad");
+
+        // A drawing from the pad ends the pulse; the run goes on to the finish.
+        session.Drag(layout.SafeRoute);
+        session.Expect(Moment, "start cue False");
+        Assert.Equal("state PreGameComplete", session.WaitForAny(TimeSpan.FromSeconds(30), "state PreGameComplete", "state PreGameOver"));
+    }
 }
