@@ -45,7 +45,14 @@ internal sealed class InterfacePass
             {
                 case Text text:
                     (float alignX, float alignY) = Align(text.Alignment);
-                    _text.DrawInRect(text.Content, rect, text.FontSize * item.PixelScale, color, alignX, alignY, text.RichText);
+                    float size = text.FontSize * item.PixelScale;
+                    if (text.ShrinkToFit)
+                    {
+                        float wide = _text.Measure(text.Content, size, text.RichText).X;
+                        if (wide > rect.Width && rect.Width > 0f)
+                            size *= rect.Width / wide;
+                    }
+                    _text.DrawInRect(text.Content, rect, size, color, alignX, alignY, text.RichText);
                     break;
                 case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
                     // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.

@@ -61,7 +61,7 @@ public static class InterfaceAuthoring
         var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
         // Cards under the title, the picker and the buttons; the chosen course shows between them.
         AddCard(mainMenu, "Title Card", new Vector2(1040f, 310f), new Vector2(0f, 440f));
-        AddCard(mainMenu, "Picker Card", new Vector2(720f, 310f), new Vector2(0f, 80f));
+        AddCard(mainMenu, "Picker Card", new Vector2(1040f, 320f), new Vector2(0f, 85f));
         AddCard(mainMenu, "Buttons Card", new Vector2(700f, 560f), new Vector2(0f, -455f));
         parts.MainMenu = mainMenu.Attach<MainMenuUI>();
         AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 500f), bold: true);
@@ -179,11 +179,16 @@ public static class InterfaceAuthoring
     private static void AddCoursePicker(GameSceneParts parts, SceneObject mainMenu)
     {
         var picker = mainMenu.Attach<CoursePicker>();
-        picker.courseName = AddText(mainMenu, "Course Name", "", 80f, new Vector2(0f, 170f), bold: true);
+        // The name between the arrows, the line under it the card's width; a long one is drawn smaller to fit.
+        picker.courseName = AddText(mainMenu, "Course Name", "", 80f, new Vector2(0f, 175f), bold: true);
+        picker.courseName.Get<UIRect>()!.Size = new Vector2(680f, 112f);
         picker.courseName.RichText = false;
-        picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 70f), bold: false);
+        picker.courseName.ShrinkToFit = true;
+        picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 55f), bold: false);
+        picker.courseStatus.Get<UIRect>()!.Size = new Vector2(1000f, 82f);
         picker.courseStatus.RichText = false;
-        picker.totalStars = AddText(mainMenu, "Total Stars", "", 58f, new Vector2(0f, -20f), bold: false);
+        picker.courseStatus.ShrinkToFit = true;
+        picker.totalStars = AddText(mainMenu, "Total Stars", "", 58f, new Vector2(0f, -30f), bold: false);
         picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
         picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
         picker.playButton = parts.PlayButton.SceneObject;
@@ -197,7 +202,7 @@ public static class InterfaceAuthoring
         var button = AddButton(parent, name, label, operation);
         var rect = button.Get<UIRect>()!;
         rect.Size = new Vector2(150f, 150f);
-        rect.AnchoredPosition = new Vector2(x, 140f);
+        rect.AnchoredPosition = new Vector2(x, 175f);
         button.SceneObject.Transform.GetChild(0).SceneObject.Get<Text>()!.RichText = false;
         return button.SceneObject;
     }

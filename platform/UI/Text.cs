@@ -29,6 +29,9 @@ public sealed class Text : UIElement
     /// <summary>Asks for the bold face; the shipped font is bold already, so the renderer draws every text alike.</summary>
     public bool Bold { get; set; }
 
+    /// <summary>Whether a line wider than the rectangle is drawn smaller until it fits, rather than running over its sides.</summary>
+    public bool ShrinkToFit { get; set; }
+
     /// <summary>Whether markup tags in <see cref="Content"/> are for the renderer to read rather than to show.</summary>
     public bool RichText { get; set; } = true;
 }
