@@ -85,6 +85,27 @@ public class DeathReplayTests
         Assert.Equal(RunEnding.Win, f.Attempt(CourseRoutes.Safe));
     }
 
+    public static TheoryData<Type> Kinds => new(TrapKinds.All.Select(k => k.Type));
+
+    /// <summary>Splashes and the fall alike, and the fall's contact comes 0.6 s before its death.</summary>
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Every_kind_of_death_replays_from_before_its_contact_with_the_character_whole_and_ends_with_it_gone(Type kind)
+    {
+        using var f = new EndToEndFixture(deathReplay: true);
+        f.PressPlay();
+        f.Draw(CourseRoutes.Into(kind));
+        f.RunToEnd();
+        Assert.True(f.Host.StepUntil(() => Replay.IsPlaying, 120, f.Delta), $"{kind.Name}: no replay");
+        Assert.Equal(EndScreenDetails.ReasonFor(f.KillerTrap), Replay.reason.Content);
+
+        Assert.True(Replay.ReplayTime <= Replay.ContactTime - 0.3f + 1e-4f, $"{kind.Name}: the replay starts at {Replay.ReplayTime}, the contact was at {Replay.ContactTime}");
+        Assert.True(Model.ActiveSelf);
+        Assert.True(Model.Transform.Position.Y > -0.1f, $"{kind.Name}: the model starts at {Model.Transform.Position}");
+        Assert.True(f.Host.StepUntil(() => !Replay.IsPlaying, 600, f.Delta));
+        Assert.False(Model.ActiveSelf);
+    }
+
     [Theory]
     [InlineData("click")]
     [InlineData("tap")]
