@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.Tests.Window;
 
 /// <summary>Buttons and the safe way in window pixels from the top-left, as the game lays them out for one window size.</summary>
-internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute, Vector2 BesideStart)
+internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute, Vector2 BesideStart, IReadOnlyList<Vector2> ParRoute)
 {
     private const float Delta = 1f / 60f;
 
@@ -32,22 +32,28 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 Paus
         Vector2 playAgain = ButtonAt("Retry Button", height);
         Vector2 nextCourse = ButtonAt("Next Course Button", height);
 
+        // On the ground, clear of the Start pad and of every trap: a press there starts nothing.
+        Vector3 beside = Camera.Main!.WorldToScreen(CourseRoutes.Safe[0] + new Vector3(-2.5f, 0f, 1.5f));
+        var par = ParPlanner.Of(CourseSelection.Chosen.Course!)!.Route;
+        return new CourseLayout(play, menuQuit, pauseQuit, tryAgain, playAgain, nextCourse, Pixels(CourseRoutes.Safe, height),
+            new Vector2(beside.X, height - beside.Y), Pixels(par, height));
+    }
+
+    // A drag along ground points, in window pixels, a hand's step apart.
+    private static List<Vector2> Pixels(IReadOnlyList<Vector3> points, int height)
+    {
         var route = new List<Vector2>();
-        Vector3[] safe = CourseRoutes.Safe;
-        for (int i = 0; i < safe.Length; i++)
+        for (int i = 0; i < points.Count; i++)
         {
-            int steps = i == 0 ? 1 : Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(safe[i - 1], safe[i]) / DragStep));
+            int steps = i == 0 ? 1 : Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(points[i - 1], points[i]) / DragStep));
             for (int s = 1; s <= steps; s++)
             {
-                Vector3 world = i == 0 ? safe[0] : Vector3.Lerp(safe[i - 1], safe[i], s / (float)steps);
+                Vector3 world = i == 0 ? points[0] : Vector3.Lerp(points[i - 1], points[i], s / (float)steps);
                 Vector3 pixel = Camera.Main!.WorldToScreen(world);
                 route.Add(new Vector2(pixel.X, height - pixel.Y));
             }
         }
-
-        // On the ground, clear of the Start pad and of every trap: a press there starts nothing.
-        Vector3 beside = Camera.Main!.WorldToScreen(CourseRoutes.Safe[0] + new Vector3(-2.5f, 0f, 1.5f));
-        return new CourseLayout(play, menuQuit, pauseQuit, tryAgain, playAgain, nextCourse, route, new Vector2(beside.X, height - beside.Y));
+        return route;
     }
 
     private static Vector2 ButtonAt(string name, int height)

@@ -57,6 +57,28 @@ public sealed class PlayerFlowWindowTests
     }
 
     [WindowManagerFact]
+    public void Drawing_the_first_course_along_its_par_at_the_first_attempt_earns_three_stars_and_its_ghost_runs_in_the_next_game()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var (_, _, width, height) = session.Geometry();
+        var layout = CourseLayout.At(width, height);
+        session.Click(layout.Play, "state Playing");
+        session.Drag(layout.ParRoute);
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
+        session.Expect(Moment, "stars 3");
+
+        // The next game of a fresh start plays for real, with the kept ghost beside the character.
+        session.CloseApp();
+        session.StartApp("--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        session.Click(layout.Play, "state Playing");
+        session.Drag(layout.SafeRoute);
+        session.Expect(Moment, "ghost running");
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
+    }
+
+    [WindowManagerFact]
     public void Next_course_on_the_win_screen_starts_the_next_course_without_the_menu()
     {
         using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
