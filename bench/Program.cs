@@ -5,7 +5,7 @@ using Trailblaze.Bench;
 // dotnet run -c Release --project bench -- startup               start-up against a bare window (needs a display)
 // dotnet run -c Release --project bench -- frames                the window's frame against a bare loop of its draws (needs a display)
 // dotnet run -c Release --project bench -- simulate              games per second of the app's simulate against --jobs
-// dotnet run -c Release --project bench -- --filter '*'          the BenchmarkDotNet suites (or a class, e.g. '*Pool*', '*ParPlanner*')
+// dotnet run -c Release --project bench -- --filter '*'          the BenchmarkDotNet suites (or a class, e.g. '*Pool*', '*ParPlanner*', '*CourseGenerator*')
 try
 {
     return args.Length > 0 && args[0] is ColdGames.Command or ColdGames.ChildCommand or StartupTime.Command or FrameTime.Command or SimulateScaling.Command

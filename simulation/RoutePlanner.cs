@@ -5,12 +5,6 @@ namespace Trailblaze.Simulation;
 /// <summary>Plans each attempt's drawing for a strategy on a course.</summary>
 internal sealed class RoutePlanner
 {
-    // Keeps random drawings this far inside the ground's side edges.
-    private const float EdgeMargin = 0.6f;
-
-    // Spacing of the points of a smoothed random drawing, in world units.
-    private const float SmoothStep = 0.25f;
-
     private readonly CourseMap _course;
     private readonly BotStrategy _strategy;
 
@@ -60,37 +54,13 @@ internal sealed class RoutePlanner
         points[^1] = _course.Finish;
         float from = _course.Start.Z + 1f;
         float to = _course.Finish.Z - 1.5f;
-        float reach = _course.HalfWidth - EdgeMargin;
+        float reach = _course.HalfWidth - RandomDrawing.EdgeMargin;
         for (int i = 1; i <= inner; i++)
         {
             float z = from + (to - from) * (i - 0.5f + 0.8f * ((float)random.NextDouble() - 0.5f)) / inner;
             float x = reach * (2f * (float)random.NextDouble() - 1f);
             points[i] = new Vector3(x, 0f, z);
         }
-        return Smooth(points);
-    }
-
-    /// <summary>A curve through every point (Catmull-Rom), sampled about every <see cref="SmoothStep"/>.</summary>
-    private static Vector3[] Smooth(Vector3[] points)
-    {
-        var curve = new List<Vector3> { points[0] };
-        for (int i = 0; i + 1 < points.Length; i++)
-        {
-            var p0 = points[Math.Max(i - 1, 0)];
-            var p1 = points[i];
-            var p2 = points[i + 1];
-            var p3 = points[Math.Min(i + 2, points.Length - 1)];
-            int samples = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(p1, p2) / SmoothStep));
-            for (int s = 1; s <= samples; s++)
-                curve.Add(CatmullRom(p0, p1, p2, p3, s / (float)samples));
-        }
-        return curve.ToArray();
-    }
-
-    private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)
-    {
-        float t2 = t * t;
-        float t3 = t2 * t;
-        return 0.5f * (2f * p1 + (p2 - p0) * t + (2f * p0 - 5f * p1 + 4f * p2 - p3) * t2 + (3f * p1 - p0 - 3f * p2 + p3) * t3);
+        return RandomDrawing.Smooth(points, RandomDrawing.SmoothStep);
     }
 }

@@ -30,17 +30,8 @@ public static class CourseRules
             problems.Add($"{course.FileName}: safeRoute[{route.Count - 1}] is not on the Finish pad");
         for (int i = 0; i < course.Traps.Count; i++)
         {
-            // On the Start pad a drawing begins on the trap instead, so none can begin; on the Finish pad no run ends alive.
-            // The rules below follow from this one, so a trap on a pad is told of once.
-            if (PadUnder(course, course.Traps[i]) is { } pad)
-            {
-                problems.Add($"{course.FileName}: traps[{i}] ({course.Traps[i].Kind}) stands on the {pad} pad");
-                continue;
-            }
-            if (TrapRoutes.Into(course, course.Traps[i]) is null)
-                problems.Add($"{course.FileName}: traps[{i}] ({course.Traps[i].Kind}) cannot be run into straight from the safe route past the other traps");
-            if (course.Traps[i].HeldAt is { } held && HangsOver(course, held, course.Traps[i].Info.HeldRadius * TrapKinds.ModelScale + HeldClearance) is { } what)
-                problems.Add($"{course.FileName}: traps[{i}] ({course.Traps[i].Kind}) holds its part up over {what}");
+            if (TrapProblem(course, i) is { } problem)
+                problems.Add($"{course.FileName}: traps[{i}] ({course.Traps[i].Kind}) {problem}");
         }
         for (int i = 0; i < course.Decorations.Count; i++)
         {
@@ -49,6 +40,21 @@ public static class CourseRules
                 problems.Add($"{course.FileName}: decorations[{i}] ({decoration.Kind}) stands on the course");
         }
         return problems;
+    }
+
+    /// <summary>The first rule trap <paramref name="index"/> breaks, said of the trap ("cannot be run into ..."); null when it keeps them.</summary>
+    public static string? TrapProblem(Course course, int index)
+    {
+        var trap = course.Traps[index];
+        // On the Start pad a drawing begins on the trap instead, so none can begin; on the Finish pad no run ends alive.
+        // The rules below follow from this one, so a trap on a pad is told of once.
+        if (PadUnder(course, trap) is { } pad)
+            return $"stands on the {pad} pad";
+        if (TrapRoutes.Into(course, trap) is null)
+            return "cannot be run into straight from the safe route past the other traps";
+        if (trap.HeldAt is { } held && HangsOver(course, held, trap.Info.HeldRadius * TrapKinds.ModelScale + HeldClearance) is { } what)
+            return $"holds its part up over {what}";
+        return null;
     }
 
     // Over what the held part hangs, from the ground under it to where a camera looking down the course along

@@ -88,8 +88,11 @@ public static class ParPlanner
     /// <summary>Plans the par route of <paramref name="course"/> afresh; null when no route survives.</summary>
     public static CoursePar? Plan(Course course) => new Search(course).Run();
 
-    /// <summary>Whether a drawing along <paramref name="route"/> (from a point on "Start" to the finish point) survives with the proofs' margin.</summary>
-    public static bool Survives(Course course, IReadOnlyList<Vector3> route) => new Search(course).Survives(route);
+    /// <summary>
+    /// Whether a drawing along <paramref name="route"/> (from a point on "Start" to the finish point) survives with
+    /// <paramref name="margin"/> round the character, the proofs' by default; 0 asks whether the player's own body does.
+    /// </summary>
+    public static bool Survives(Course course, IReadOnlyList<Vector3> route, float margin = ProofMargin) => new Search(course, margin).Survives(route);
 
     /// <summary>The length of the path a run follows: from the character's place through <paramref name="points"/>.</summary>
     public static float LengthOf(Vector3 from, IReadOnlyList<Vector3> points)
@@ -152,7 +155,7 @@ public static class ParPlanner
         private readonly float _originX;
         private readonly float _originZ;
 
-        public Search(Course course)
+        public Search(Course course, float margin = ProofMargin)
         {
             _course = course;
             var always = new List<TrapFootprint>();
@@ -169,7 +172,7 @@ public static class ParPlanner
             _always = always.ToArray();
             _timed = timed.ToArray();
             _all = [.. _always, .. _timed];
-            _grown = CharacterAuthoring.BodyRadius + ProofMargin;
+            _grown = CharacterAuthoring.BodyRadius + margin;
             _clearance = _grown + ClearanceEpsilon;
             _columns = Math.Max(1, (int)MathF.Floor((course.Ground.Size.X - 2f * EdgeInset) / CellSize) + 1);
             _rows = Math.Max(1, (int)MathF.Floor((course.Ground.Size.Y - 2f * EdgeInset) / CellSize) + 1);

@@ -37,6 +37,7 @@ internal sealed class AppCommandLine
         Play.Add(Root);
         Root.Add(new SimulateCommand());
         Root.Add(new CourseCommand());
+        Root.Add(new GenerateCommand());
         Root.SetAction(result => RunPlay(Play.Read(result), result.InvocationConfiguration.Output, result.InvocationConfiguration.Error));
     }
 

@@ -254,6 +254,37 @@ public sealed class SimulateTests : IDisposable
     }
 
     [Fact]
+    public void Generate_writes_each_course_whole_in_the_folder_and_the_safe_strategy_wins_there()
+    {
+        string folder = Path.Combine(_folder, "made");
+        var output = new StringWriter();
+        var error = new StringWriter();
+
+        int code = Program.Run(["generate", "--seed", "7", "--count", "2", "--difficulty", "6", "--out", folder], output, error);
+
+        Assert.True(code == 0, error.ToString());
+        string[] files = Directory.GetFiles(folder);
+        Array.Sort(files, StringComparer.Ordinal);
+        Assert.Equal(["generated-7-d6.json", "generated-8-d6.json"], files.Select(Path.GetFileName));
+        Assert.Contains("generated-8-d6.json: ", output.ToString());
+        Assert.Equal(CourseGenerator.Generate(7, 6).Text, File.ReadAllText(files[0]));
+        var summary = Simulate("--course", files[1], "--strategy", "safe", "--games", "3", "--jobs", "1");
+        Assert.Equal(3, (int)summary["wins"]!);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--difficulty", "11", "--out", "x" }, "--difficulty expects a whole number from 1 to 10 (got '11')")]
+    [InlineData(new[] { "--count", "0", "--out", "x" }, "--count expects a whole number from 1 to 100000 (got '0')")]
+    [InlineData(new[] { "--seed", "3" }, "generate needs --out DIR")]
+    public void A_bad_generate_option_exits_2_with_a_message(string[] args, string message)
+    {
+        var error = new StringWriter();
+
+        Assert.Equal(2, Program.Run(["generate", .. args], new StringWriter(), error));
+        Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
     public void The_planner_strategy_on_a_course_it_cannot_cross_exits_2_with_the_reason()
     {
         string path = Path.Combine(_folder, "blocked.json");
