@@ -39,32 +39,38 @@ internal static class DesktopApp
         if (session is null)
             return ExitUsage;
         using var signals = QuitSignals.Listen();
+        // A crash on a thread of its own ends the process once this has run: the report and the recording are kept first.
+        UnhandledExceptionEventHandler elsewhere = (_, e) => Report((Exception)e.ExceptionObject, session.MoveRecordingAside, error);
+        AppDomain.CurrentDomain.UnhandledException += elsewhere;
         try
         {
             return signals.ExitCode(Run(options, buildList, session, signals, output, error));
         }
         catch (Exception e) when (!Debugger.IsAttached)
         {
-            return Crashed(e, session, error);
+            // The preferences are written too: what the player set before the crash is kept.
+            Preferences.Save();
+            Report(e, session.CloseAfterCrash, error);
+            return ExitFailure;
+        }
+        finally
+        {
+            AppDomain.CurrentDomain.UnhandledException -= elsewhere;
         }
     }
 
-    /// <summary>
-    /// Keeps what a crash leaves: the recording up to it and a report beside the preferences, which are
-    /// written too; tells the player where.
-    /// </summary>
-    private static int Crashed(Exception crash, WindowSession session, TextWriter error)
+    /// <summary>Keeps what a crash leaves, the recording up to it (moved by <paramref name="keepRecording"/>) and a report beside the preferences, and tells the player where.</summary>
+    private static void Report(Exception crash, Func<string, string?> keepRecording, TextWriter error)
     {
         error.WriteLine($"Trailblaze: the game crashed: {crash.GetType().Name}: {crash.Message}");
-        Preferences.Save();
-        var (report, recording) = CrashReport.Write(Platform.DataFolder.Default, crash, session.CloseAfterCrash);
+        var (report, recording) = CrashReport.Write(Platform.DataFolder.Default, crash, keepRecording);
         if (report is null)
             error.WriteLine("Trailblaze: no crash report could be written");
         else
             error.WriteLine($"Trailblaze: what went wrong is in '{report}'; nothing was sent anywhere");
         if (recording is not null)
             error.WriteLine($"Trailblaze: the session up to the crash is recorded in '{recording}' (--replay plays it)");
-        return ExitFailure;
+        error.Flush();
     }
 
     private static int Run(DesktopOptions options, IReadOnlyList<SceneEntry> buildList, WindowSession session, QuitSignals signals, TextWriter output, TextWriter error)
@@ -198,7 +204,7 @@ internal static class DesktopApp
             window.Surface.BeginPixelSpace();
             session.RunFrame(renderer);
             if (frame == crashAt)
-                throw DeliberateCrash.Exception(frame);
+                DeliberateCrash.Throw(frame);
             overlay.Draw(Raylib.GetFrameTime(), window.Surface.PixelHeight);
             // A staged moment ends the run as soon as it is on screen (or given up on), a replay with its last frame.
             bool last = frame + 1 == options.Frames || StagedMoment.Reached || StagedMoment.GaveUp is not null || session.Over;

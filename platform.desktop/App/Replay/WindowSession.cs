@@ -176,6 +176,18 @@ internal sealed class WindowSession : IDisposable
         return _inBackground ? BackgroundRecording.Keep(_recordPath!, keptAs) : _recordPath;
     }
 
+    /// <summary>
+    /// Where the recording of a session crashing on another thread is kept: the background one is moved to
+    /// <paramref name="keptAs"/> and the frame loop, if it goes on a moment, writes on into the moved file.
+    /// Null when the session was not recorded.
+    /// </summary>
+    public string? MoveRecordingAside(string keptAs)
+    {
+        if (_recorder is null || _recorder.Failure is not null)
+            return null;
+        return _inBackground ? BackgroundRecording.Keep(_recordPath!, keptAs) : _recordPath;
+    }
+
     private void CloseFailedFile()
     {
         // Closing flushes the header's rest, which fails the same way; the handle is closed all the same.

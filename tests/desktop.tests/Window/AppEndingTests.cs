@@ -112,6 +112,25 @@ public sealed class AppEndingTests : IDisposable
         Assert.Contains("a crash asked for by TRAILBLAZE_CRASH_AT_FRAME at frame 30", againError);
     }
 
+    [WindowFact]
+    public void A_crash_on_a_thread_of_its_own_still_leaves_its_report_and_the_recording_up_to_it()
+    {
+        using var app = Start([], new Dictionary<string, string> { [DeliberateCrash.Variable] = "30:thread" });
+
+        var (code, _, error) = app.WaitForExit();
+
+        // The runtime ends the process after the report is written.
+        Assert.NotEqual(0, code);
+        string report = Assert.Single(Directory.GetFiles(DataFolder, CrashReport.Prefix + "*.txt"));
+        Assert.Contains($"what went wrong is in '{report}'", error);
+        Assert.Contains("System.InvalidOperationException: a crash asked for by TRAILBLAZE_CRASH_AT_FRAME at frame 30", File.ReadAllText(report));
+        string recording = Path.ChangeExtension(report, RecordingFormat.Extension);
+        Assert.Contains($"the session up to the crash is recorded in '{recording}'", error);
+        var replay = Replay(recording);
+        Assert.True(replay.Code is 0 or DesktopApp.ExitCutShort, $"exit {replay.Code}: {replay.Error}");
+        Assert.False(File.Exists(Path.Combine(DataFolder, BackgroundRecording.FileName)), "the next start would report the same crash again");
+    }
+
     private static (int Code, string Output, string Error) Replay(string file)
     {
         var output = new StringWriter();
