@@ -5,6 +5,7 @@ using static QuorelTools.EventEntryBase;
 namespace QuorelTools.Tests;
 
 /// <summary>The toolkit's drivers in their steady state add nothing managed to a frame.</summary>
+[Collection(ProcessCollections.MainThreadQueue)]
 public class FrameAllocationTests
 {
     private sealed class Bullet : Component

@@ -4,6 +4,7 @@ using Trailblaze.Platform.Tests.Support;
 
 namespace QuorelTools.Tests.Network;
 
+[Collection(ProcessCollections.NetworkEndpoints)]
 public class NetworkConnectivityTests : NetworkFixture
 {
     private static readonly string Page = $"<!doctype html><title>{Marker}</title>";

@@ -2,6 +2,7 @@ using Trailblaze.Platform;
 
 namespace QuorelTools.Tests.Network;
 
+[Collection(ProcessCollections.NetworkEndpoints)]
 public class NetworkPingTests : NetworkFixture
 {
     [Fact]

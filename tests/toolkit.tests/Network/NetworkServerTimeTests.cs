@@ -3,6 +3,7 @@ using static QuorelTools.NetworkManager;
 
 namespace QuorelTools.Tests.Network;
 
+[Collection(ProcessCollections.NetworkEndpoints)]
 public class NetworkServerTimeTests : NetworkFixture
 {
     private const string FailureLine = "Could not get server time.";

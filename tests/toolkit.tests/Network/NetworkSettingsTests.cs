@@ -6,6 +6,7 @@ namespace QuorelTools.Tests.Network;
 /// Each test starts with no TRAILBLAZE_* variable set, whatever the caller's environment holds, and puts
 /// the caller's variables and the endpoints back afterwards.
 /// </summary>
+[Collection(ProcessCollections.NetworkEndpoints)]
 public class NetworkSettingsTests : IDisposable
 {
     private const string Prefix = "TRAILBLAZE_";

@@ -3,6 +3,7 @@ using Trailblaze.Platform;
 
 namespace QuorelTools.Tests.Scheduling;
 
+[Collection(ProcessCollections.MainThreadQueue)]
 public class MainThreadTests
 {
     // The queue is static and outlives an engine: a dispatcher's first drain empties what earlier tests left.
