@@ -7,8 +7,10 @@ using Trailblaze.Platform;
 namespace Trailblaze.Simulation;
 
 /// <summary>
-/// Plays a simulation's games, here or spread over worker processes (the engine's state is process-wide,
-/// so parallel games need processes of their own). Worker w of J plays the games w, w + J, w + 2J...;
+/// Plays a simulation's games, here, spread over worker processes, or on threads of this process that each
+/// run worlds of their own. Processes are the default: each starts its runtime with the settings that suit
+/// a simulation (<see cref="WorkerRuntime"/>), which this process, started as the app, does not have, and
+/// that measures faster here than threads on the app's settings. Worker w of J plays the games w, w + J, w + 2J...;
 /// each game depends on its number and the seed only, so the results are the same for any J.
 /// </summary>
 internal static class Simulator
@@ -35,7 +37,7 @@ internal static class Simulator
     {
         IEnumerable<GameResult> results = settings.Jobs <= 1
             ? PlayShare(settings, 0, 1, played)
-            : RunWorkers(settings, startWorker, played);
+            : settings.Threads ? RunJobs(settings, played) : RunWorkers(settings, startWorker, played);
         var sorted = results.ToArray();
         Array.Sort(sorted, (a, b) => a.Game.CompareTo(b.Game));
         return sorted;
@@ -131,6 +133,57 @@ internal static class Simulator
         {
             // Nothing was written there, or the folder is gone: nothing to clear.
         }
+    }
+
+    /// <summary>
+    /// Plays the shares on threads of this process, each running worlds of its own; the course given by
+    /// hand is every job's too.
+    /// </summary>
+    private static List<GameResult> RunJobs(SimulationSettings settings, Action<GameResult> played)
+    {
+        var draft = CourseSelection.Draft;
+        var results = new List<GameResult>(settings.Games);
+        var failures = new ConcurrentQueue<string>();
+        using var arrived = new BlockingCollection<GameResult>();
+        using var stop = new CancellationTokenSource();
+        int running = settings.Jobs;
+        var jobs = new Thread[settings.Jobs];
+        for (int j = 0; j < jobs.Length; j++)
+        {
+            int job = j;
+            jobs[j] = new Thread(() =>
+            {
+                try
+                {
+                    CourseSelection.Draft = draft;
+                    PlayShare(settings, job, settings.Jobs, arrived.Add, stop: stop.Token);
+                }
+                catch (Exception e)
+                {
+                    // The other jobs end after the game they are playing.
+                    failures.Enqueue($"job {job} failed: {e}");
+                    stop.Cancel();
+                }
+                finally
+                {
+                    if (Interlocked.Decrement(ref running) == 0)
+                        arrived.CompleteAdding();
+                }
+            })
+            { IsBackground = true, Name = $"Simulation job {job}" };
+            jobs[j].Start();
+        }
+        // Results are handed on from this thread, so the caller's progress display needs no locking.
+        foreach (var result in arrived.GetConsumingEnumerable())
+        {
+            results.Add(result);
+            played(result);
+        }
+        foreach (var thread in jobs)
+            thread.Join();
+        if (!failures.IsEmpty)
+            throw new SimulationException(string.Join(Environment.NewLine, failures), results);
+        return results;
     }
 
     private static List<GameResult> RunWorkers(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)

@@ -25,6 +25,7 @@ internal sealed class SimulateCommand : Command
         Add(Seed);
         Add(Json);
         Add(Jobs);
+        Add(Threads);
         Add(RecordFailures);
         Add(Worker);
         Add(WorkerFolder);
@@ -53,8 +54,13 @@ internal sealed class SimulateCommand : Command
         "--json", "FILE", "also write the summary as JSON to FILE", "a file path", path => path.Length > 0 && !path.StartsWith('-'));
 
     public Option<int?> Jobs { get; } = OptionValue.Create(
-        "--jobs", "J", $"worker processes (default the number of cores, {Environment.ProcessorCount} here)",
+        "--jobs", "J", $"worker processes, or threads with --threads (default the number of cores, {Environment.ProcessorCount} here)",
         "a whole number from 1 to 256", OptionValue.WholeNumber(1, 256));
+
+    public Option<bool> Threads { get; } = new("--threads")
+    {
+        Description = "play the jobs as threads of this process, each on worlds of its own, instead of worker processes",
+    };
 
     public Option<string?> RecordFailures { get; } = OptionValue.CreateText(
         "--record-failures", "DIR", "write a recording of every game that went unexpectedly into DIR, for --replay",
@@ -77,6 +83,7 @@ internal sealed class SimulateCommand : Command
             Games = result.GetValue(Games) ?? 100,
             Seed = result.GetValue(Seed) ?? 1,
             Jobs = result.GetValue(Jobs) ?? Environment.ProcessorCount,
+            Threads = result.GetValue(Threads),
             RecordFailures = result.GetValue(RecordFailures),
         };
         if (RoutePlanner.CannotPlay(settings.Course, settings.Strategy) is { } why)

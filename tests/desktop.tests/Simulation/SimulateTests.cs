@@ -28,11 +28,13 @@ public sealed class SimulateTests : IDisposable
         return JsonNode.Parse(File.ReadAllText(json))!.AsObject();
     }
 
-    [Fact]
-    public void The_same_seed_gives_the_same_summary_in_one_process_and_in_four_workers()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_same_seed_gives_the_same_summary_in_one_process_and_in_four_workers_or_threads(bool threads)
     {
         var alone = Simulate("--strategy", "mixed", "--games", "12", "--seed", "42", "--jobs", "1");
-        var spread = Simulate("--strategy", "mixed", "--games", "12", "--seed", "42", "--jobs", "4");
+        var spread = Simulate(["--strategy", "mixed", "--games", "12", "--seed", "42", "--jobs", "4", .. threads ? ["--threads"] : Array.Empty<string>()]);
 
         Assert.Equal(4, (int)spread["timing"]!["jobs"]!);
         alone.Remove("timing");
@@ -189,12 +191,14 @@ public sealed class SimulateTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_course_given_by_hand_is_the_one_played_in_every_worker()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_course_given_by_hand_is_the_one_played_in_every_worker_or_thread(bool threads)
     {
         string course = StraightCourse.WriteTo(_folder);
 
-        var summary = Simulate("--course", course, "--strategy", "safe", "--games", "4", "--jobs", "2");
+        var summary = Simulate(["--course", course, "--strategy", "safe", "--games", "4", "--jobs", "2", .. threads ? ["--threads"] : Array.Empty<string>()]);
 
         Assert.Equal("Straight", (string)summary["course"]!);
         Assert.Equal(4, (int)summary["wins"]!);
