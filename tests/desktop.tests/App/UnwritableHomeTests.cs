@@ -11,7 +11,7 @@ public sealed class UnwritableHomeTests
 
     [WindowTheory]
     [InlineData("--frames 5 --size 270x480", "Could not write preferences")]
-    [InlineData("simulate --games 2 --jobs 1", "2 games of")]
+    [InlineData("simulate --games 2 --jobs 2", "2 games of")]
     public async Task A_home_that_takes_no_folder_plays_saving_nothing(string commandLine, string told)
     {
         var start = AppProcess.StartInfo(commandLine.Split(' '));
