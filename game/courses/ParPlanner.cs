@@ -77,10 +77,11 @@ public static class ParPlanner
         (2, 1), (2, -1), (-2, 1), (-2, -1), (1, 2), (1, -2), (-1, 2), (-1, -2),
     };
 
-    private static readonly ConditionalWeakTable<Course, CoursePar?[]> Known = new();
+    // Lazily, so threads asking at once for the same course plan it once.
+    private static readonly ConditionalWeakTable<Course, Lazy<CoursePar?>> Known = new();
 
     /// <summary>The par of <paramref name="course"/>, planned once per course object; null when no route survives.</summary>
-    public static CoursePar? Of(Course course) => Known.GetValue(course, c => new[] { Plan(c) })[0];
+    public static CoursePar? Of(Course course) => Known.GetValue(course, static c => new Lazy<CoursePar?>(() => Plan(c))).Value;
 
     /// <summary>Starts planning the par of <paramref name="course"/> off the calling thread, so it is ready by the first win.</summary>
     public static void Prepare(Course course) => ThreadPool.QueueUserWorkItem(static c => Of(c), course, preferLocal: false);
