@@ -69,6 +69,7 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         KeyboardKey.Escape => Key.Escape,
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
+        KeyboardKey.Backspace => Key.Backspace,
         _ => Key.Other,
     };
 

@@ -45,14 +45,7 @@ internal sealed class InterfacePass
             {
                 case Text text:
                     (float alignX, float alignY) = Align(text.Alignment);
-                    float size = text.FontSize * item.PixelScale;
-                    if (text.ShrinkToFit)
-                    {
-                        float wide = _text.Measure(text.Content, size, text.RichText).X;
-                        if (wide > rect.Width && rect.Width > 0f)
-                            size *= rect.Width / wide;
-                    }
-                    _text.DrawInRect(text.Content, rect, size, color, alignX, alignY, text.RichText);
+                    _text.DrawInRect(text.Content, rect, TextSize(text, item.PixelScale, rect.Width), color, alignX, alignY, text.RichText);
                     break;
                 case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
                     // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.
@@ -85,6 +78,25 @@ internal sealed class InterfacePass
 
     private static Raylib_cs.Color Shade(Raylib_cs.Color color) =>
         new((byte)(color.R * SideShade), (byte)(color.G * SideShade), (byte)(color.B * SideShade), color.A);
+
+    // Grown by the player's text size within its box, or shrunk to fit its box where it asks to be;
+    // measured only then.
+    private float TextSize(Text text, float pixelScale, float rectWidth)
+    {
+        float size = text.FontSize * pixelScale;
+        if (UI.TextScale <= 1f && !text.ShrinkToFit)
+            return size;
+        float wide = _text.Measure(text.Content, size, text.RichText).X;
+        if (UI.TextScale > 1f)
+        {
+            float grown = UI.FittedTextSize(size, wide, rectWidth);
+            wide *= grown / size;
+            size = grown;
+        }
+        if (text.ShrinkToFit && wide > rectWidth && rectWidth > 0f)
+            size *= rectWidth / wide;
+        return size;
+    }
 
     /// <summary>Horizontal and vertical alignment as fractions, 0 left and top.</summary>
     internal static (float X, float Y) Align(TextAlignment alignment) => alignment switch

@@ -59,6 +59,13 @@ public sealed class GameAudio : Component
         }
     }
 
+    // The audio player pitches what plays with the time scale; the music keeps its key at a slower game speed.
+    protected override void OnFrame()
+    {
+        if (music.IsAlive() && music.Pitch != 1f && Clock.TimeScale > 0f)
+            music.Pitch = 1f;
+    }
+
     private SoundSource? Start(GameSound sound, bool loop)
     {
         var clip = Clip(sound);

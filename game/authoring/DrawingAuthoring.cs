@@ -10,6 +10,7 @@ public static class DrawingAuthoring
     private const float TrailTime = float.PositiveInfinity;
     private const float TrailPointSpacing = 0.15f;
     private const int TrailPoints = 1024;
+    private static readonly Color PreviewColor = new(1f, 1f, 1f, 0.85f);
 
     public static void Add(GameSceneParts parts)
     {
@@ -17,6 +18,27 @@ public static class DrawingAuthoring
         var drawing = new SceneObject("Drawing Controller");
         parts.Drawing = drawing.Attach<DrawingController>();
         parts.Drawing.groundMask = GameLayers.GroundMask;
+        parts.Drawing.preview = AddPreview();
+    }
+
+    // A white bar from the last placed point and a ring where the next would go, for drawing by clicks or keys.
+    private static PathPreview AddPreview()
+    {
+        var obj = new SceneObject("Path Preview");
+        var preview = obj.Attach<PathPreview>();
+        var bar = new SceneObject("Preview Bar", obj.Transform);
+        Shapes.Part("Preview Bar Look", bar.Transform, PrimitiveShape.Box, Vector3.Zero, Vector3.One, PreviewColor);
+        preview.bar = bar;
+        var marker = new SceneObject("Preview Marker", obj.Transform);
+        var ring = new SceneObject("Preview Ring", marker.Transform);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
+        ring.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
+        ring.Transform.LocalScale = new Vector3(0.6f);
+        var look = ring.Attach<SpriteRenderer>();
+        look.Sprite = Sprite.FromShape(SpriteShape.Ring, "Preview Ring");
+        look.Color = PreviewColor;
+        preview.marker = marker;
+        return preview;
     }
 
     private static PlayerCursor AddCursor()

@@ -8,10 +8,7 @@ public static class GroundAuthoring
     private static readonly Vector3 PadDrop = new(0f, -0.04f, 0f);
     private const float GroundDepth = 0.5f;
     private const float PadHeight = 0.1f;
-    private static readonly Color StartColor = Color.FromHex("#5CCB6B");
-    private static readonly Color FinishColor = Color.FromHex("#F4F4F4");
     private static readonly Color StartGlowColor = new(0.85f, 1f, 0.75f, 0.5f);
-    private static readonly Color ChequerColor = Color.FromHex("#2B2D42");
 
     public static void Add(GameSceneParts parts)
     {
@@ -19,12 +16,13 @@ public static class GroundAuthoring
         // Top at y = 0 from behind the "Start" pad to beyond the "Finish" pad.
         var ground = course.Ground;
         parts.Ground = GroundPiece("Ground", parts.Level.Transform, ground.Center - new Vector3(0f, GroundDepth * 0.5f, 0f),
-            new Vector3(ground.Size.X, GroundDepth, ground.Size.Y), course.Look.Ground);
+            new Vector3(ground.Size.X, GroundDepth, ground.Size.Y), course.Look.Ground, out _);
         // The pads rise a hair above the ground, so the pointer ray meets them first.
-        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, course.Start.Center + PadDrop, PadSize(course.Start), StartColor);
+        parts.StartArea = GroundPiece("Start Area", parts.Level.Transform, course.Start.Center + PadDrop, PadSize(course.Start), default, out var startLook);
+        PaletteSwatch.Paint(startLook, PaletteRole.StartPad);
         parts.StartArea.Tag = DrawingController.StartTag;
         AddStartGlow(parts.StartArea, course.Start);
-        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, course.Finish.Center + PadDrop, PadSize(course.Finish), FinishColor);
+        parts.FinishArea = GroundPiece("Finish Area", parts.Level.Transform, course.Finish.Center + PadDrop, PadSize(course.Finish), GamePalette.FinishPad, out _);
         parts.FinishArea.Tag = DrawingController.FinishTag;
         AddChequer(parts.FinishArea.Transform, PadSize(course.Finish));
         AddColoredSprites(parts, course);
@@ -49,12 +47,12 @@ public static class GroundAuthoring
 
     private static Vector3 PadSize(CourseArea pad) => new(pad.Size.X, PadHeight, pad.Size.Y);
 
-    private static SceneObject GroundPiece(string name, Transform parent, Vector3 position, Vector3 size, Color color)
+    private static SceneObject GroundPiece(string name, Transform parent, Vector3 position, Vector3 size, Color color, out MeshRenderer look)
     {
         var piece = new SceneObject(name, parent) { Layer = GameLayers.Ground };
         piece.Transform.Position = position;
         piece.Attach<BoxCollider>().Size = size;
-        Shapes.Box(piece, size, color);
+        look = Shapes.Box(piece, size, color);
         return piece;
     }
 
@@ -69,7 +67,7 @@ public static class GroundAuthoring
             for (int column = (row & 1); column < columns; column += 2)
             {
                 var at = new Vector3((column + 0.5f) * tile - padSize.X * 0.5f, padSize.Y * 0.5f + 0.002f, (row + 0.5f) * tile - padSize.Z * 0.5f);
-                Shapes.Part("Chequer", pad, PrimitiveShape.Box, at, new Vector3(tile, 0.004f, tile), ChequerColor);
+                Shapes.Part("Chequer", pad, PrimitiveShape.Box, at, new Vector3(tile, 0.004f, tile), GamePalette.FinishChequer);
             }
         }
     }

@@ -123,8 +123,11 @@ public static class InterfaceAuthoring
         var hint = new SceneObject("Hint", gameplay.Transform);
         PinToTop(hint.Attach<UIRect>(), HintSize, 30f);
         AddPill(hint, "Hint Backdrop", HintSize, Vector2.Zero, PillColor);
-        AddText(hint, "Hint Text", "Draw a path to the finish", 60f, Vector2.Zero, bold: true);
-        gameplay.Attach<DrawingHint>().hint = hint;
+        // Two lines: the drag, and the ways to draw without holding a button.
+        var hintText = AddText(hint, "Hint Text", DrawingHint.DragHint, 44f, Vector2.Zero, bold: true);
+        var drawingHint = gameplay.Attach<DrawingHint>();
+        drawingHint.hint = hint;
+        drawingHint.text = hintText;
 
         var attempts = new SceneObject("Attempts Indicator", gameplay.Transform);
         PinToTop(attempts.Attach<UIRect>(), AttemptsSize, 30f + HintSize.Y + 24f);

@@ -3,7 +3,8 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The main menu's settings and quit buttons, under the play button, and the panel the first opens: a
-/// card over a dim backdrop with a switch for sounds, music, death replays, ghosts and vibrations each and a close button.
+/// card over a dim backdrop with a switch for sounds, music, death replays, ghosts, each assist and
+/// vibrations, and a close button.
 /// </summary>
 public static class SettingsAuthoring
 {
@@ -15,11 +16,14 @@ public static class SettingsAuthoring
     public static readonly Vector2 ButtonOffset = new(0f, -480f);
 
     private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
-    private static readonly Vector2 CardSize = new(880f, 1180f);
-    private const float CardTop = 850f;
-    private const float RowSpacing = 150f;
-    private static readonly Vector2 SwitchSize = new(250f, 120f);
-    private static readonly Vector2 CloseButtonSize = new(440f, 140f);
+    // Tall enough for nine rows, and high enough that with the panel open the play button's place lies
+    // under the card's empty foot or the backdrop, not under one of its controls.
+    private static readonly Vector2 CardSize = new(900f, 1205f);
+    private const float CardTop = 900f;
+    private const float FirstRow = 200f;
+    private const float RowSpacing = 96f;
+    private static readonly Vector2 SwitchSize = new(250f, 84f);
+    private static readonly Vector2 CloseButtonSize = new(440f, 120f);
 
     public static void Add(GameSceneParts parts)
     {
@@ -49,16 +53,20 @@ public static class SettingsAuthoring
         settings.rowSpacing = RowSpacing;
         PinTo(InterfaceAuthoring.AddText(card, "Title", "SETTINGS", 96f, default, bold: true).Get<UIRect>()!, top: true, 110f);
 
-        settings.soundsSwitch = AddSwitch(card, "Sounds", 260f, settings.BUTTON_ToggleSounds, out _);
-        settings.musicSwitch = AddSwitch(card, "Music", 260f + RowSpacing, settings.BUTTON_ToggleMusic, out _);
-        settings.deathReplaySwitch = AddSwitch(card, "Replays", 260f + 2 * RowSpacing, settings.BUTTON_ToggleDeathReplay, out _);
-        settings.ghostsSwitch = AddSwitch(card, "Ghosts", 260f + 3 * RowSpacing, settings.BUTTON_ToggleGhosts, out _);
-        settings.vibrationsSwitch = AddSwitch(card, "Vibrations", 260f + 4 * RowSpacing, settings.BUTTON_ToggleVibrations, out var vibrationsRow);
+        settings.soundsSwitch = AddSwitch(card, "Sounds", FirstRow, settings.BUTTON_ToggleSounds, out _);
+        settings.musicSwitch = AddSwitch(card, "Music", FirstRow + RowSpacing, settings.BUTTON_ToggleMusic, out _);
+        settings.deathReplaySwitch = AddSwitch(card, "Replays", FirstRow + 2 * RowSpacing, settings.BUTTON_ToggleDeathReplay, out _);
+        settings.ghostsSwitch = AddSwitch(card, "Ghosts", FirstRow + 3 * RowSpacing, settings.BUTTON_ToggleGhosts, out _);
+        settings.gameSpeedSwitch = AddSwitch(card, "Game Speed", FirstRow + 4 * RowSpacing, settings.BUTTON_CycleGameSpeed, out _);
+        settings.reducedMotionSwitch = AddSwitch(card, "Less Motion", FirstRow + 5 * RowSpacing, settings.BUTTON_ToggleReducedMotion, out _);
+        settings.textSizeSwitch = AddSwitch(card, "Text Size", FirstRow + 6 * RowSpacing, settings.BUTTON_CycleTextSize, out _);
+        settings.safeColorsSwitch = AddSwitch(card, "Safe Colours", FirstRow + 7 * RowSpacing, settings.BUTTON_ToggleSafeColors, out _);
+        settings.vibrationsSwitch = AddSwitch(card, "Vibrations", FirstRow + 8 * RowSpacing, settings.BUTTON_ToggleVibrations, out var vibrationsRow);
         settings.vibrationsRow = vibrationsRow;
 
         var close = InterfaceAuthoring.AddButton(card, "Close Button", "DONE", settings.BUTTON_Close);
         Shape(close, CloseButtonSize, default, InterfaceAuthoring.ButtonColor, 64f);
-        PinTo(close.Get<UIRect>()!, top: false, 130f);
+        PinTo(close.Get<UIRect>()!, top: false, 110f);
     }
 
     /// <summary>Pins a rectangle's centre <paramref name="distance"/> reference pixels in from its parent's top or bottom edge.</summary>
@@ -78,8 +86,8 @@ public static class SettingsAuthoring
         rowRect.Size = new Vector2(CardSize.X - 120f, SwitchSize.Y);
         PinTo(rowRect, top: true, fromTop);
 
-        var text = InterfaceAuthoring.AddText(row, "Caption", caption.ToUpperInvariant(), 64f, new Vector2(-130f, 0f), bold: true);
-        text.Get<UIRect>()!.Size = new Vector2(500f, 90f);
+        var text = InterfaceAuthoring.AddText(row, "Caption", caption.ToUpperInvariant(), 56f, new Vector2(-135f, 0f), bold: true);
+        text.Get<UIRect>()!.Size = new Vector2(510f, 90f);
         text.Alignment = TextAlignment.Left;
 
         var button = InterfaceAuthoring.AddButton(row, caption + " Switch", "ON", toggle);

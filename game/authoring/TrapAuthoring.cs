@@ -17,7 +17,6 @@ public static class TrapAuthoring
 
     internal static readonly Color Steel = Color.FromHex("#8D99AE");
     internal static readonly Color DarkSteel = Color.FromHex("#4A4E69");
-    internal static readonly Color Danger = Color.FromHex("#E63946");
     internal static readonly Color Blade = Color.FromHex("#EDF2F4");
     internal static readonly Color Hole = Color.FromHex("#1B1B1E");
     internal static readonly Color Flap = Color.FromHex("#B08968");
@@ -49,6 +48,14 @@ public static class TrapAuthoring
     }
 
     /// <summary>A trigger box on an animated part, so the kill reaches only where the part is.</summary>
+    /// <summary>A part that marks the danger, in the palette's danger colour.</summary>
+    internal static MeshRenderer DangerPart(string name, Transform parent, PrimitiveShape shape, Vector3 position, Vector3 scale)
+    {
+        var part = Shapes.Part(name, parent, shape, position, scale, default);
+        PaletteSwatch.Paint(part, PaletteRole.Danger);
+        return part;
+    }
+
     internal static void KillVolume(Transform part, Vector3 center, Vector3 size)
     {
         var volume = part.SceneObject.Attach<BoxCollider>();

@@ -3,7 +3,7 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// What a death shows before the game goes on: the reason in a banner, the trap that did it ringed, and
-/// the point of contact marked. Unless the player switched it off, game time then stands still while the
+/// the point of contact marked. Unless the player switched it off (or chose less motion), game time then stands still while the
 /// last second before the death plays again slowed down (the character and the traps posed from what was
 /// recorded during the run), ending on the death; a click, a tap or a key other than Escape skips it.
 /// Everything it posed is put back as it was at the death, so the game goes on as if it had not played.
@@ -204,8 +204,8 @@ public sealed class DeathReplay : Component
             contactMarker.SceneObject.SetActive(true);
         }
 
-        // A loss with no trap behind it has no contact to show again.
-        starting = killer is not null && SaveDataManager.SaveData.deathReplay;
+        // A loss with no trap behind it has no contact to show again; less motion leaves out the slowed replay too.
+        starting = killer is not null && SaveDataManager.SaveData.deathReplay && !Assists.ReducedMotion;
     }
 
     // In the frame of the death, once the kill has hidden or dropped the model.

@@ -1,15 +1,27 @@
 using Trailblaze.Platform;
 
-/// <summary>Shows the drawing hint only while the game waits for a drawing: playing, the character standing still.</summary>
+/// <summary>
+/// Shows the drawing hint only while the game waits for a drawing: playing, the character standing still.
+/// It names every way to draw, and once a path is placed point by point, how to go on and undo.
+/// </summary>
 public sealed class DrawingHint : Component
 {
+    public const string DragHint = "Drag a path to the finish\nor click, or arrows and Space";
+    public const string PlacingHint = "Click points to the finish\nRight click or Backspace: undo";
+
     /// <summary>Authored: the hint with its backdrop.</summary>
     public SceneObject hint = null!;
+
+    /// <summary>Authored: the hint's text.</summary>
+    public Text text = null!;
 
     protected override void OnCreated()
     {
         GameController.OnGameStateChanged += HandleGameStateChanged;
         PlayerController.OnPlayerStateChanged += HandlePlayerStateChanged;
+        DrawingController.OnPlacingPoints += ShowPlacing;
+        DrawingController.OnDrawingStarted += ShowDrag;
+        DrawingController.OnDrawingRejected += ShowDrag;
     }
 
     protected override void OnEnabled() => Refresh();
@@ -18,9 +30,21 @@ public sealed class DrawingHint : Component
     {
         GameController.OnGameStateChanged -= HandleGameStateChanged;
         PlayerController.OnPlayerStateChanged -= HandlePlayerStateChanged;
+        DrawingController.OnPlacingPoints -= ShowPlacing;
+        DrawingController.OnDrawingStarted -= ShowDrag;
+        DrawingController.OnDrawingRejected -= ShowDrag;
     }
 
-    private void HandleGameStateChanged(GameState previous, GameState next) => Refresh();
+    private void ShowPlacing() => text.Content = PlacingHint;
+
+    private void ShowDrag() => text.Content = DragHint;
+
+    private void HandleGameStateChanged(GameState previous, GameState next)
+    {
+        if (next == GameState.PrePlay)
+            ShowDrag();
+        Refresh();
+    }
 
     private void HandlePlayerStateChanged(PlayerState previous, PlayerState next) => Refresh();
 

@@ -37,7 +37,12 @@ public sealed class GameController : Component
     // Retries already granted in this game; only a fresh load of the scene starts it at 0 again.
     private int retryCount;
 
-    protected override void OnCreated() => Instance = this;
+    protected override void OnCreated()
+    {
+        Instance = this;
+        // Each game starts at the player's game speed and text size, whatever a moment before left.
+        Assists.Apply();
+    }
 
     public GameState GetGameState() => m_GameState;
 

@@ -1,6 +1,6 @@
 using Trailblaze.Platform;
 
-/// <summary>How one switch of the settings panel looks: its face's colour and its "ON" or "OFF" label.</summary>
+/// <summary>How one switch of the settings panel looks: its face's colour and its label, "ON" or "OFF" or the value chosen.</summary>
 public sealed class SettingSwitch : Component
 {
     /// <summary>Authored.</summary>
@@ -17,11 +17,14 @@ public sealed class SettingSwitch : Component
     /// <summary>Whether the switch shows on.</summary>
     public bool IsOn { get; private set; }
 
-    public void Show(bool on)
+    public void Show(bool on) => Show(on ? "ON" : "OFF", on);
+
+    /// <summary>Shows <paramref name="value"/> on a face that is lit when <paramref name="on"/>.</summary>
+    public void Show(string value, bool on)
     {
         IsOn = on;
         face.Color = on ? onColor : offColor;
-        label.Content = on ? "ON" : "OFF";
+        label.Content = value;
         label.Color = on ? onLabelColor : offLabelColor;
     }
 }

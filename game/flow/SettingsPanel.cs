@@ -2,12 +2,17 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The main menu's settings: switches for sounds, music, the slowed replay of a death, and vibrations (the
-/// last only where the device can vibrate, so none on a desktop; the record keeps it either way). A switch takes effect at once and
-/// is written to disk at once, so it holds even if the game is killed a moment later.
+/// The main menu's settings: switches for sounds and music, the slowed replay of a death, the assists
+/// (game speed, less motion, text size, safe colours) and vibrations (the last only where the device can
+/// vibrate, so none on a desktop; the record keeps it either way). A switch takes effect at once and is
+/// written to disk at once, so it holds even if the game is killed a moment later. The game speed and the
+/// text size step through their values, round again after the last.
 /// </summary>
 public sealed class SettingsPanel : Component
 {
+    private const int SpeedStep = 25;
+    private const int TextSizeStep = 25;
+
     /// <summary>Authored: the panel, hidden while closed so it takes no pointer from the menu.</summary>
     public SceneObject panel = null!;
 
@@ -22,6 +27,18 @@ public sealed class SettingsPanel : Component
 
     /// <summary>Authored.</summary>
     public SettingSwitch ghostsSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch gameSpeedSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch reducedMotionSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch textSizeSwitch = null!;
+
+    /// <summary>Authored.</summary>
+    public SettingSwitch safeColorsSwitch = null!;
 
     /// <summary>Authored.</summary>
     public SettingSwitch vibrationsSwitch = null!;
@@ -111,11 +128,44 @@ public sealed class SettingsPanel : Component
         Store();
     }
 
+    /// <summary>100 %, then 75 %, then 50 %, then 100 % again.</summary>
+    public void BUTTON_CycleGameSpeed()
+    {
+        var settings = SaveDataManager.SaveData;
+        int next = Math.Clamp(settings.gameSpeed, SaveData.SlowestSpeed, SaveData.FullSpeed) - SpeedStep;
+        settings.gameSpeed = next < SaveData.SlowestSpeed ? SaveData.FullSpeed : next;
+        Store();
+    }
+
+    public void BUTTON_ToggleReducedMotion()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.reducedMotion = !settings.reducedMotion;
+        Store();
+    }
+
+    /// <summary>1×, then 1.25×, then 1.5×, then 1× again.</summary>
+    public void BUTTON_CycleTextSize()
+    {
+        var settings = SaveDataManager.SaveData;
+        int next = Math.Clamp(settings.textSize, SaveData.NormalTextSize, SaveData.LargestTextSize) + TextSizeStep;
+        settings.textSize = next > SaveData.LargestTextSize ? SaveData.NormalTextSize : next;
+        Store();
+    }
+
+    public void BUTTON_ToggleSafeColors()
+    {
+        var settings = SaveDataManager.SaveData;
+        settings.safeColors = !settings.safeColors;
+        Store();
+    }
+
     private void Store()
     {
         SaveDataManager.Save();
         Preferences.Save();
         GameAudio.ApplySettings();
+        Assists.Changed();
         ShowStored();
     }
 
@@ -126,6 +176,17 @@ public sealed class SettingsPanel : Component
         musicSwitch.Show(settings.music);
         deathReplaySwitch.Show(settings.deathReplay);
         ghostsSwitch.Show(settings.ghosts);
+        float speed = Assists.GameSpeed;
+        gameSpeedSwitch.Show(Percent(speed), speed < 1f);
+        reducedMotionSwitch.Show(settings.reducedMotion);
+        float textScale = Assists.TextScale;
+        textSizeSwitch.Show(TextSizeLabel(textScale), textScale > 1f);
+        safeColorsSwitch.Show(settings.safeColors);
         vibrationsSwitch.Show(settings.vibrations);
     }
+
+    private static string Percent(float scale) => (int)MathF.Round(scale * 100f) + "%";
+
+    private static string TextSizeLabel(float scale) =>
+        scale.ToString("0.##", System.Globalization.CultureInfo.InvariantCulture) + "\u00D7";
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Trailblaze.Platform;
 
-/// <summary>Spins the object about its own axes at a constant rate.</summary>
+/// <summary>Spins the object about its own axes at a constant rate; with reduced motion on, it holds still.</summary>
 public sealed class Rotate : Component
 {
     public float speed;
@@ -9,5 +9,9 @@ public sealed class Rotate : Component
     /// <summary>Degrees per second at speed 1 about the object's own x, y and z axes.</summary>
     public Vector3 eulerAngles;
 
-    protected override void OnFrame() => Transform.Rotate(eulerAngles * speed * Clock.DeltaTime);
+    protected override void OnFrame()
+    {
+        if (!Assists.ReducedMotion)
+            Transform.Rotate(eulerAngles * speed * Clock.DeltaTime);
+    }
 }

@@ -45,7 +45,7 @@ public sealed class Trap_BallSmash() : SplashTrap(GameSound.TrapWhoosh)
         swing.LocalEulerAngles = BallSwing[0].Value;
         Shapes.Part("Chain", swing, PrimitiveShape.Cylinder, new Vector3(0f, -1f, 0f), new Vector3(0.05f, 1f, 0.05f), DarkSteel);
         var ball = Shapes.Joint("Ball", swing, new Vector3(0f, -BallChain, 0f));
-        Shapes.Part("Sphere", ball, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.9f), Danger).CastsShadow = true;
+        DangerPart("Sphere", ball, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.9f)).CastsShadow = true;
         var volume = ball.SceneObject.Attach<SphereCollider>();
         volume.IsTrigger = true;
         volume.Radius = BallRadius;

@@ -22,7 +22,7 @@ public sealed class Trap_Fan() : SplashTrap(GameSound.TrapWhoosh)
         // A floor fan: its blades sweep flat at knee height, and the hub kills whoever runs into it.
         var hub = Shapes.Joint("Hub", model, new Vector3(0f, 0.45f, 0f));
         var blades = Shapes.Joint("Blades", hub, Vector3.Zero);
-        Shapes.Part("Cap", blades, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.3f), Danger);
+        DangerPart("Cap", blades, PrimitiveShape.Sphere, Vector3.Zero, new Vector3(0.3f));
         KillVolume(blades, Vector3.Zero, new Vector3(0.5f));
         for (int i = 0; i < 3; i++)
         {

@@ -26,7 +26,7 @@ public sealed class Trap_FanGrinder() : SplashTrap(GameSound.TrapWhoosh)
         {
             var tooth = Shapes.Joint("Teeth " + i, roller, Vector3.Zero);
             tooth.LocalEulerAngles = new Vector3(i * 90f, 0f, 0f);
-            Shapes.Part("Tooth Row " + i, tooth, PrimitiveShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.14f, 0.06f), Danger);
+            DangerPart("Tooth Row " + i, tooth, PrimitiveShape.Box, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.14f, 0.06f));
             KillVolume(tooth, new Vector3(0f, 0.22f, 0f), new Vector3(1.1f, 0.16f, 0.1f));
         }
         Animate(model, "Fan Grinder", SpinAbout("Grinder Idle", "Roller", IdleTurn, 1f, Vector3.UnitX), SpinAbout("Grinder Burst", "Roller", 0.8f, 3f, Vector3.UnitX));

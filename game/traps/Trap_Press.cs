@@ -24,7 +24,7 @@ public sealed class Trap_Press() : SplashTrap(GameSound.TrapThud)
         var head = Shapes.Joint("Head", model, new Vector3(0f, 2.2f, 0f));
         var block = Shapes.Part("Block", head, PrimitiveShape.Box, Vector3.Zero, new Vector3(1.2f, 0.5f, 1.1f), Steel);
         block.CastsShadow = true;
-        Shapes.Part("Stripe", head, PrimitiveShape.Box, new Vector3(0f, 0f, -0.56f), new Vector3(1.2f, 0.12f, 0.02f), Danger);
+        DangerPart("Stripe", head, PrimitiveShape.Box, new Vector3(0f, 0f, -0.56f), new Vector3(1.2f, 0.12f, 0.02f));
         KillVolume(head, Vector3.Zero, new Vector3(1.2f, 0.5f, 1.1f));
         // A short wind-up, then the slam; the head meets the character at 0.21 s and the floor at 0.25 s.
         // At rest the head twitches down a little now and then, well above the character.

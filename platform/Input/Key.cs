@@ -7,4 +7,5 @@ public enum Key
     Escape,
     Enter,
     Space,
+    Backspace,
 }

@@ -86,6 +86,13 @@ public sealed class TrailRenderer : Component
         _count--;
     }
 
+    /// <summary>Forgets, newest first, every point recorded at game time <paramref name="time"/> or later.</summary>
+    public void RemoveSince(float time)
+    {
+        while (_count > 0 && GetPoint(_count - 1).Time >= time)
+            _count--;
+    }
+
     /// <summary>Forgets every recorded point.</summary>
     public void Clear()
     {

@@ -18,6 +18,9 @@ internal sealed class PointerDispatch : IEngineModule
 
     public readonly List<UIDrawItem> Items = new();
 
+    /// <summary>See <see cref="UI.TextScale"/>.</summary>
+    public float TextScale = 1f;
+
     public void Reset()
     {
         _hovered = null;
@@ -25,6 +28,7 @@ internal sealed class PointerDispatch : IEngineModule
         Canvases.Clear();
         Ordered.Clear();
         Items.Clear();
+        TextScale = 1f;
     }
 
     public void ComponentLive(Component component, bool live)

@@ -10,6 +10,30 @@ public static class UI
 {
     private static List<Canvas> Canvases => World.Current.UI.Canvases;
 
+    /// <summary>
+    /// How much larger than authored every text is drawn, 1 or more; a text that would then run out of its
+    /// rectangle is drawn only as large as fits, and never smaller than authored (see <see cref="FittedTextSize"/>).
+    /// </summary>
+    public static float TextScale
+    {
+        get => World.Current.UI.TextScale;
+        set => World.Current.UI.TextScale = float.IsFinite(value) ? MathF.Max(1f, value) : 1f;
+    }
+
+    /// <summary>
+    /// The size a text is drawn at, in pixels: <paramref name="size"/> times <see cref="TextScale"/>, but no
+    /// wider than <paramref name="rectWidth"/> when the text, <paramref name="widthAtSize"/> wide at
+    /// <paramref name="size"/>, would outgrow it, and never below <paramref name="size"/>.
+    /// </summary>
+    public static float FittedTextSize(float size, float widthAtSize, float rectWidth)
+    {
+        float scaled = size * TextScale;
+        if (scaled <= size || widthAtSize <= 0f)
+            return size;
+        float fits = size * rectWidth / widthAtSize;
+        return Math.Clamp(fits, size, scaled);
+    }
+
     /// <summary>Whether the pointer is on screen now and over an element that catches it.</summary>
     public static bool IsPointerOverControl => TryGetPointer(out var p) && FindTopmost(BuildDrawList(), p.Position) >= 0;
 

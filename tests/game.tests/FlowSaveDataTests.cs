@@ -4,7 +4,7 @@ namespace Trailblaze.Game.Tests;
 
 public class FlowSaveDataTests
 {
-    private const string Defaults = """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true,"ghosts":true}""";
+    private const string Defaults = """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""";
 
     [Theory]
     [InlineData(null, true, true, true)]
@@ -80,7 +80,7 @@ public class FlowSaveDataTests
             written.Add(Preferences.GetString("SaveData", "(not written)"));
         }
 
-        Assert.Equal(Enumerable.Repeat("""{"sounds":true,"music":true,"vibrations":false,"deathReplay":true,"ghosts":true}""", 4), written);
+        Assert.Equal(Enumerable.Repeat("""{"sounds":true,"music":true,"vibrations":false,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""", 4), written);
     }
 
     [Fact]

@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 /// <summary>The main menu's settings panel, through the pointer, on the real game scene.</summary>
 public class SettingsPanelTests
 {
-    private const string AllOn = """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true,"ghosts":true}""";
+    private const string AllOn = """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""";
 
     private static SettingsPanel Panel => Scenes.FindAll<SettingsPanel>().Single();
 
@@ -37,10 +37,10 @@ public class SettingsPanelTests
     }
 
     [Theory]
-    [InlineData("Sounds Switch", """{"sounds":false,"music":true,"vibrations":true,"deathReplay":true,"ghosts":true}""")]
-    [InlineData("Music Switch", """{"sounds":true,"music":false,"vibrations":true,"deathReplay":true,"ghosts":true}""")]
-    [InlineData("Replays Switch", """{"sounds":true,"music":true,"vibrations":true,"deathReplay":false,"ghosts":true}""")]
-    [InlineData("Ghosts Switch", """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true,"ghosts":false}""")]
+    [InlineData("Sounds Switch", """{"sounds":false,"music":true,"vibrations":true,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""")]
+    [InlineData("Music Switch", """{"sounds":true,"music":false,"vibrations":true,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""")]
+    [InlineData("Replays Switch", """{"sounds":true,"music":true,"vibrations":true,"deathReplay":false,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""")]
+    [InlineData("Ghosts Switch", """{"sounds":true,"music":true,"vibrations":true,"deathReplay":true,"ghosts":false,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""")]
     public void A_toggle_is_on_disk_at_once_and_a_second_one_undoes_it(string button, string toggled)
     {
         using var f = new EndToEndFixture(deathReplay: true);
@@ -65,7 +65,7 @@ public class SettingsPanelTests
 
         f.Click("Vibrations Switch", touch: true);
 
-        Assert.Equal("""{"sounds":true,"music":true,"vibrations":false,"deathReplay":true,"ghosts":true}""", StoredOnDisk(f.Host.DataFolder));
+        Assert.Equal("""{"sounds":true,"music":true,"vibrations":false,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""", StoredOnDisk(f.Host.DataFolder));
         Assert.False(Panel.vibrationsSwitch.IsOn);
     }
 

@@ -96,6 +96,70 @@ public sealed class ReplayTests : IDisposable
     }
 
     [Fact]
+    public void A_game_played_at_half_speed_set_in_the_settings_panel_replays_exactly_at_that_speed()
+    {
+        string half = RecordSafeGame(speedClicks: 2, "half.tbrec");
+        string full = RecordSafeGame(speedClicks: 0, "full.tbrec");
+
+        var (code, output, error) = Run("--replay", half, "--headless", "--verify");
+
+        Assert.Equal("", error);
+        Assert.Equal(0, code);
+        int frames = CountFrames(half);
+        Assert.Contains($"Replayed {frames} frames of '{half}', {frames} checks matched; outcome: won, 0 retries used", output);
+        // The run itself took about twice as many frames as at full speed.
+        Assert.True(frames > CountFrames(full) * 1.4, $"{frames} frames at half speed against {CountFrames(full)} at full speed");
+    }
+
+    /// <summary>
+    /// Records a game played through the pointer: the game speed switch clicked <paramref name="speedClicks"/>
+    /// times (100 %, 75 %, 50 %), then PLAY and the safe way dragged, up to the win screen.
+    /// </summary>
+    private string RecordSafeGame(int speedClicks, string name)
+    {
+        string path = Path.Combine(_folder, name);
+        const float delta = 1f / 60f;
+        var course = CourseMap.First();
+        File.Delete(Path.Combine(_folder, Preferences.FileName));
+        using (var host = new HeadlessHost(course.BuildList, PortraitScreen.Width, PortraitScreen.Height, 5, _folder))
+        {
+            var probe = new GameStateProbe();
+            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, 5, probe);
+            using var recorder = new SessionRecorder(new RecordingWriter(File.Create(path), header), host.Input, probe, name);
+            recorder.Install();
+            bool StepUntil(Func<bool> done)
+            {
+                for (int frame = 0; frame < 6000; frame++)
+                {
+                    if (done())
+                        return true;
+                    recorder.RunFrame(delta);
+                }
+                return false;
+            }
+            void Click(string button)
+            {
+                var rect = Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == button && b.SceneObject.ActiveInHierarchy).Get<UIRect>()!;
+                host.Input.Press(rect.ScreenRect.Center).Release(rect.ScreenRect.Center);
+                StepUntil(() => host.Input.Pending == 0);
+                recorder.RunFrame(delta);
+            }
+            Assert.True(StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.MainMenu));
+            recorder.RunFrame(delta);
+            Click("Settings Button");
+            for (int i = 0; i < speedClicks; i++)
+                Click("Game Speed Switch");
+            Click("Close Button");
+            Click("Play Button");
+            RouteDrawing.Drag(host.Input, course.SafeRoute);
+            host.Input.Release();
+            Assert.True(StepUntil(() => GameController.Instance.GetGameState() == GameState.GameComplete));
+            recorder.End();
+        }
+        return path;
+    }
+
+    [Fact]
     public void A_game_on_a_course_given_by_hand_replays_on_that_course_from_the_recording()
     {
         string file = StraightCourse.WriteTo(_folder);

@@ -37,7 +37,7 @@ public sealed class SettingsWindowTests
             session.CloseApp();
             Assert.Equal(DesktopApp.ExitOk, session.WaitForAppExit(TimeSpan.Zero));
         }
-        Assert.Equal("""{"sounds":true,"music":false,"vibrations":true,"deathReplay":true}""", StoredRecord(preferences));
+        Assert.Equal("""{"sounds":true,"music":false,"vibrations":true,"deathReplay":true,"ghosts":true,"gameSpeed":100,"reducedMotion":false,"textSize":100,"safeColors":false}""", StoredRecord(preferences));
 
         string shot = Path.Combine(session.DataFolder, "panel.png");
         session.StartApp("--scene", "settings", "--screenshot", shot);

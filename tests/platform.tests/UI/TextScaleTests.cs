@@ -1,0 +1,34 @@
+namespace Trailblaze.Platform.Tests.UI;
+
+using UI = Trailblaze.Platform.UI;
+
+public class TextScaleTests
+{
+    [Theory]
+    // scale, authored size, width at that size, rectangle width, drawn size
+    [InlineData(1f, 40f, 100f, 500f, 40f)]
+    [InlineData(1.5f, 40f, 100f, 500f, 60f)]
+    // Grown only until it fills its rectangle...
+    [InlineData(1.5f, 40f, 400f, 500f, 50f)]
+    // ...but never below the authored size, even where it overflowed already.
+    [InlineData(1.5f, 40f, 600f, 500f, 40f)]
+    [InlineData(1.25f, 40f, 0f, 500f, 40f)]
+    public void Text_grows_by_the_scale_within_its_rectangle_and_never_below_its_authored_size(float scale, float size, float width, float rect, float drawn)
+    {
+        using var host = new HeadlessHost();
+        UI.TextScale = scale;
+
+        Assert.Equal(drawn, UI.FittedTextSize(size, width, rect), 3);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 1f)]
+    [InlineData(float.NaN, 1f)]
+    [InlineData(1.5f, 1.5f)]
+    public void A_scale_below_one_or_not_a_number_reads_as_one(float set, float read)
+    {
+        using var host = new HeadlessHost();
+        UI.TextScale = set;
+        Assert.Equal(read, UI.TextScale);
+    }
+}
