@@ -45,7 +45,7 @@ internal sealed class InterfacePass
             {
                 case Text text:
                     (float alignX, float alignY) = Align(text.Alignment);
-                    _text.DrawInRect(text.Content, rect, TextSize(text, item.PixelScale, rect.Width), color, alignX, alignY, text.RichText);
+                    _text.DrawInRect(text.Content, rect, TextSize(text, item.PixelScale, new System.Numerics.Vector2(rect.Width, rect.Height)), color, alignX, alignY, text.RichText);
                     break;
                 case Image { Sprite: { Texture: null, Shape: SpriteShape.RoundedSquare } }:
                     // Drawn as a shape, so stretching to any rectangle keeps the corners round and the edges crisp.
@@ -81,20 +81,20 @@ internal sealed class InterfacePass
 
     // Grown by the player's text size within its box, or shrunk to fit its box where it asks to be;
     // measured only then.
-    private float TextSize(Text text, float pixelScale, float rectWidth)
+    private float TextSize(Text text, float pixelScale, System.Numerics.Vector2 rect)
     {
         float size = text.FontSize * pixelScale;
         if (UI.TextScale <= 1f && !text.ShrinkToFit)
             return size;
-        float wide = _text.Measure(text.Content, size, text.RichText).X;
+        System.Numerics.Vector2 extent = _text.Measure(text.Content, size, text.RichText);
         if (UI.TextScale > 1f)
         {
-            float grown = UI.FittedTextSize(size, wide, rectWidth);
-            wide *= grown / size;
+            float grown = UI.FittedTextSize(size, extent, rect);
+            extent *= grown / size;
             size = grown;
         }
-        if (text.ShrinkToFit && wide > rectWidth && rectWidth > 0f)
-            size *= rectWidth / wide;
+        if (text.ShrinkToFit && extent.X > rect.X && rect.X > 0f)
+            size *= rect.X / extent.X;
         return size;
     }
 

@@ -125,6 +125,7 @@ public static class InterfaceAuthoring
         AddPill(hint, "Hint Backdrop", HintSize, Vector2.Zero, PillColor);
         // Two lines: the drag, and the ways to draw without holding a button.
         var hintText = AddText(hint, "Hint Text", DrawingHint.DragHint, 44f, Vector2.Zero, bold: true);
+        hintText.Get<UIRect>()!.Size = HintSize;
         var drawingHint = gameplay.Attach<DrawingHint>();
         drawingHint.hint = hint;
         drawingHint.text = hintText;
@@ -238,7 +239,8 @@ public static class InterfaceAuthoring
     {
         var obj = new SceneObject(name, parent.Transform);
         var rect = obj.Attach<UIRect>();
-        rect.Size = new Vector2(1000f, size * 1.4f);
+        // High enough for the largest text size on one line.
+        rect.Size = new Vector2(1000f, size * 1.6f);
         rect.AnchoredPosition = position;
         var text = obj.Attach<Text>();
         text.Content = content;

@@ -22,15 +22,15 @@ public static class UI
 
     /// <summary>
     /// The size a text is drawn at, in pixels: <paramref name="size"/> times <see cref="TextScale"/>, but no
-    /// wider than <paramref name="rectWidth"/> when the text, <paramref name="widthAtSize"/> wide at
+    /// larger than fits <paramref name="rect"/> when the text, <paramref name="extentAtSize"/> wide and high at
     /// <paramref name="size"/>, would outgrow it, and never below <paramref name="size"/>.
     /// </summary>
-    public static float FittedTextSize(float size, float widthAtSize, float rectWidth)
+    public static float FittedTextSize(float size, Vector2 extentAtSize, Vector2 rect)
     {
         float scaled = size * TextScale;
-        if (scaled <= size || widthAtSize <= 0f)
+        if (scaled <= size || extentAtSize.X <= 0f || extentAtSize.Y <= 0f)
             return size;
-        float fits = size * rectWidth / widthAtSize;
+        float fits = size * MathF.Min(rect.X / extentAtSize.X, rect.Y / extentAtSize.Y);
         return Math.Clamp(fits, size, scaled);
     }
 

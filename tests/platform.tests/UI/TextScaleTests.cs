@@ -5,20 +5,21 @@ using UI = Trailblaze.Platform.UI;
 public class TextScaleTests
 {
     [Theory]
-    // scale, authored size, width at that size, rectangle width, drawn size
-    [InlineData(1f, 40f, 100f, 500f, 40f)]
-    [InlineData(1.5f, 40f, 100f, 500f, 60f)]
-    // Grown only until it fills its rectangle...
-    [InlineData(1.5f, 40f, 400f, 500f, 50f)]
+    // scale, authored size, text width and height at that size, rectangle width and height, drawn size
+    [InlineData(1f, 40f, 100f, 40f, 500f, 100f, 40f)]
+    [InlineData(1.5f, 40f, 100f, 40f, 500f, 100f, 60f)]
+    // Grown only until it fills its rectangle's width or height...
+    [InlineData(1.5f, 40f, 400f, 40f, 500f, 100f, 50f)]
+    [InlineData(1.5f, 40f, 100f, 80f, 500f, 100f, 50f)]
     // ...but never below the authored size, even where it overflowed already.
-    [InlineData(1.5f, 40f, 600f, 500f, 40f)]
-    [InlineData(1.25f, 40f, 0f, 500f, 40f)]
-    public void Text_grows_by_the_scale_within_its_rectangle_and_never_below_its_authored_size(float scale, float size, float width, float rect, float drawn)
+    [InlineData(1.5f, 40f, 600f, 40f, 500f, 100f, 40f)]
+    [InlineData(1.25f, 40f, 0f, 0f, 500f, 100f, 40f)]
+    public void Text_grows_by_the_scale_within_its_rectangle_and_never_below_its_authored_size(float scale, float size, float width, float height, float rectWidth, float rectHeight, float drawn)
     {
         using var host = new HeadlessHost();
         UI.TextScale = scale;
 
-        Assert.Equal(drawn, UI.FittedTextSize(size, width, rect), 3);
+        Assert.Equal(drawn, UI.FittedTextSize(size, new System.Numerics.Vector2(width, height), new System.Numerics.Vector2(rectWidth, rectHeight)), 3);
     }
 
     [Theory]
