@@ -11,16 +11,19 @@ public sealed class PaletteSwatch : Component
 
     protected override void OnCreated() => Assists.OnAssistsChanged += Apply;
 
+    // The settings are read once the scene runs, not while it is built.
+    protected override void OnFirstFrame() => Apply();
+
     protected override void OnDestroyed() => Assists.OnAssistsChanged -= Apply;
 
     private void Apply() => look.Color = Assists.Palette.Of(role);
 
-    /// <summary>Paints <paramref name="look"/> in the palette's colour of <paramref name="role"/>, now and at every change.</summary>
+    /// <summary>Paints <paramref name="look"/> in the palette's colour of <paramref name="role"/> from the scene's first frame on, and at every change.</summary>
     public static void Paint(MeshRenderer look, PaletteRole role)
     {
         var swatch = look.SceneObject.Attach<PaletteSwatch>();
         swatch.look = look;
         swatch.role = role;
-        swatch.Apply();
+        look.Color = GamePalette.Standard.Of(role);
     }
 }

@@ -41,6 +41,22 @@ public class FlowSaveDataTests
     }
 
     [Fact]
+    public void The_real_game_on_a_first_start_writes_the_default_record_to_disk_when_it_quits()
+    {
+        // The manager is made by the first reader; one made while the scene is being built would miss the quit.
+        string folder = Path.Combine(Path.GetTempPath(), "trailblaze-quit-" + Guid.NewGuid().ToString("N"));
+        using (var host = new HeadlessHost(GameBuildList.Scenes, dataFolder: folder))
+        {
+            host.Step(30, 1f / 60f);
+            Engine.Quit();
+        }
+
+        using var file = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(folder, Preferences.FileName)));
+        Assert.Equal(Defaults, file.RootElement.GetProperty("strings").GetProperty("SaveData").GetString());
+        Directory.Delete(folder, recursive: true);
+    }
+
+    [Fact]
     public void A_first_start_writes_the_default_record_at_the_first_focus_change()
     {
         using var host = new HeadlessHost();
