@@ -124,7 +124,7 @@ public static class InterfaceAuthoring
         PinToTop(hint.Attach<UIRect>(), HintSize, 30f);
         AddPill(hint, "Hint Backdrop", HintSize, Vector2.Zero, PillColor);
         // Two lines: the drag, and the ways to draw without holding a button.
-        var hintText = AddText(hint, "Hint Text", DrawingHint.DragHint, 44f, Vector2.Zero, bold: true);
+        var hintText = AddText(hint, "Hint Text", DrawingHint.DragHint, 58f, Vector2.Zero, bold: true);
         hintText.Get<UIRect>()!.Size = HintSize;
         var drawingHint = gameplay.Attach<DrawingHint>();
         drawingHint.hint = hint;

@@ -86,8 +86,8 @@ public static class SettingsAuthoring
         rowRect.Size = new Vector2(CardSize.X - 120f, SwitchSize.Y);
         PinTo(rowRect, top: true, fromTop);
 
-        var text = InterfaceAuthoring.AddText(row, "Caption", caption.ToUpperInvariant(), 56f, new Vector2(-135f, 0f), bold: true);
-        text.Get<UIRect>()!.Size = new Vector2(510f, 90f);
+        var text = InterfaceAuthoring.AddText(row, "Caption", caption.ToUpperInvariant(), 58f, new Vector2(-130f, 0f), bold: true);
+        text.Get<UIRect>()!.Size = new Vector2(520f, 90f);
         text.Alignment = TextAlignment.Left;
 
         var button = InterfaceAuthoring.AddButton(row, caption + " Switch", "ON", toggle);

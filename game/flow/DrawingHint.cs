@@ -6,8 +6,8 @@ using Trailblaze.Platform;
 /// </summary>
 public sealed class DrawingHint : Component
 {
-    public const string DragHint = "Drag a path to the finish\nor click, or arrows and Space";
-    public const string PlacingHint = "Click points to the finish\nRight click or Backspace: undo";
+    public const string DragHint = "Drag a path to the finish\nor click, or arrows + Space";
+    public const string PlacingHint = "Click points to the finish\nUndo: Backspace/right click";
 
     /// <summary>Authored: the hint with its backdrop.</summary>
     public SceneObject hint = null!;
