@@ -28,18 +28,32 @@ public static class CourseLoader
     public static CourseLoadResult Load(string path)
     {
         string fileName = Path.GetFileName(path);
-        string text;
+        byte[] bytes;
         try
         {
             // Only a regular file is opened: a pipe in its place would wait for ever for a writer.
             using var stream = new FileStream(RegularFile.Find(path).FullName, FileMode.Open, FileAccess.Read, FileShare.Read);
             if (stream.Length > MaxFileBytes)
                 return Fail(fileName, $"is {stream.Length} bytes long; a course file may hold at most {MaxFileBytes}");
-            var bytes = new byte[stream.Length];
+            bytes = new byte[stream.Length];
             stream.ReadExactly(bytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Fail(fileName, $"cannot be read: {e.Message}");
+        }
+        return Read(fileName, bytes);
+    }
+
+    /// <summary>Reads a course from the bytes of a file called <paramref name="fileName"/>, which must be UTF-8.</summary>
+    public static CourseLoadResult Read(string fileName, byte[] bytes)
+    {
+        string text;
+        try
+        {
             text = new UTF8Encoding(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true).GetString(bytes);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException or DecoderFallbackException)
+        catch (DecoderFallbackException e)
         {
             return Fail(fileName, $"cannot be read: {e.Message}");
         }
