@@ -12,7 +12,12 @@ internal sealed class AnimatorRecorder : Component
     private readonly Dictionary<Animator, List<string>> _fired = new();
     private readonly Dictionary<Animator, string?> _last = new();
 
-    public static AnimatorRecorder Instance { get; private set; } = null!;
+    private static readonly WorldLocal<AnimatorRecorder?> instanceInWorld = new();
+    public static AnimatorRecorder Instance
+    {
+        get => instanceInWorld.Value!;
+        private set => instanceInWorld.Value = value;
+    }
 
     public static AnimatorController CountingController { get; } = Build();
 

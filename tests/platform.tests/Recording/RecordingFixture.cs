@@ -70,7 +70,13 @@ internal static class RecordingFixture
 
     internal sealed class Chaser : Component
     {
-        public static Chaser? Instance { get; private set; }
+        private static readonly WorldLocal<Chaser?> InstanceInWorld = new();
+
+        public static Chaser? Instance
+        {
+            get => InstanceInWorld.Value;
+            private set => InstanceInWorld.Value = value;
+        }
 
         public int Touches { get; private set; }
 
