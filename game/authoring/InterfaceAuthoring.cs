@@ -21,7 +21,7 @@ public static class InterfaceAuthoring
     /// <summary>The label of the screens' main buttons.</summary>
     public static readonly Color ButtonLabelColor = new(0.16f, 0.1f, 0.04f);
     private static readonly Color PillColor = new(0.1f, 0.12f, 0.2f, 0.82f);
-    private static readonly Color RejectionColor = new(0.62f, 0.08f, 0.1f, 0.8f);
+    private static readonly Color RejectionColor = new(0.62f, 0.08f, 0.1f, 0.96f);
     private static readonly Color SpentPipColor = new(1f, 1f, 1f, 0.3f);
 
     /// <summary>Reference pixels every button stands up from the screen, its darker side under it.</summary>
@@ -117,7 +117,7 @@ public static class InterfaceAuthoring
     }
 
     // Along the top edge, over the lawn beyond the finish (the camera frames the course below them): the hint
-    // while a drawing is awaited, the attempts left under it; the message of a rejected drawing low on screen.
+    // while a drawing is awaited, the attempts left under it, and over the hint the message of a rejected drawing.
     private static void AddGameplayFeedback(SceneObject gameplay)
     {
         var hint = new SceneObject("Hint", gameplay.Transform);
@@ -145,10 +145,12 @@ public static class InterfaceAuthoring
             indicator.pips[i] = AddPill(attempts, "Pip " + i, new Vector2(50f, 50f), new Vector2(x, 0f), ButtonColor, SpriteShape.Circle);
         }
 
+        // Over the hint, which it answers: low on screen it would hide the pads it names.
         var rejection = new SceneObject("Rejection Message", gameplay.Transform);
-        rejection.Attach<UIRect>().Stretch();
-        AddPill(rejection, "Rejection Backdrop", new Vector2(960f, 130f), new Vector2(0f, -600f), RejectionColor);
-        var rejectionText = AddText(rejection, "Rejection Text", RejectionMessage.Message, 60f, new Vector2(0f, -600f), bold: true);
+        var rejectionSize = new Vector2(HintSize.X + 40f, HintSize.Y + 10f);
+        PinToTop(rejection.Attach<UIRect>(), rejectionSize, 25f);
+        AddPill(rejection, "Rejection Backdrop", rejectionSize, Vector2.Zero, RejectionColor);
+        var rejectionText = AddText(rejection, "Rejection Text", RejectionMessage.Message, 60f, Vector2.Zero, bold: true);
         rejection.SetActive(false);
         var messages = gameplay.Attach<RejectionMessage>();
         messages.message = rejection;
