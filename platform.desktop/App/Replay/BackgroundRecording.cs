@@ -6,8 +6,9 @@ namespace Trailblaze.Desktop.App.Replay;
 /// The recording every live game makes of itself when none was asked for, in the data folder beside the
 /// preferences: a crash keeps it beside its report, so a replay reaches the crash; a session that ends
 /// well leaves it for the next to write over, and one that ended without closing it (killed, or crashed
-/// past the app's reach) has it kept by the next start, beside a report. A replay starts from the session's start, so the file keeps
-/// the session from there up to its cap (many hours of play), not a window of the latest minutes.
+/// past the app's reach) has it kept by the next start, beside a report. A replay starts from the
+/// session's start, so the file keeps the session from there up to its cap (many hours of play), not a
+/// window of the latest minutes.
 /// </summary>
 internal static class BackgroundRecording
 {
@@ -30,7 +31,7 @@ internal static class BackgroundRecording
             string path = Path.Combine(folder, FileName);
             // Held alone: a second instance on the folder finds it taken before emptying it.
             var file = new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
-            // Empty: a first session, or one that ended whole.
+            // Nothing in it (a first session's, or one that never got to record), or a whole recording: written over.
             if (file.Length > 0 && !RecordingFormat.EndsLikeAWholeRecording(file))
             {
                 file.Dispose();
@@ -47,7 +48,7 @@ internal static class BackgroundRecording
         }
     }
 
-    /// <summary>Moves the closed recording at <paramref name="path"/> to <paramref name="keptAs"/>; where it now is.</summary>
+    /// <summary>Moves the recording at <paramref name="path"/> to <paramref name="keptAs"/> (an open file writes on where it went); where it now is.</summary>
     public static string Keep(string path, string keptAs)
     {
         try
