@@ -7,7 +7,6 @@ using Trailblaze.Platform;
 /// </summary>
 public static class TrapReachAuthoring
 {
-    private static readonly Color ReachColor = Color.FromHex("#C1121F");
 
     // In the trap model's own units: over the spikes' plate, thin and flat.
     private const float Lift = 0.05f;
@@ -27,5 +26,5 @@ public static class TrapReachAuthoring
     }
 
     private static void Edge(Transform frame, string name, Vector3 position, Vector3 size) =>
-        Shapes.Part(name, frame, PrimitiveShape.Box, position, size, ReachColor);
+        PaletteSwatch.Paint(Shapes.Part(name, frame, PrimitiveShape.Box, position, size, default), PaletteRole.TrapReach);
 }

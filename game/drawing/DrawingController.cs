@@ -111,7 +111,7 @@ public sealed class DrawingController : Component
     public bool IsPlacingPoints => state == DrawingState.On && placing;
 
     /// <summary>Where the key cursor stands, once a key has shown it.</summary>
-    internal Vector3? KeyCursor => keyCursorShown ? keyCursor : null;
+    public Vector3? KeyCursor => keyCursorShown ? keyCursor : null;
 
     protected override void OnCreated()
     {

@@ -32,6 +32,7 @@ internal sealed class DesktopSession : IDisposable
     private (int X, int Y) _seenPointer;
     private int _seenPresses;
     private int _seenReleases;
+    private Vector2? _seenKeyCursor;
 
     private DesktopSession(SessionScreen screen) => Screen = screen;
 
@@ -407,6 +408,7 @@ internal sealed class DesktopSession : IDisposable
             _reporting = Array.IndexOf(appArgs, ScriptedOutcomes.SceneName) >= 0;
             _seenScreen = default;
             _seenPointer = (int.MinValue, int.MinValue);
+            _seenKeyCursor = null;
         }
 
         Process app = Spawn(AppProcess.StartInfo(appArgs), Take);
@@ -430,11 +432,49 @@ internal sealed class DesktopSession : IDisposable
         throw new InvalidOperationException(app.HasExited ? $"the app exited with {app.ExitCode}" : "the app's window never showed");
     }
 
+    /// <summary>
+    /// Holds <paramref name="key"/> (an xdotool key name) down until the key cursor the app reports meets
+    /// <paramref name="reached"/> (its ground x and z), then lets it go.
+    /// </summary>
+    public void HoldKeyUntil(string key, Func<Vector2, bool> reached)
+    {
+        Xdotool("keydown", key);
+        try
+        {
+            WaitUntilSeen(() => _seenKeyCursor is { } at && reached(at), $"the key cursor moved by {key} where it was sent");
+        }
+        finally
+        {
+            Xdotool("keyup", key);
+        }
+    }
+
+    /// <summary>Where the app last reported its key cursor on the ground (x and z), if it has shown one.</summary>
+    public Vector2? KeyCursor
+    {
+        get
+        {
+            lock (_seen)
+                return _seenKeyCursor;
+        }
+    }
+
     /// <summary>A line of the app's: a report of what its frame saw is kept as the latest, anything else queued.</summary>
     private void Take(string line)
     {
         int space = line.IndexOf(' ');
         string kind = space > 0 ? line[..space] : "";
+        if (kind == "keys" && line[(space + 1)..].Split(',') is [var x, var z]
+            && float.TryParse(x, NumberStyles.Float, CultureInfo.InvariantCulture, out float keyX)
+            && float.TryParse(z, NumberStyles.Float, CultureInfo.InvariantCulture, out float keyZ))
+        {
+            lock (_seen)
+            {
+                _seenKeyCursor = new Vector2(keyX, keyZ);
+                Monitor.PulseAll(_seen);
+            }
+            return;
+        }
         char separator = kind == "screen" ? 'x' : ',';
         string[] pair = space > 0 ? line[(space + 1)..].Split(separator) : [];
         if (kind is "screen" or "pointer" or "press" or "release" && pair.Length == 2

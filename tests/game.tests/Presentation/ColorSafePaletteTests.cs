@@ -35,6 +35,7 @@ public class ColorSafePaletteTests
         yield return ("finish chequer / ground", GamePalette.FinishChequer, ground);
         yield return ("start pad / finish pad", palette.StartPad, GamePalette.FinishPad);
         yield return ("danger / ground", palette.Danger, ground);
+        yield return ("trap reach / ground", palette.TrapReach, ground);
         yield return ("line / ground", line, ground);
         yield return ("line / start pad", line, palette.StartPad);
         yield return ("drawing / line", palette.Drawing, line);
@@ -83,12 +84,13 @@ public class ColorSafePaletteTests
     }
 
     [Fact]
-    public void The_setting_recolours_the_start_pad_and_the_traps_danger_marks_at_once_and_the_line_from_the_next_drawing()
+    public void The_setting_recolours_the_start_pad_and_the_traps_danger_marks_and_reach_at_once_and_the_line_from_the_next_drawing()
     {
         using var f = new DrawingFixture();
         var swatches = Scenes.FindAll<PaletteSwatch>();
         Assert.Contains(swatches, s => s.role == PaletteRole.StartPad);
         Assert.Contains(swatches, s => s.role == PaletteRole.Danger);
+        Assert.Contains(swatches, s => s.role == PaletteRole.TrapReach);
         Assert.All(swatches, s => Assert.Equal(GamePalette.Standard.Of(s.role), s.look.Color));
 
         SaveDataManager.SaveData.safeColors = true;
