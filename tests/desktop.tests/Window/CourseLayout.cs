@@ -3,8 +3,11 @@ using Trailblaze.Platform;
 
 namespace Trailblaze.Desktop.Tests.Window;
 
-/// <summary>Buttons and the safe way in window pixels from the top-left, as the game lays them out for one window size.</summary>
-internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute, Vector2 BesideStart, IReadOnlyList<Vector2> ParRoute)
+/// <summary>
+/// Buttons and the safe way in window pixels from the top-left, as the game lays them out for one window
+/// size: the way as a hand drags it, and its corners alone, which clicks place.
+/// </summary>
+internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 PauseQuit, Vector2 TryAgain, Vector2 PlayAgain, Vector2 NextCourse, IReadOnlyList<Vector2> SafeRoute, Vector2 BesideStart, IReadOnlyList<Vector2> ParRoute, IReadOnlyList<Vector2> SafeCorners)
 {
     private const float Delta = 1f / 60f;
 
@@ -36,7 +39,19 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 Paus
         Vector3 beside = Camera.Main!.WorldToScreen(CourseRoutes.Safe[0] + new Vector3(-2.5f, 0f, 1.5f));
         var par = ParPlanner.Of(CourseSelection.Chosen.Course!)!.Route;
         return new CourseLayout(play, menuQuit, pauseQuit, tryAgain, playAgain, nextCourse, Pixels(CourseRoutes.Safe, height),
-            new Vector2(beside.X, height - beside.Y), Pixels(par, height));
+            new Vector2(beside.X, height - beside.Y), Pixels(par, height), Corners(CourseRoutes.Safe, height));
+    }
+
+    // The points themselves, in window pixels.
+    private static List<Vector2> Corners(IReadOnlyList<Vector3> points, int height)
+    {
+        var corners = new List<Vector2>();
+        foreach (var point in points)
+        {
+            Vector3 pixel = Camera.Main!.WorldToScreen(point);
+            corners.Add(new Vector2(pixel.X, height - pixel.Y));
+        }
+        return corners;
     }
 
     // A drag along ground points, in window pixels, a hand's step apart.
