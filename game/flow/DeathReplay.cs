@@ -265,7 +265,8 @@ public sealed class DeathReplay : Component
     private void Pulse()
     {
         shownFor += Clock.UnscaledDeltaTime;
-        float wave = 0.5f + 0.5f * MathF.Sin(shownFor * MathF.Tau * 2f);
+        // With less motion the marks stand still at their largest.
+        float wave = Assists.ReducedMotion ? 1f : 0.5f + 0.5f * MathF.Sin(shownFor * MathF.Tau * 2f);
         trapHighlight.Transform.LocalScale = new Vector3(highlightSize * (1f + 0.06f * wave));
         bool reached = !playing || replayTime >= contactTime;
         float marker = reached ? 1.1f + 0.35f * wave : 0.7f;

@@ -11,9 +11,10 @@ public class DeathReplayTests
 
     private static SceneObject Model => PlayerController.Instance.Get<PlayerVisualModelSpawner>()!.colorObject!.SceneObject;
 
-    private static EndToEndFixture DieInTheFan(bool replay)
+    private static EndToEndFixture DieInTheFan(bool replay, bool lessMotion = false)
     {
         var f = new EndToEndFixture(deathReplay: replay);
+        SaveDataManager.SaveData.reducedMotion = lessMotion;
         f.PressPlay();
         f.Draw(CourseRoutes.Into(typeof(Trap_Fan)));
         Assert.Equal(RunEnding.Splash, f.RunToEnd());
@@ -133,10 +134,12 @@ public class DeathReplayTests
         Assert.True(f.Host.StepUntil(() => State == GameState.Playing, (int)(1.1f / f.Delta), f.Delta));
     }
 
-    [Fact]
-    public void Switched_off_a_death_still_tells_its_reason_and_rings_the_trap_and_the_game_goes_on_a_second_later()
+    [Theory]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    public void Switched_off_or_with_less_motion_a_death_still_tells_its_reason_and_rings_the_trap_and_the_game_goes_on_a_second_later(bool replay, bool lessMotion)
     {
-        using var f = DieInTheFan(replay: false);
+        using var f = DieInTheFan(replay, lessMotion);
         float time = Clock.Time;
 
         Assert.False(Replay.IsPlaying);
