@@ -16,7 +16,7 @@ public static class CourseGenerator
     public const int MaxDifficulty = 10;
 
     /// <summary>Layouts tried for one course before the settings are given up on.</summary>
-    public const int MaxTries = 40;
+    public const int MaxTries = 60;
 
     /// <summary>How near the par route must come to a trap's kill reach for the trap to count.</summary>
     public const float RelevantReach = 2.5f;
@@ -75,48 +75,70 @@ public static class CourseGenerator
         {
             var random = new RandomSource(Mix(seed, difficulty, attempt));
             var draft = Prune(Layout(random, intensity), fileName);
-            string text = CourseText.Of(draft);
-            var loaded = CourseLoader.Parse(fileName, text);
-            if (loaded.Course is not { } course)
+            // A second round proves the layout again without the traps the par route passed far from.
+            for (int round = 0; round < 2; round++)
             {
-                why = loaded.Errors[0];
-                continue;
+                var made = Prove(draft, fileName, seed, difficulty, attempt, ref intensity, ref why, out var far);
+                if (made is not null)
+                    return made with { Tries = attempt + 1 };
+                if (far.Count == 0)
+                    break;
+                draft = draft with { Traps = draft.Traps.Where((_, i) => !far.Contains(i)).ToArray() };
             }
-            var problems = CourseRules.Check(course);
-            if (problems.Count > 0)
-            {
-                why = problems[0];
-                continue;
-            }
-            if (!ParPlanner.Survives(course, course.SafeRoute))
-            {
-                why = "its safe route does not survive with the proofs' margin";
-                continue;
-            }
-            // The planner costs more than the drawings, so the par's margin is guessed first: a par route keeps
-            // no more than the proofs' margin from the nearest trap where the safe route comes near one.
-            var measure = CourseMeasure.Of(course, Mix(seed, difficulty, -1 - attempt));
-            var guess = measure with { Margin = MathF.Min(measure.Margin, ParPlanner.ProofMargin) };
-            if (OutOfBand(guess, difficulty, CourseMeasure.Band + 0.25f, ref intensity, ref why))
-                continue;
-            var par = ParPlanner.Plan(course);
-            if (par is null)
-            {
-                why = "the planner finds no route that survives every trap";
-                continue;
-            }
-            if (FarTrap(course, par.Route) is { } far)
-            {
-                why = $"traps[{far}] stands out of reach of the par route";
-                continue;
-            }
-            measure = measure with { Margin = CourseMeasure.MarginOf(course, par.Route) };
-            if (OutOfBand(measure, difficulty, CourseMeasure.Band, ref intensity, ref why))
-                continue;
-            return new GeneratedCourse(seed, difficulty, text, course, par, measure, attempt + 1);
         }
         throw new CourseGenerationException(
             $"no course of seed {seed} at difficulty {difficulty} could be proved in {MaxTries} tries (the last: {why})");
+    }
+
+    // The course of the draft as its file reads back, proved; null, with why, when it fails a proof, and
+    // with the traps that stand out of reach of the par route when that is what failed.
+    private static GeneratedCourse? Prove(CourseDraft draft, string fileName, int seed, int difficulty, int attempt, ref float intensity, ref string why, out List<int> far)
+    {
+        far = new List<int>();
+        string text = CourseText.Of(draft);
+        var loaded = CourseLoader.Parse(fileName, text);
+        if (loaded.Course is not { } course)
+        {
+            why = loaded.Errors[0];
+            return null;
+        }
+        var problems = CourseRules.Check(course);
+        if (problems.Count > 0)
+        {
+            why = problems[0];
+            return null;
+        }
+        if (!ParPlanner.Survives(course, course.SafeRoute))
+        {
+            why = "its safe route does not survive with the proofs' margin";
+            return null;
+        }
+        // The planner costs more than the drawings, so the par's margin is guessed first: a par route keeps
+        // no more than the proofs' margin from the nearest trap where the safe route comes near one.
+        var measure = CourseMeasure.Of(course, Mix(seed, difficulty, -1 - attempt));
+        var guess = measure with { Margin = MathF.Min(measure.Margin, ParPlanner.ProofMargin) };
+        if (OutOfBand(guess, difficulty, CourseMeasure.Band + 0.25f, ref intensity, ref why))
+            return null;
+        var par = ParPlanner.Plan(course);
+        if (par is null)
+        {
+            why = "the planner finds no route that survives every trap";
+            return null;
+        }
+        for (int i = 0; i < course.Traps.Count; i++)
+        {
+            if (DistanceAlong(par.Route, course.StartPosition, course.Traps[i].DistanceToKillReach) > RelevantReach)
+                far.Add(i);
+        }
+        if (far.Count > 0)
+        {
+            why = $"traps[{far[0]}] stands out of reach of the par route";
+            return null;
+        }
+        measure = measure with { Margin = CourseMeasure.MarginOf(course, par.Route) };
+        if (OutOfBand(measure, difficulty, CourseMeasure.Band, ref intensity, ref why))
+            return null;
+        return new GeneratedCourse(seed, difficulty, text, course, par, measure, 1);
     }
 
     // Whether the measure misses the band; if so the next layout's intensity moves towards it.
@@ -126,7 +148,8 @@ public static class CourseGenerator
         if (MathF.Abs(off) <= band)
             return false;
         why = string.Create(System.Globalization.CultureInfo.InvariantCulture, $"it measured {measure.Difficulty:0.0} against the {difficulty} asked");
-        intensity = Math.Clamp(intensity + off * 0.8f, 0f, MaxDifficulty + 2f);
+        // A small step: one layout's measure scatters, and a big step would swing past the band.
+        intensity = Math.Clamp(intensity + Math.Clamp(off * 0.4f, -0.8f, 0.8f), 0f, MaxDifficulty + 2f);
         return true;
     }
 
@@ -160,16 +183,6 @@ public static class CourseGenerator
         x *= 0xBF58476D1CE4E5B9UL;
         x ^= x >> 32;
         return (int)x;
-    }
-
-    private static int? FarTrap(Course course, IReadOnlyList<Vector3> route)
-    {
-        for (int i = 0; i < course.Traps.Count; i++)
-        {
-            if (DistanceAlong(route, course.StartPosition, p => course.Traps[i].DistanceToKillReach(p)) > RelevantReach)
-                return i;
-        }
-        return null;
     }
 
     // The least of measure over the route's points, every few centimetres.
