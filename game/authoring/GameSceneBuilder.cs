@@ -40,6 +40,7 @@ public static class GameSceneBuilder
         InterfaceAuthoring.Add(parts);
         DeathReplayAuthoring.Add(parts);
         SettingsAuthoring.Add(parts);
+        GeneratedCoursesAuthoring.Add(parts);
         PauseAuthoring.Add(parts);
         return parts;
     }

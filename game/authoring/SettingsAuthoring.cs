@@ -10,7 +10,7 @@ public static class SettingsAuthoring
 {
     private static readonly Color Backdrop = new(0.03f, 0.05f, 0.1f, 0.55f);
     private static readonly Color CardColor = new(0.13f, 0.17f, 0.28f, 0.98f);
-    private static readonly Color SettingsButtonColor = new(0.9f, 0.93f, 1f);
+    internal static readonly Color SettingsButtonColor = new(0.9f, 0.93f, 1f);
 
     /// <summary>Where the settings button sits, in reference pixels: below the play button, clear of it.</summary>
     public static readonly Vector2 ButtonOffset = new(0f, -480f);
@@ -99,7 +99,7 @@ public static class SettingsAuthoring
     }
 
     /// <summary>Resizes and moves a button made by the interface authoring, and recolours its face and label size.</summary>
-    private static void Shape(Button button, Vector2 size, Vector2 position, Color face, float labelSize)
+    internal static void Shape(Button button, Vector2 size, Vector2 position, Color face, float labelSize)
     {
         var rect = button.Get<UIRect>()!;
         rect.Size = size;

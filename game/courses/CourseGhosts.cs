@@ -48,6 +48,9 @@ public static class CourseGhosts
         Preferences.Save();
     }
 
+    /// <summary>Drops the ghost kept for the course file <paramref name="fileName"/>, if one is.</summary>
+    public static void Forget(string fileName) => Preferences.DeleteKey(KeyPrefix + fileName);
+
     /// <summary>The ghost of <paramref name="course"/>: its path from where the character stood, and its length; null when none is kept or the one kept is dropped.</summary>
     public static (IReadOnlyList<Vector3> Path, float Length)? Load(Course course)
     {

@@ -13,6 +13,14 @@ public sealed class CourseProgress
 
     /// <summary>The best win of each course: its most stars and its shortest path; a record from before stars has none.</summary>
     public List<CourseBest> best = new();
+
+    /// <summary>The daily course last played, whose stars and ghost are kept until another day's is played; empty before the first.</summary>
+    public string daily = "";
+
+    /// <summary>The endless runs started, and the most courses won in one of them.</summary>
+    public int endlessRuns;
+
+    public int endlessBest;
 }
 
 /// <summary>The best of the wins of one course: the most stars earned and the shortest path run, in metres.</summary>

@@ -17,6 +17,84 @@ public static class CourseSelection
     // A locked course the menu shows behind itself without choosing it; null shows the chosen one.
     private static ref int? previewed => ref previewedInWorld.Value;
 
+    private static readonly WorldLocal<CourseLoadResult?> generatedInWorld = new();
+    private static readonly WorldLocal<EndlessRun?> endlessInWorld = new();
+
+    /// <summary>
+    /// A generated course played instead of the picker's: the daily course, or the course in play of an endless
+    /// run (<see cref="Endless"/>). Null for the picker's courses.
+    /// </summary>
+    public static CourseLoadResult? Generated => generatedInWorld.Value;
+
+    /// <summary>The endless run in play, if one is.</summary>
+    public static EndlessRun? Endless => endlessInWorld.Value;
+
+    /// <summary>
+    /// Plays <paramref name="course"/>, made by the generator, in place of the picker's course until the menu
+    /// shows again; as the course in play of <paramref name="endless"/> when it is given. Playing a daily
+    /// course drops the day's before it, its stars and its ghost.
+    /// </summary>
+    public static void PlayGenerated(Course course, EndlessRun? endless = null)
+    {
+        generatedInWorld.Value = CourseLoadResult.Of(course);
+        endlessInWorld.Value = endless;
+        if (endless is null && DailyCourse.Owns(course.FileName))
+            KeepOnlyDaily(course.FileName);
+    }
+
+    /// <summary>Back to the picker's courses; an endless run in play ends.</summary>
+    public static void LeaveGenerated()
+    {
+        generatedInWorld.Value = null;
+        endlessInWorld.Value = null;
+    }
+
+    /// <summary>
+    /// Whether what is played now is kept (stars, tallies, the ghost): not for a draft, nor for the courses
+    /// of an endless run, which are only played once.
+    /// </summary>
+    public static bool KeepsPlay => draftList is null && endlessInWorld.Value is null;
+
+    /// <summary>Starts a new endless run, counted with the progress at once.</summary>
+    public static EndlessRun StartEndless()
+    {
+        var progress = ReadProgress();
+        progress.endlessRuns++;
+        Write(progress);
+        return new EndlessRun(progress.endlessRuns);
+    }
+
+    /// <summary>Counts the endless run's course as won, keeping the run's length if it is the longest yet.</summary>
+    public static void MarkEndlessWon(EndlessRun run)
+    {
+        run.Advance();
+        var progress = ReadProgress();
+        if (run.Won <= progress.endlessBest)
+            return;
+        progress.endlessBest = run.Won;
+        Write(progress);
+    }
+
+    /// <summary>The most courses won in one endless run.</summary>
+    public static int EndlessBest => ReadProgress().endlessBest;
+
+    /// <summary>The most stars a win of the daily course <paramref name="fileName"/> earned; 0 before its first.</summary>
+    public static int StarsOfDaily(string fileName) => ReadProgress().best.Find(b => b.file == fileName)?.stars ?? 0;
+
+    private static void KeepOnlyDaily(string fileName)
+    {
+        var progress = ReadProgress();
+        if (progress.daily == fileName)
+            return;
+        if (progress.daily.Length > 0)
+            CourseGhosts.Forget(progress.daily);
+        progress.best.RemoveAll(b => DailyCourse.Owns(b.file));
+        progress.tallies.RemoveAll(t => DailyCourse.Owns(t.file));
+        progress.won.RemoveAll(DailyCourse.Owns);
+        progress.daily = fileName;
+        Write(progress);
+    }
+
     /// <summary>
     /// A course file played instead of the shipped ones (a designer's draft); nothing of its play is kept.
     /// Null for the shipped courses.
@@ -53,7 +131,7 @@ public static class CourseSelection
     }
 
     /// <summary>The chosen course, loaded or with its errors.</summary>
-    public static CourseLoadResult Chosen => Courses[Index];
+    public static CourseLoadResult Chosen => Generated ?? Courses[Index];
 
     /// <summary>
     /// The position of the course the game scene is built from: the one the menu shows, which is the chosen
@@ -62,23 +140,23 @@ public static class CourseSelection
     public static int ShownIndex => previewed is { } index && index < Courses.Count ? index : Index;
 
     /// <summary>The course the game scene is built from.</summary>
-    public static CourseLoadResult Shown => Courses[ShownIndex];
+    public static CourseLoadResult Shown => Generated ?? Courses[ShownIndex];
 
     /// <summary>Whether the course the scene is built from is only shown, not chosen: it cannot be played.</summary>
-    public static bool IsPreview => ShownIndex != Index;
+    public static bool IsPreview => Generated is null && ShownIndex != Index;
 
     /// <summary>Shows <paramref name="index"/> behind the menu for a look, without choosing it; the chosen course ends the look.</summary>
     public static void Preview(int index) => previewed = index >= 0 && index < Courses.Count && index != Index ? index : null;
 
     /// <summary>Whether the course after the chosen one exists and is open.</summary>
-    public static bool HasNext => Index + 1 < Courses.Count && IsOpen(Index + 1);
+    public static bool HasNext => Generated is null ? Index + 1 < Courses.Count && IsOpen(Index + 1) : Endless is not null;
 
     /// <summary>Whether the chosen course is the last and every course is won: the end of the courses.</summary>
     public static bool EndReached
     {
         get
         {
-            if (draftList is not null || Index + 1 != Courses.Count)
+            if (draftList is not null || Generated is not null || Index + 1 != Courses.Count)
                 return false;
             for (int i = 0; i < Courses.Count; i++)
             {
@@ -112,7 +190,7 @@ public static class CourseSelection
     /// </summary>
     public static void MarkChosenWon(int stars, float path)
     {
-        if (draftList is not null)
+        if (!KeepsPlay)
             return;
         var progress = ReadProgress();
         string name = Chosen.FileName;
@@ -141,15 +219,16 @@ public static class CourseSelection
         if (draftList is not null)
             return 0;
         int stars = 0;
+        // The daily course's stars are its own, not the courses'.
         foreach (var best in ReadProgress().best)
-            stars += Math.Clamp(best.stars, 0, CourseStars.Most);
+            stars += DailyCourse.Owns(best.file) ? 0 : Math.Clamp(best.stars, 0, CourseStars.Most);
         return stars;
     }
 
     /// <summary>Counts an attempt on the chosen course that came to an end after <paramref name="seconds"/> of play.</summary>
     public static void TallyAttempt(float seconds)
     {
-        if (draftList is not null)
+        if (!KeepsPlay)
             return;
         var progress = ReadProgress();
         string name = Chosen.FileName;
@@ -168,6 +247,8 @@ public static class CourseSelection
         float seconds = 0f;
         foreach (var tally in ReadProgress().tallies)
         {
+            if (DailyCourse.Owns(tally.file))
+                continue;
             attempts += tally.attempts;
             seconds += tally.seconds;
         }
@@ -185,6 +266,7 @@ public static class CourseSelection
             progress.chosen ??= "";
             progress.tallies ??= new List<CourseTally>();
             progress.best ??= new List<CourseBest>();
+            progress.daily ??= "";
             return progress;
         }
         catch (FormatException)

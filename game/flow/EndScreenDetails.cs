@@ -81,7 +81,7 @@ public sealed class EndScreenDetails : Component
                 CourseSelection.TallyAttempt(Clock.Time - attemptStart);
                 break;
             case GameState.GameOver:
-                loseReason.Content = ReasonFor(killer);
+                loseReason.Content = CourseSelection.Endless is { } run ? $"{ReasonFor(killer)} - run of {run.Won}" : ReasonFor(killer);
                 break;
             case GameState.GameComplete:
                 winAttempts.Content = AttemptsText(GameController.Instance.GetRetryCount() + 1);

@@ -67,18 +67,24 @@ public sealed class GameController : Component
         SetGameState(GameState.Playing);
     }
 
-    /// <summary>Starts a new game in a freshly loaded game scene.</summary>
+    /// <summary>Starts a new game in a freshly loaded game scene, on the picker's course: a generated one is left.</summary>
     public void MainMenu()
     {
-        SetGameState(GameState.MainMenu);
-        Scenes.Load(GameSceneIndex);
+        CourseSelection.LeaveGenerated();
+        Reload();
     }
 
     /// <summary>Starts a new game in a freshly loaded game scene whose first attempt begins at once, without the menu.</summary>
     public void NewGameAtOnce()
     {
         new SceneObject(StartAtOnceNote).KeepAcrossLoads();
-        MainMenu();
+        Reload();
+    }
+
+    private void Reload()
+    {
+        SetGameState(GameState.MainMenu);
+        Scenes.Load(GameSceneIndex);
     }
 
     /// <summary>Whether this scene was loaded by <see cref="NewGameAtOnce"/>; true once only.</summary>

@@ -38,8 +38,10 @@ public sealed class GameOverUI : Component
         // Written at once: the next course opens now, whatever happens after.
         var (stars, path, _) = CourseStars.OfLatestWin();
         CourseSelection.MarkChosenWon(stars, path);
+        if (CourseSelection.Endless is { } run)
+            CourseSelection.MarkEndlessWon(run);
         var player = PlayerController.Instance;
-        if (CourseSelection.Draft is null && CourseSelection.Chosen.Course is { } course)
+        if (CourseSelection.KeepsPlay && CourseSelection.Chosen.Course is { } course)
             CourseGhosts.Offer(course, player.PathStart, player.RunPath, path);
         bool end = CourseSelection.EndReached;
         UIManager.Instance.GameOverPanel();
@@ -65,7 +67,9 @@ public sealed class GameOverUI : Component
     /// <summary>Bound to the win panel's next-course button: the next course chosen, and its first attempt begun.</summary>
     public void BUTTON_NextCourse()
     {
-        if (CourseSelection.Choose(CourseSelection.Index + 1))
+        if (CourseSelection.Endless is not null)
+            GeneratedCourses.Instance.NextEndless();
+        else if (CourseSelection.Choose(CourseSelection.Index + 1))
             GameController.Instance.NewGameAtOnce();
     }
 

@@ -63,7 +63,7 @@ public sealed class GhostRunner : Component
 
     private void Start()
     {
-        path ??= SaveDataManager.SaveData.ghosts && CourseSelection.Draft is null && CourseSelection.Chosen.Course is { } course
+        path ??= SaveDataManager.SaveData.ghosts && CourseSelection.KeepsPlay && CourseSelection.Chosen.Course is { } course
             ? CourseGhosts.Load(course)?.Path
             : null;
         if (path is null || !SaveDataManager.SaveData.ghosts)
