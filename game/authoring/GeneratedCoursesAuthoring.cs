@@ -4,9 +4,9 @@ using Trailblaze.Platform;
 /// <summary>The menu's DAILY and ENDLESS buttons, side by side between the picker and the play button.</summary>
 public static class GeneratedCoursesAuthoring
 {
-    private static readonly Vector2 ButtonSize = new(320f, 88f);
+    private static readonly Vector2 ButtonSize = new(470f, 100f);
     private const float Row = -120f;
-    private const float Apart = 175f;
+    private const float Apart = 245f;
 
     public static void Add(GameSceneParts parts)
     {
@@ -14,9 +14,9 @@ public static class GeneratedCoursesAuthoring
         // On the canvas, which stays active: it hears a course it waits for while the menu is hidden too.
         var generated = parts.Interface.Attach<GeneratedCourses>();
         var daily = InterfaceAuthoring.AddButton(menu, "Daily Button", "DAILY", generated.BUTTON_Daily);
-        SettingsAuthoring.Shape(daily, ButtonSize, new Vector2(-Apart, Row), SettingsAuthoring.SettingsButtonColor, 46f);
+        SettingsAuthoring.Shape(daily, ButtonSize, new Vector2(-Apart, Row), SettingsAuthoring.SettingsButtonColor, 60f);
         var endless = InterfaceAuthoring.AddButton(menu, "Endless Button", "ENDLESS", generated.BUTTON_Endless);
-        SettingsAuthoring.Shape(endless, ButtonSize, new Vector2(Apart, Row), SettingsAuthoring.SettingsButtonColor, 46f);
+        SettingsAuthoring.Shape(endless, ButtonSize, new Vector2(Apart, Row), SettingsAuthoring.SettingsButtonColor, 60f);
         generated.dailyLabel = Label(daily);
         generated.endlessLabel = Label(endless);
     }

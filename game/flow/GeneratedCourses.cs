@@ -38,7 +38,7 @@ public sealed class GeneratedCourses : Component
         int stars = CourseSelection.StarsOfDaily(DailyCourse.FileName(DailyCourse.Today()));
         dailyLabel.Content = stars > 0 ? $"DAILY {CourseStars.Signs(stars)}" : "DAILY";
         int best = CourseSelection.EndlessBest;
-        endlessLabel.Content = best > 0 ? $"ENDLESS - BEST {best}" : "ENDLESS";
+        endlessLabel.Content = best > 0 ? $"ENDLESS BEST {best}" : "ENDLESS";
     }
 
     /// <summary>Bound to the DAILY button.</summary>

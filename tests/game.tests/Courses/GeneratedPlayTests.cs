@@ -107,7 +107,7 @@ public class GeneratedPlayTests
             f.PressRetry();
             Assert.Null(CourseSelection.Endless);
             Assert.Equal("course-1.json", CourseSelection.Chosen.FileName);
-            Assert.Equal("ENDLESS - BEST 1", Assert.Single(Scenes.FindAll<GeneratedCourses>()).endlessLabel.Content);
+            Assert.Equal("ENDLESS BEST 1", Assert.Single(Scenes.FindAll<GeneratedCourses>()).endlessLabel.Content);
             Assert.False(CourseSelection.StarsOf(0) > 0, "an endless course's win earns the shipped courses nothing");
         }
         finally
