@@ -86,6 +86,8 @@ public class DrawingByPointsTests
         f.Pointer.MoveTo(DrawingFixture.Pixel(Vector3.Lerp(route[^2], route[^1], 0.5f)));
         f.Run(1);
         Assert.True(Drawing.preview.bar.ActiveSelf);
+        // Clicks on the ground while placing are no missed start: the pad's cue stays off.
+        Assert.False(Scenes.FindFirst<StartPadCue>()!.Pulsing);
 
         Click(f, route[^1]);
 
