@@ -19,7 +19,10 @@ public static class SettingsAuthoring
     // Tall enough for nine rows, and high enough that with the panel open the play button's place lies
     // under the card's empty foot or the backdrop, not under one of its controls.
     private static readonly Vector2 CardSize = new(900f, 1205f);
-    private const float CardTop = 900f;
+    // Reference pixels from the screen's top edge to the card's: on a portrait 9:16 screen its top stands
+    // 900 above the middle; a landscape window, which shows less than the whole reference height, still
+    // shows the whole card.
+    private const float CardTopMargin = 60f;
     private const float FirstRow = 200f;
     private const float RowSpacing = 96f;
     private static readonly Vector2 SwitchSize = new(250f, 84f);
@@ -39,13 +42,15 @@ public static class SettingsAuthoring
         var panel = InterfaceAuthoring.AddScreen(menu, "Settings Panel", Backdrop);
         settings.panel = panel;
 
-        // The card hangs from its top edge and its close button sits on its lower edge, so the card can
-        // drop the vibrations row, the last one, by getting shorter.
+        // The card hangs from its top edge, pinned below the screen's, and its close button sits on its lower
+        // edge, so the card can drop the vibrations row, the last one, by getting shorter.
         var card = new SceneObject("Card", panel.Transform);
         var cardRect = card.Attach<UIRect>();
         cardRect.Size = CardSize;
+        cardRect.AnchorMin = new Vector2(0.5f, 1f);
+        cardRect.AnchorMax = new Vector2(0.5f, 1f);
         cardRect.Pivot = new Vector2(0.5f, 1f);
-        cardRect.AnchoredPosition = new Vector2(0f, CardTop);
+        cardRect.AnchoredPosition = new Vector2(0f, -CardTopMargin);
         var cardFace = card.Attach<Panel>();
         cardFace.Color = CardColor;
         cardFace.Rounded = true;
