@@ -28,6 +28,23 @@ public class CourseCodeTests
     }
 
     [Fact]
+    public void Generated_courses_come_back_from_their_codes_byte_for_byte()
+    {
+        // Generating is the slow part (a proof per layout); the code sees only bytes, so a spread of low difficulties does.
+        for (int seed = 1; seed <= GeneratedCount; seed++)
+        {
+            byte[] file = Encoding.UTF8.GetBytes(CourseGenerator.Generate(seed, 1 + seed % 3).Text);
+
+            var read = CourseCode.Decode(CourseCode.Encode(file)!);
+
+            Assert.True(read.File is not null, $"seed {seed}: {read.Refusal}");
+            Assert.Equal(file, read.File);
+        }
+    }
+
+    private const int GeneratedCount = 30;
+
+    [Fact]
     public void A_code_wrapped_over_lines_with_spaces_still_reads()
     {
         string code = CourseCode.Encode(Encoding.UTF8.GetBytes(TinyCourse.Text))!;

@@ -1,0 +1,120 @@
+using Trailblaze.Platform;
+
+/// <summary>What the proof found for one version of a draft.</summary>
+/// <param name="Version">The number <see cref="CourseProof.Submit"/> gave the version proved.</param>
+/// <param name="Winnable">Whether the course keeps the rules and a route survives every trap.</param>
+/// <param name="Text">"winnable · par 11.4 m", or what blocks it, for the editor's panel.</param>
+/// <param name="BlockingTrap">The trap that blocks every route or breaks a rule, when one does; -1 otherwise.</param>
+/// <param name="Par">The par, when winnable.</param>
+public sealed record ProofResult(int Version, bool Winnable, string Text, int BlockingTrap, CoursePar? Par);
+
+/// <summary>
+/// Proves drafts on a thread of its own with a world of its own, so the editor's frame never waits for it: the
+/// editor hands in each changed file and reads the newest result when it draws. A version handed in while
+/// another is proved replaces any still waiting; only the newest is worth proving.
+/// </summary>
+public sealed class CourseProof : IDisposable
+{
+    // Looking for the one trap whose removal opens a way costs a plan per trap; past this many it is not tried.
+    private const int MostTrapsSearched = 16;
+
+    private readonly Thread _thread;
+    private readonly AutoResetEvent _wake = new(false);
+    private (int Version, byte[] File)? _waiting;
+    private readonly object _gate = new();
+    private volatile ProofResult? _latest;
+    private volatile bool _stopping;
+    private int _submitted;
+
+    public CourseProof()
+    {
+        _thread = new Thread(Work) { IsBackground = true, Name = "Course proof", Priority = ThreadPriority.BelowNormal };
+        _thread.Start();
+    }
+
+    /// <summary>The newest result; null until the first is in.</summary>
+    public ProofResult? Latest => _latest;
+
+    /// <summary>The number of the newest version handed in; a result of a smaller number is stale.</summary>
+    public int Submitted => Volatile.Read(ref _submitted);
+
+    /// <summary>Hands in a version of the course file to prove; its number. Returns at once.</summary>
+    public int Submit(byte[] file)
+    {
+        lock (_gate)
+        {
+            int version = ++_submitted;
+            _waiting = (version, file);
+            _wake.Set();
+            return version;
+        }
+    }
+
+    /// <summary>Proves <paramref name="file"/> on the calling thread, in its world.</summary>
+    public static ProofResult Prove(int version, string fileName, byte[] file)
+    {
+        var loaded = CourseLoader.Read(fileName, file);
+        if (loaded.Course is not { } course)
+            return new ProofResult(version, false, loaded.Errors[0], -1, null);
+        var broken = CourseRules.Check(course);
+        if (broken.Count > 0)
+            return new ProofResult(version, false, broken[0], TrapNamed(broken[0]), null);
+        if (ParPlanner.Plan(course) is { } par)
+            return new ProofResult(version, true, $"winnable · par {CoursePar.Metres(par.Length)}", -1, par);
+        int blocking = Blocking(course);
+        string where = blocking < 0 ? "" : $" past the {course.Traps[blocking].Kind} at z {course.Traps[blocking].Position.Z.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}";
+        return new ProofResult(version, false, $"no safe route{where}", blocking, null);
+    }
+
+    // The first trap without which a route survives; -1 when none alone blocks (or too many to try).
+    private static int Blocking(Course course)
+    {
+        if (course.Traps.Count > MostTrapsSearched)
+            return -1;
+        for (int i = 0; i < course.Traps.Count; i++)
+        {
+            var without = new List<CourseTrap>(course.Traps);
+            without.RemoveAt(i);
+            if (ParPlanner.Plan(course with { Traps = without }) is not null)
+                return i;
+        }
+        return -1;
+    }
+
+    // A rule's line names its trap as "traps[3]".
+    private static int TrapNamed(string problem)
+    {
+        int at = problem.IndexOf("traps[", StringComparison.Ordinal);
+        if (at < 0)
+            return -1;
+        int end = problem.IndexOf(']', at);
+        return end > at && int.TryParse(problem.AsSpan(at + 6, end - at - 6), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int trap) ? trap : -1;
+    }
+
+    private void Work()
+    {
+        new World().MakeCurrent();
+        while (true)
+        {
+            _wake.WaitOne();
+            if (_stopping)
+                return;
+            (int Version, byte[] File)? next;
+            lock (_gate)
+            {
+                next = _waiting;
+                _waiting = null;
+            }
+            if (next is { } job)
+                _latest = Prove(job.Version, "draft", job.File);
+        }
+    }
+
+    public void Dispose()
+    {
+        _stopping = true;
+        _wake.Set();
+        _thread.Join();
+        _wake.Dispose();
+    }
+}
