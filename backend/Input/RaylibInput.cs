@@ -70,6 +70,10 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
         KeyboardKey.Space => Key.Space,
         KeyboardKey.Backspace => Key.Backspace,
+        KeyboardKey.Delete => Key.Delete,
+        KeyboardKey.E => Key.E,
+        KeyboardKey.G => Key.G,
+        KeyboardKey.R => Key.R,
         _ => Key.Other,
     };
 

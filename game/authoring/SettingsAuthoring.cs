@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The main menu's settings and quit buttons, under the play button, and the panel the first opens: a
+/// The main menu's settings, edit and quit buttons, under the play button, and the panel the first opens: a
 /// card over a dim backdrop with a switch for sounds, music, death replays, ghosts, each assist and
 /// vibrations, and a close button.
 /// </summary>
@@ -16,6 +16,10 @@ public static class SettingsAuthoring
     public static readonly Vector2 ButtonOffset = new(0f, -480f);
 
     private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
+
+    // Settings and edit share the row under the play button.
+    private static readonly Vector2 HalfButtonSize = new(300f, 120f);
+    private const float HalfButtonOffset = 160f;
     // Tall enough for nine rows, and high enough that with the panel open the play button's place lies
     // under the card's empty foot or the backdrop, not under one of its controls.
     private static readonly Vector2 CardSize = new(900f, 1205f);
@@ -34,7 +38,9 @@ public static class SettingsAuthoring
         var settings = menu.Attach<SettingsPanel>();
         parts.Settings = settings;
         var opener = InterfaceAuthoring.AddButton(menu, "Settings Button", "SETTINGS", settings.BUTTON_Open);
-        Shape(opener, SettingsButtonSize, ButtonOffset, SettingsButtonColor, 60f);
+        Shape(opener, HalfButtonSize, ButtonOffset - new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 52f);
+        var edit = InterfaceAuthoring.AddButton(menu, "Edit Button", "EDIT", parts.MainMenu.BUTTON_Edit);
+        Shape(edit, HalfButtonSize, ButtonOffset + new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 52f);
         var quit = InterfaceAuthoring.AddButton(menu, "Quit Button", "QUIT", parts.MainMenu.BUTTON_Quit);
         Shape(quit, SettingsButtonSize, ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f), SettingsButtonColor, 60f);
 

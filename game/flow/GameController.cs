@@ -70,20 +70,28 @@ public sealed class GameController : Component
     /// <summary>Starts a new game in a freshly loaded game scene, on the picker's course: a generated one is left.</summary>
     public void MainMenu()
     {
+        SetGameState(GameState.MainMenu);
+        // A test-play of the editor's course ends back in the editor, as it was left.
+        if (CourseEditing.TestPlaying)
+        {
+            CourseEditing.EndTestPlay();
+            return;
+        }
         CourseSelection.LeaveGenerated();
-        Reload();
+        Scenes.Load(GameSceneIndex);
     }
 
     /// <summary>Starts a new game in a freshly loaded game scene whose first attempt begins at once, without the menu.</summary>
     public void NewGameAtOnce()
     {
-        new SceneObject(StartAtOnceNote).KeepAcrossLoads();
-        Reload();
+        SetGameState(GameState.MainMenu);
+        LoadAtOnce();
     }
 
-    private void Reload()
+    /// <summary>Loads the game scene from any scene, its first attempt begun at once, without the menu.</summary>
+    public static void LoadAtOnce()
     {
-        SetGameState(GameState.MainMenu);
+        new SceneObject(StartAtOnceNote).KeepAcrossLoads();
         Scenes.Load(GameSceneIndex);
     }
 
@@ -108,6 +116,7 @@ public sealed class GameController : Component
     private void PreGameComplete()
     {
         Log.Info("Win");
+        CourseEditing.TestPlayWon();
         SetGameState(GameState.PreGameComplete);
         CallLater(GameComplete, GameCompleteDelay);
     }

@@ -24,6 +24,15 @@ public sealed class MainMenuUI : Component
         Analytics.GameStarted();
     }
 
+    /// <summary>Bound to the edit button: the course editor on a copy of the chosen course.</summary>
+    public void BUTTON_Edit()
+    {
+        if (GameController.Instance.GetGameState() != GameState.MainMenu || CourseSelection.IsPreview)
+            return;
+        if (!CourseEditing.Open(CourseSelection.Chosen))
+            Log.Warning($"The course \"{CourseSelection.Chosen.FileName}\" has no file here to edit.");
+    }
+
     /// <summary>Bound to the menu's quit button: the app ends from here, as Escape ends it.</summary>
     public void BUTTON_Quit() => Engine.Quit();
 }

@@ -8,4 +8,8 @@ public enum Key
     Enter,
     Space,
     Backspace,
+    Delete,
+    E,
+    G,
+    R,
 }

@@ -31,6 +31,9 @@ public static class Preferences
     private static ref bool Dirty => ref World.Current.Preferences.Dirty;
     private static ref bool MoveAsideBeforeWrite => ref World.Current.Preferences.MoveAsideBeforeWrite;
 
+    /// <summary>The folder the store's file is in, where the game keeps what the player made; null before the store is opened.</summary>
+    public static string? Folder => StorePath.Length == 0 ? null : Path.GetDirectoryName(StorePath);
+
     /// <summary>The string kept under <paramref name="key"/>, or <paramref name="defaultValue"/>.</summary>
     public static string GetString(string key, string defaultValue = "") =>
         Current.Strings.TryGetValue(key, out var v) ? v : defaultValue;

@@ -1,0 +1,216 @@
+using System.Text;
+using Trailblaze.Platform;
+
+/// <summary>
+/// The editor's session: the course being edited (a copy, never the file it came from), the trap selected,
+/// the kind a click places, the proof running beside it, and whether its author has won this version in a
+/// test-play. It lives in the world, across the scene loads between the editor and its test-plays.
+/// </summary>
+public static class CourseEditing
+{
+    /// <summary>The editor's scene in the build list.</summary>
+    public const int EditorSceneIndex = 2;
+
+    /// <summary>The folder under the player's data folder that holds the courses they saved.</summary>
+    public const string MyCoursesFolder = "courses";
+
+    private sealed class Session(CourseEdit edit, Course course)
+    {
+        public readonly CourseEdit Edit = edit;
+        public readonly CourseProof Proof = new();
+        public Course Shown = course;
+        public int Selected = -1;
+        public string Kind = TrapKinds.Names[0];
+        public bool Snap = true;
+        public bool TestPlaying;
+        public int WonVersion = -1;
+        public string? SavedAs;
+        public string Message = "";
+    }
+
+    private static readonly WorldLocal<Session?> sessionInWorld = new();
+    private static ref Session? session => ref sessionInWorld.Value;
+
+    public static bool IsOpen => session is not null;
+
+    public static bool TestPlaying => session is { TestPlaying: true };
+
+    private static Session Current => session ?? throw new InvalidOperationException("The editor is not open.");
+
+    public static CourseEdit Edit => Current.Edit;
+
+    /// <summary>The last version of the course that loaded: the one the editor's scene shows.</summary>
+    public static Course Shown => Current.Shown;
+
+    public static CourseProof Proof => Current.Proof;
+
+    /// <summary>The trap selected; -1 for none.</summary>
+    public static int Selected
+    {
+        get => Current.Selected;
+        set => Current.Selected = value >= 0 && value < Current.Edit.TrapCount ? value : -1;
+    }
+
+    /// <summary>The kind a click on free ground places.</summary>
+    public static string Kind
+    {
+        get => Current.Kind;
+        set => Current.Kind = value;
+    }
+
+    /// <summary>Whether traps go to the grid's points.</summary>
+    public static bool Snap
+    {
+        get => Current.Snap;
+        set => Current.Snap = value;
+    }
+
+    /// <summary>What the last save or share said; empty before.</summary>
+    public static string Message => Current.Message;
+
+    /// <summary>Opens the editor on a copy of <paramref name="course"/>'s file; false (and nothing opened) when it has none that loads.</summary>
+    public static bool Open(CourseLoadResult course)
+    {
+        if (course.Course is null || ReadFile(course.FileName) is not { } bytes || CourseEdit.Of(course.FileName, bytes) is not { } edit)
+            return false;
+        Close();
+        session = new Session(edit, course.Course);
+        Proof.Submit(edit.ToFile());
+        Scenes.Load(EditorSceneIndex);
+        return true;
+    }
+
+    // A shipped course's file, or one the player saved; a course given on the command line is played, not edited.
+    private static byte[]? ReadFile(string fileName)
+    {
+        foreach (string? folder in new[] { ShippedCourses.Folder, MyCourses })
+        {
+            if (folder is null || !File.Exists(Path.Combine(folder, fileName)))
+                continue;
+            try
+            {
+                return File.ReadAllBytes(Path.Combine(folder, fileName));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Warning($"Could not read the course \"{fileName}\" to edit: {e.Message}");
+            }
+        }
+        return null;
+    }
+
+    /// <summary>The folder of the player's saved courses; null when the game keeps no data.</summary>
+    public static string? MyCourses => Preferences.Folder is { } folder ? Path.Combine(folder, MyCoursesFolder) : null;
+
+    /// <summary>
+    /// After every change to <see cref="Edit"/>: the proof starts on the new version, a win in test-play no longer
+    /// counts, and the scene shows it if it loads (else the last that did, with the loader's error as the proof's).
+    /// </summary>
+    public static void Changed()
+    {
+        var current = Current;
+        current.Proof.Submit(current.Edit.ToFile());
+        if (current.Edit.Load().Course is { } course)
+            current.Shown = course;
+        Scenes.Load(EditorSceneIndex);
+    }
+
+    /// <summary>Whether the newest version is proved winnable and its author has won it in test-play.</summary>
+    public static bool CanShare => session is { } s && s.Proof.Latest is { Winnable: true } latest
+        && latest.Version == s.Proof.Submitted && s.WonVersion == s.Proof.Submitted;
+
+    /// <summary>Plays the course as it is now, its first attempt at once; the game's menu leads back here.</summary>
+    public static void TestPlay()
+    {
+        var current = Current;
+        if (current.Edit.Load() is not { Loaded: true } loaded)
+            return;
+        current.TestPlaying = true;
+        CourseSelection.Draft = loaded;
+        GameController.LoadAtOnce();
+    }
+
+    /// <summary>Called on every win: in a test-play, the author has won this version.</summary>
+    public static void TestPlayWon()
+    {
+        if (session is { TestPlaying: true } s)
+            s.WonVersion = s.Proof.Submitted;
+    }
+
+    /// <summary>Back from a test-play to the editor, as it was left.</summary>
+    public static void EndTestPlay()
+    {
+        Current.TestPlaying = false;
+        CourseSelection.Draft = null;
+        Scenes.Load(EditorSceneIndex);
+    }
+
+    /// <summary>
+    /// Writes the course to the player's courses folder, whole or not at all: first under a name of its own that
+    /// no file has, then over that same file. What it did is in <see cref="Message"/>.
+    /// </summary>
+    public static bool Save()
+    {
+        var current = Current;
+        if (MyCourses is not { } folder)
+        {
+            current.Message = "NOT SAVED: THE GAME KEEPS NO DATA HERE";
+            return false;
+        }
+        try
+        {
+            Directory.CreateDirectory(folder);
+            string path = current.SavedAs ?? FreeName(folder, current.Edit.Name);
+            CourseFileWriter.Write(path, current.Edit.ToFile(), replace: current.SavedAs is not null);
+            current.SavedAs = path;
+            current.Message = "SAVED AS " + Path.GetFileName(path);
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not save the course: {e.Message}");
+            current.Message = "NOT SAVED: " + e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>The course's share code once it may be shared (<see cref="CanShare"/>); null before, with the reason in <see cref="Message"/>.</summary>
+    public static string? Share()
+    {
+        var current = Current;
+        if (!CanShare)
+        {
+            current.Message = current.Proof.Latest is { Winnable: true } ? "WIN IT IN A TEST-PLAY FIRST" : "NOT SHARED: IT IS NOT PROVED WINNABLE";
+            return null;
+        }
+        string? code = CourseCode.Encode(current.Edit.ToFile());
+        current.Message = code is null ? "TOO LARGE TO SHARE" : "CODE COPIED";
+        return code;
+    }
+
+    /// <summary>Leaves the editor: its proof ends; nothing is saved that was not.</summary>
+    public static void Close()
+    {
+        session?.Proof.Dispose();
+        session = null;
+        CourseSelection.Draft = null;
+    }
+
+    // "my-course.json", "my-course-2.json", ...: letters and digits of the name, never a path.
+    private static string FreeName(string folder, string name)
+    {
+        var stem = new StringBuilder();
+        foreach (char c in name.ToLowerInvariant())
+        {
+            if (char.IsAsciiLetterOrDigit(c))
+                stem.Append(c);
+            else if (stem.Length > 0 && stem[^1] != '-')
+                stem.Append('-');
+        }
+        string baseName = stem.ToString().Trim('-') is { Length: > 0 } s ? s : "course";
+        string path = Path.Combine(folder, baseName + ".json");
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(folder, $"{baseName}-{n}.json");
+        return path;
+    }
+}
