@@ -18,8 +18,8 @@ public static class SettingsAuthoring
     private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
 
     // Settings and edit share the row under the play button.
-    private static readonly Vector2 HalfButtonSize = new(300f, 120f);
-    private const float HalfButtonOffset = 160f;
+    private static readonly Vector2 HalfButtonSize = new(332f, 120f);
+    private const float HalfButtonOffset = 173f;
     // Tall enough for nine rows, and high enough that with the panel open the play button's place lies
     // under the card's empty foot or the backdrop, not under one of its controls.
     private static readonly Vector2 CardSize = new(900f, 1205f);
@@ -38,9 +38,9 @@ public static class SettingsAuthoring
         var settings = menu.Attach<SettingsPanel>();
         parts.Settings = settings;
         var opener = InterfaceAuthoring.AddButton(menu, "Settings Button", "SETTINGS", settings.BUTTON_Open);
-        Shape(opener, HalfButtonSize, ButtonOffset - new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 52f);
+        Shape(opener, HalfButtonSize, ButtonOffset - new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 60f);
         var edit = InterfaceAuthoring.AddButton(menu, "Edit Button", "EDIT", parts.MainMenu.BUTTON_Edit);
-        Shape(edit, HalfButtonSize, ButtonOffset + new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 52f);
+        Shape(edit, HalfButtonSize, ButtonOffset + new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 60f);
         var quit = InterfaceAuthoring.AddButton(menu, "Quit Button", "QUIT", parts.MainMenu.BUTTON_Quit);
         Shape(quit, SettingsButtonSize, ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f), SettingsButtonColor, 60f);
 
