@@ -42,6 +42,34 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 Paus
             new Vector2(beside.X, height - beside.Y), Pixels(par, height), Corners(CourseRoutes.Safe, height));
     }
 
+    /// <summary>
+    /// The safe way of <paramref name="course"/>, a generated course the menu plays, as a hand drags it in a
+    /// window of this size, and the menu's button named <paramref name="button"/> that starts it.
+    /// </summary>
+    public static (Vector2 Button, IReadOnlyList<Vector2> SafeRoute) OfGenerated(Course course, string button, int width, int height)
+    {
+        Vector2 at;
+        using (var menu = new HeadlessHost(GameBuildList.Scenes, width, height))
+        {
+            Assert.True(menu.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+            menu.Step(2, Delta);
+            at = ButtonAt(button, height);
+        }
+        // A host runs the world of the thread that made it, so the course chosen here is the one it builds.
+        CourseSelection.PlayGenerated(course);
+        try
+        {
+            using var host = new HeadlessHost(GameBuildList.Scenes, width, height);
+            Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+            host.Step(2, Delta);
+            return (at, Pixels(course.SafeRoute, height));
+        }
+        finally
+        {
+            CourseSelection.LeaveGenerated();
+        }
+    }
+
     // The points themselves, in window pixels.
     private static List<Vector2> Corners(IReadOnlyList<Vector3> points, int height)
     {

@@ -79,6 +79,27 @@ public sealed class PlayerFlowWindowTests
     }
 
     [WindowManagerFact]
+    public void Endless_with_the_real_pointer_plays_a_generated_course_and_after_its_win_the_next_one()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var (_, _, width, height) = session.Geometry();
+        var layout = CourseLayout.At(width, height);
+        // A fresh data folder: the player's first run.
+        var first = CourseGenerator.Generate(EndlessRun.SeedOf(1, 0), EndlessRun.DifficultyOf(0), EndlessRun.FileName(1, 0)).Course;
+        var second = CourseGenerator.Generate(EndlessRun.SeedOf(1, 1), EndlessRun.DifficultyOf(1), EndlessRun.FileName(1, 1)).Course;
+        var (endless, firstRoute) = CourseLayout.OfGenerated(first, "Endless Button", width, height);
+        var (_, secondRoute) = CourseLayout.OfGenerated(second, "Endless Button", width, height);
+
+        session.Click(endless, "state Playing");
+        session.Drag(firstRoute);
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
+        session.Click(layout.NextCourse, "state Playing");
+        session.Drag(secondRoute);
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
+    }
+
+    [WindowManagerFact]
     public void Next_course_on_the_win_screen_starts_the_next_course_without_the_menu()
     {
         using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
