@@ -55,10 +55,10 @@ public sealed class CourseProof : IDisposable
     {
         var loaded = CourseLoader.Read(fileName, file);
         if (loaded.Course is not { } course)
-            return new ProofResult(version, false, loaded.Errors[0], -1, null);
+            return new ProofResult(version, false, WithoutFile(loaded.Errors[0], fileName), -1, null);
         var broken = CourseRules.Check(course);
         if (broken.Count > 0)
-            return new ProofResult(version, false, broken[0], TrapNamed(broken[0]), null);
+            return new ProofResult(version, false, WithoutFile(broken[0], fileName), TrapNamed(broken[0]), null);
         if (ParPlanner.Plan(course) is { } par)
             return new ProofResult(version, true, $"winnable · par {CoursePar.Metres(par.Length)}", -1, par);
         int blocking = Blocking(course);
@@ -80,6 +80,10 @@ public sealed class CourseProof : IDisposable
         }
         return -1;
     }
+
+    // The panel shows the one file being edited; its name before every line says nothing there.
+    private static string WithoutFile(string problem, string fileName) =>
+        problem.StartsWith(fileName + ": ", StringComparison.Ordinal) ? problem[(fileName.Length + 2)..] : problem;
 
     // A rule's line names its trap as "traps[3]".
     private static int TrapNamed(string problem)

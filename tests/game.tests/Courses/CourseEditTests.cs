@@ -63,7 +63,7 @@ public class CourseEditTests
         { "winnable", Encoding.UTF8.GetBytes(TinyCourse.Text), true, "winnable · par ", -1 },
         { "blocked", Blocked(), false, "no safe route past the Fan at z 5.0", 0 },
         { "a rule broken", Encoding.UTF8.GetBytes(TinyCourse.Text.Replace("\"at\": [0, 5]", "\"at\": [0, 0]", StringComparison.Ordinal)), false, "traps[0] (Fan) stands on the Start pad", 0 },
-        { "no course", Encoding.UTF8.GetBytes("{}"), false, "draft: ", -1 },
+        { "no course", Encoding.UTF8.GetBytes("{}"), false, "name: missing", -1 },
     };
 
     [Theory]
