@@ -65,10 +65,15 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>Opens the window, or returns null (with the reason) when no window can be made, e.g. without a display.</summary>
     public static DesktopWindow? TryOpen(WindowRequest request, out string? failure)
     {
-        failure = DisplayProbe.WhyNoDisplay();
+        failure = DisplayProbe.WhyNoDisplay(out IDisposable? probe);
         if (failure is not null)
             return null;
+        using (probe)
+            return Open(request, out failure);
+    }
 
+    private static DesktopWindow? Open(WindowRequest request, out string? failure)
+    {
         // Raylib's own info lines drown the app's; keep its errors only.
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         // Hidden until placed, so the window manager first sees the window at its fitted size. Raylib's

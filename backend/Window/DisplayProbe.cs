@@ -10,7 +10,9 @@ namespace Trailblaze.Backend.Window;
 /// closing one in the process that then opens the window makes InitWindow crash now and then (a GL
 /// function left null). So it knocks on the server's socket itself: it connects, sends the opening bytes
 /// of the X protocol and waits a moment for the first byte of any answer (accepted, refused or asked for
-/// authentication: an X server either way), then hangs up; Xlib never hears of it.
+/// authentication: an X server either way); Xlib never hears of it. The window's opening holds that
+/// connection until the window has its own: a server started without -noreset (xvfb-run's) resets when
+/// its last client leaves, and a window opened during the reset is what crashes.
 /// </summary>
 internal static class DisplayProbe
 {
@@ -21,15 +23,34 @@ internal static class DisplayProbe
     private static readonly byte[] Hello = [(byte)'l', 0, 11, 0, 0, 0, 0, 0, 0, 0, 0, 0];
 
     /// <summary>Null when a display is there; otherwise why not.</summary>
-    public static string? WhyNoDisplay() =>
-        OperatingSystem.IsLinux() ? WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), "/tmp") : null;
+    public static string? WhyNoDisplay()
+    {
+        string? why = WhyNoDisplay(out var held);
+        held?.Dispose();
+        return why;
+    }
+
+    /// <summary>Null when a display is there, with <paramref name="held"/> the knock's connection to it, to close once the window has its own; otherwise why not.</summary>
+    public static string? WhyNoDisplay(out IDisposable? held)
+    {
+        held = null;
+        return OperatingSystem.IsLinux() ? WhyNoDisplay(Environment.GetEnvironmentVariable("DISPLAY"), "/tmp", out held) : null;
+    }
+
+    internal static string? WhyNoDisplay(string? display, string tempFolder)
+    {
+        string? why = WhyNoDisplay(display, tempFolder, out var held);
+        held?.Dispose();
+        return why;
+    }
 
     /// <summary>
     /// Null when the X server <paramref name="display"/> names answers at its socket, whose folder is under
     /// <paramref name="tempFolder"/> (the socket's own name, or its abstract twin); otherwise why not.
     /// </summary>
-    internal static string? WhyNoDisplay(string? display, string tempFolder)
+    internal static string? WhyNoDisplay(string? display, string tempFolder, out IDisposable? held)
     {
+        held = null;
         if (string.IsNullOrEmpty(display))
             return "no display to open a window on (DISPLAY is not set); try xvfb-run";
         if (Locate(display) is not { } address)
@@ -41,9 +62,9 @@ internal static class DisplayProbe
         // The X server's socket path is fixed; only its folder moves with the temporary folder in tests.
         string socket = Path.Combine(tempFolder, ".X11-unix", $"X{address.Number}");
         // The abstract name first, as Xlib tries it: a server shared in from outside may have only the file.
-        Answer answer = Knock("\0" + socket);
+        Answer answer = Knock("\0" + socket, out held);
         if (answer == Answer.NoConnection)
-            answer = Knock(socket);
+            answer = Knock(socket, out held);
         if (answer == Answer.XServer)
             return null;
         if (answer == Answer.Silent)
@@ -75,10 +96,24 @@ internal static class DisplayProbe
 
     private enum Answer { NoConnection, Silent, XServer }
 
-    /// <summary>Connects to the Unix socket at <paramref name="path"/> (a leading NUL: an abstract name) and says how it answered the X protocol's opening.</summary>
-    private static Answer Knock(string path)
+    /// <summary>
+    /// Connects to the Unix socket at <paramref name="path"/> (a leading NUL: an abstract name) and says how it
+    /// answered the X protocol's opening; an X server's connection is handed over in <paramref name="held"/>.
+    /// </summary>
+    private static Answer Knock(string path, out IDisposable? held)
     {
-        using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        held = null;
+        var socket = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
+        Answer answer = Ask(socket, path);
+        if (answer == Answer.XServer)
+            held = socket;
+        else
+            socket.Dispose();
+        return answer;
+    }
+
+    private static Answer Ask(Socket socket, string path)
+    {
         try
         {
             using (var connecting = new CancellationTokenSource(Patience))

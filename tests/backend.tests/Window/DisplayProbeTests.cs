@@ -107,14 +107,34 @@ public sealed class DisplayProbeTests : IDisposable
             Assert.Contains(why, found);
     }
 
-    /// <summary>Listens at <paramref name="path"/> and answers each connection's opening with <paramref name="reply"/>, or never.</summary>
-    private void Serve(string path, byte? reply)
+    // A server that resets when its last client leaves (xvfb-run's) must not be left by the knock before the
+    // window has connected: the hold keeps it until then.
+    [Fact]
+    public async Task The_knock_on_an_X_server_stays_connected_until_its_hold_is_released()
+    {
+        Directory.CreateDirectory(Path.Combine(_temp, ".X11-unix"));
+        Task hungUp = Serve(Path.Combine(_temp, ".X11-unix", "X7"), reply: 1);
+
+        Assert.Null(DisplayProbe.WhyNoDisplay(":7", _temp, out IDisposable? held));
+        Assert.NotNull(held);
+        await Task.Delay(100);
+        Assert.False(hungUp.IsCompleted, "the knock hung up before its hold was released");
+
+        held.Dispose();
+        await hungUp.WaitAsync(TimeSpan.FromSeconds(30));
+    }
+
+    /// <summary>
+    /// Listens at <paramref name="path"/> and answers each connection's opening with <paramref name="reply"/>, or
+    /// never; the task ends when the client hangs up.
+    /// </summary>
+    private Task Serve(string path, byte? reply)
     {
         var listener = new Socket(AddressFamily.Unix, SocketType.Stream, ProtocolType.Unspecified);
         _listeners.Add(listener);
         listener.Bind(new UnixDomainSocketEndPoint(path));
         listener.Listen();
-        _ = Task.Run(async () =>
+        return Task.Run(async () =>
         {
             var client = await listener.AcceptAsync();
             _listeners.Add(client);
@@ -122,6 +142,16 @@ public sealed class DisplayProbeTests : IDisposable
             await client.ReceiveAsync(hello);
             if (reply is { } first)
                 await client.SendAsync(new byte[] { first, 0, 11, 0, 0, 0, 0, 0 });
+            try
+            {
+                while (await client.ReceiveAsync(hello) > 0)
+                {
+                }
+            }
+            catch (SocketException)
+            {
+                // A client closing with our answer unread resets the connection: it left all the same.
+            }
         });
     }
 
