@@ -51,7 +51,8 @@ public class GeneratedPlayTests
             using (var f = new EndToEndFixture(dataFolder: folder))
             {
                 // A record from an earlier day, and one from before daily courses were kept.
-                Preferences.SetString("Courses", """{"chosen":"","won":["course-1.json","daily-2020-01-01.json"],"best":[{"file":"daily-2020-01-01.json","stars":3,"path":20}]}""");
+                Preferences.SetString("Courses", """{"chosen":"","won":["course-1.json","daily-2020-01-01.json"],"best":[{"file":"daily-2020-01-01.json","stars":3,"path":20}],"daily":"daily-2020-01-01.json"}""");
+                Preferences.SetString("Ghost daily-2020-01-01.json", "{}");
                 f.Click("Daily Button");
                 Assert.True(StepWhileMade(f, () => CourseSelection.Generated is not null), "the daily course did not start");
                 f.WaitForFreshScene();
@@ -59,6 +60,8 @@ public class GeneratedPlayTests
                 Assert.Equal(today, course.FileName);
 
                 Assert.Equal(RunEnding.Win, f.Attempt(course.SafeRoute));
+                Assert.NotNull(CourseGhosts.Load(course));
+                Assert.False(Preferences.HasKey("Ghost daily-2020-01-01.json"), "yesterday's ghost is kept");
                 f.PressRetry();
 
                 Assert.Null(CourseSelection.Generated);
