@@ -110,7 +110,10 @@ public static class CourseSelection
     }
 
     /// <summary>The courses the menu offers, first course first.</summary>
-    public static IReadOnlyList<CourseLoadResult> Courses => draftList ?? ShippedCourses.All;
+    public static IReadOnlyList<CourseLoadResult> Courses => draftList ?? MyCourses.WithShipped;
+
+    /// <summary>Whether course <paramref name="index"/> is one the player saved from the editor.</summary>
+    public static bool IsMine(int index) => draftList is null && index >= ShippedCourses.Count && index < Courses.Count;
 
     /// <summary>The position of the chosen course in <see cref="Courses"/>; the first when nothing was chosen.</summary>
     public static int Index
@@ -149,16 +152,18 @@ public static class CourseSelection
     public static void Preview(int index) => previewed = index >= 0 && index < Courses.Count && index != Index ? index : null;
 
     /// <summary>Whether the course after the chosen one exists and is open.</summary>
-    public static bool HasNext => Generated is null ? Index + 1 < Courses.Count && IsOpen(Index + 1) : Endless is not null;
+    public static bool HasNext => Generated is null
+        ? Index + 1 < Courses.Count && IsOpen(Index + 1) && IsMine(Index + 1) == IsMine(Index)
+        : Endless is not null;
 
     /// <summary>Whether the chosen course is the last and every course is won: the end of the courses.</summary>
     public static bool EndReached
     {
         get
         {
-            if (draftList is not null || Generated is not null || Index + 1 != Courses.Count)
+            if (draftList is not null || Generated is not null || Index + 1 != ShippedCourses.Count)
                 return false;
-            for (int i = 0; i < Courses.Count; i++)
+            for (int i = 0; i < ShippedCourses.Count; i++)
             {
                 if (!IsWon(i))
                     return false;
@@ -169,8 +174,8 @@ public static class CourseSelection
 
     public static bool IsWon(int index) => draftList is null && ReadProgress().won.Contains(Courses[index].FileName);
 
-    /// <summary>The first course is always open; each other one once the course before it has been won.</summary>
-    public static bool IsOpen(int index) => index == 0 || draftList is not null || IsWon(index - 1);
+    /// <summary>The first course is always open, and the player's own; each other one once the course before it has been won.</summary>
+    public static bool IsOpen(int index) => index == 0 || draftList is not null || IsMine(index) || IsWon(index - 1);
 
     /// <summary>Makes <paramref name="index"/> the chosen course, if it is open; true when it is.</summary>
     public static bool Choose(int index)
@@ -221,7 +226,7 @@ public static class CourseSelection
         int stars = 0;
         // The daily course's stars are its own, not the courses'.
         foreach (var best in ReadProgress().best)
-            stars += DailyCourse.Owns(best.file) ? 0 : Math.Clamp(best.stars, 0, CourseStars.Most);
+            stars += DailyCourse.Owns(best.file) || MyCourses.Holds(best.file) ? 0 : Math.Clamp(best.stars, 0, CourseStars.Most);
         return stars;
     }
 

@@ -11,9 +11,6 @@ public static class CourseEditing
     /// <summary>The editor's scene in the build list.</summary>
     public const int EditorSceneIndex = 2;
 
-    /// <summary>The folder under the player's data folder that holds the courses they saved.</summary>
-    public const string MyCoursesFolder = "courses";
-
     private sealed class Session(CourseEdit edit, Course course)
     {
         public readonly CourseEdit Edit = edit;
@@ -74,33 +71,27 @@ public static class CourseEditing
         if (course.Course is null || ReadFile(course.FileName) is not { } bytes || CourseEdit.Of(course.FileName, bytes) is not { } edit)
             return false;
         Close();
-        session = new Session(edit, course.Course);
+        // The player's own course is saved over its file; a shipped one as a new file of the player's.
+        session = new Session(edit, course.Course) { SavedAs = MyCourses.Holds(course.FileName) ? Path.Combine(MyCourses.Folder!, course.FileName) : null };
         Proof.Submit(edit.ToFile());
         Scenes.Load(EditorSceneIndex);
         return true;
     }
 
-    // A shipped course's file, or one the player saved; a course given on the command line is played, not edited.
+    // A course the player saved, or a shipped one's file; a course given on the command line is played, not edited.
     private static byte[]? ReadFile(string fileName)
     {
-        foreach (string? folder in new[] { ShippedCourses.Folder, MyCourses })
+        string path = Path.Combine(MyCourses.Holds(fileName) ? MyCourses.Folder! : ShippedCourses.Folder, fileName);
+        try
         {
-            if (folder is null || !File.Exists(Path.Combine(folder, fileName)))
-                continue;
-            try
-            {
-                return File.ReadAllBytes(Path.Combine(folder, fileName));
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                Log.Warning($"Could not read the course \"{fileName}\" to edit: {e.Message}");
-            }
+            return File.Exists(path) ? File.ReadAllBytes(path) : null;
         }
-        return null;
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Could not read the course \"{fileName}\" to edit: {e.Message}");
+            return null;
+        }
     }
-
-    /// <summary>The folder of the player's saved courses; null when the game keeps no data.</summary>
-    public static string? MyCourses => Preferences.Folder is { } folder ? Path.Combine(folder, MyCoursesFolder) : null;
 
     /// <summary>
     /// After every change to <see cref="Edit"/>: the proof starts on the new version, a win in test-play no longer
@@ -152,7 +143,7 @@ public static class CourseEditing
     public static bool Save()
     {
         var current = Current;
-        if (MyCourses is not { } folder)
+        if (MyCourses.Folder is not { } folder)
         {
             current.Message = "NOT SAVED: THE GAME KEEPS NO DATA HERE";
             return false;
@@ -163,6 +154,7 @@ public static class CourseEditing
             string path = current.SavedAs ?? FreeName(folder, current.Edit.Name);
             CourseFileWriter.Write(path, current.Edit.ToFile(), replace: current.SavedAs is not null);
             current.SavedAs = path;
+            MyCourses.Forget();
             current.Message = "SAVED AS " + Path.GetFileName(path);
             return true;
         }

@@ -79,11 +79,13 @@ public sealed class CoursePicker : Component
             courseStatus.Content = $"LOCKED: WIN {CourseName(courses[shown - 1]).ToUpperInvariant()} FIRST";
         else if (CourseSelection.Draft is not null)
             courseStatus.Content = "DRAFT: " + course.FileName;
+        else if (CourseSelection.IsMine(shown))
+            courseStatus.Content = "MY COURSES: " + course.FileName + WonText(shown);
         else
-            courseStatus.Content = $"COURSE {shown + 1} OF {courses.Count}" + WonText(shown);
+            courseStatus.Content = $"COURSE {shown + 1} OF {ShippedCourses.Count}" + WonText(shown);
         // A draft's play is not kept, so it has no stars to add up.
         totalStars.Content = CourseSelection.Draft is null
-            ? $"{CourseStars.Star} {CourseSelection.TotalStars()} OF {courses.Count * CourseStars.Most}"
+            ? $"{CourseStars.Star} {CourseSelection.TotalStars()} OF {ShippedCourses.Count * CourseStars.Most}"
             : "";
         previousButton.SetActive(shown > 0);
         nextButton.SetActive(shown + 1 < courses.Count);

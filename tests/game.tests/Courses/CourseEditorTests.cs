@@ -137,5 +137,22 @@ public sealed class CourseEditorTests : IDisposable
         CourseEditing.Edit.Turn(0, 1);
         CourseEditing.Changed();
         Assert.Null(CourseEditing.Share());
+
+        // Back on the menu the saved course follows the shipped ones, open at once, and edits go back to its file.
+        Editor.BUTTON_Back();
+        _f.WaitForMainMenu();
+        for (int i = 0; i < ShippedCourses.Count; i++)
+        {
+            _f.Click("Next Course Arrow");
+            _f.WaitForMainMenu();
+        }
+        var picker = Assert.Single(Scenes.FindAll<CoursePicker>());
+        Assert.Equal("Meadow", picker.courseName.Content);
+        Assert.Equal("MY COURSES: meadow.json", picker.courseStatus.Content);
+        Assert.True(Scenes.FindObject("Play Button") is { ActiveInHierarchy: true });
+        OpenEditor();
+        Assert.Equal(6, CourseEditing.Edit.TrapCount);
+        Editor.BUTTON_Save();
+        Assert.Equal(["meadow.json"], Directory.GetFiles(Path.Combine(_folder, "courses")).Select(Path.GetFileName));
     }
 }
