@@ -14,6 +14,9 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
     private readonly ButtonHistory _buttons = new();
     private readonly bool[] _windowHeld = new bool[InputFrame.ButtonCount];
 
+    /// <summary>When the pointer was last read by <see cref="TrySamplePointer"/> (a <see cref="System.Diagnostics.Stopwatch"/> timestamp; 0 never).</summary>
+    public long PointerSampledAt { get; private set; }
+
     /// <summary>The system this build runs on, as the engine names it.</summary>
     public static PlatformKind CurrentPlatform =>
         OperatingSystem.IsWindows() ? PlatformKind.Windows
@@ -48,6 +51,16 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         for (int i = 0; i < count; i++)
             _touches.Report(Raylib.GetTouchPointId(i), window.Surface.ToEngine(Raylib.GetTouchPosition(i)));
         _touches.WriteTo(frame);
+    }
+
+    public bool TrySamplePointer(out Vector2 position)
+    {
+        position = default;
+        if (!window.TryReadPointer(out Vector2 read))
+            return false;
+        PointerSampledAt = System.Diagnostics.Stopwatch.GetTimestamp();
+        position = window.Surface.ToEngine(read);
+        return true;
     }
 
     /// <summary>Without the raw events: the state at the poll, plus a click that left only its release behind.</summary>

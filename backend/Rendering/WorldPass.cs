@@ -40,6 +40,7 @@ internal sealed class WorldPass : IDisposable
     private Vector3[] _ribbon = new Vector3[TrailRenderer.DefaultCapacity + 1];
     private Raylib_cs.Color[] _ribbonColors = new Raylib_cs.Color[TrailRenderer.DefaultCapacity + 1];
     private ViewBasis _view;
+    private Camera? _camera;
 
     /// <param name="kit">What it draws with.</param>
     /// <param name="textures">The sprites' textures.</param>
@@ -58,6 +59,7 @@ internal sealed class WorldPass : IDisposable
 
     public void Draw(Camera camera)
     {
+        _camera = camera;
         Matrix4x4 view = camera.View;
         Matrix4x4 projection = camera.Projection;
         _view = ViewBasis.From(view, projection);
@@ -203,18 +205,35 @@ internal sealed class WorldPass : IDisposable
         SpriteQuads.Draw(_target, texture, source, renderer.Transform.LocalToWorld, low, low + size, renderer.Color.ToRaylib());
     }
 
+    // Where the ray through the newest pointer reading meets the level plane at height y.
+    private bool PointerOnPlane(float y, out Vector3 point)
+    {
+        Platform.Ray ray = _camera!.RayThroughScreen(Platform.Input.LatestMousePosition);
+        float along = (y - ray.Origin.Y) / ray.Direction.Y;
+        point = ray.Origin + ray.Direction * along;
+        return along > 0 && float.IsFinite(along);
+    }
+
     private void DrawTrail(TrailRenderer trail)
     {
         // Newest first: the transform itself while emitting, then the recorded points back to the oldest.
         int count = 0;
         int capacity = trail.PointCount + 1;
+        if (trail.HeadFollowsPointer)
+            capacity++;
         if (_ribbon.Length < capacity)
         {
             Array.Resize(ref _ribbon, capacity);
             Array.Resize(ref _ribbonColors, capacity);
         }
         if (trail.Emitting)
-            _ribbon[count++] = trail.Transform.Position;
+        {
+            Vector3 head = trail.Transform.Position;
+            // Read the pointer only now, as the ribbon is issued, so its head is the newest sample's.
+            if (trail.HeadFollowsPointer && PointerOnPlane(head.Y, out Vector3 pointer))
+                _ribbon[count++] = pointer;
+            _ribbon[count++] = head;
+        }
         for (int i = trail.PointCount - 1; i >= 0; i--)
         {
             Vector3 point = trail.GetPoint(i).Position;

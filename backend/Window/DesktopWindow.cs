@@ -4,7 +4,7 @@ using Trailblaze.Backend.Input;
 namespace Trailblaze.Backend.Window;
 
 /// <summary>The one native window: portrait, resizable down to a minimum, fitted to its monitor or where it was left, fullscreen on request.</summary>
-internal sealed class DesktopWindow : IDisposable
+internal sealed partial class DesktopWindow : IDisposable
 {
     public const string Title = "Trailblaze";
     public const int MinWidth = 270;
@@ -145,6 +145,35 @@ internal sealed class DesktopWindow : IDisposable
 
     /// <summary>The window as it is now, to open the same way next time.</summary>
     public WindowMemory Memory() => new(IsFullscreen ? _windowed : WindowedRect(), IsFullscreen);
+
+    /// <summary>Issues the frame's batched draws and waits for the GPU to finish them (where the GL library is found), before the frame is shown.</summary>
+    public static void FinishDrawing()
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            GlFinish();
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Then the frame counts as shown once issued.
+        }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    private static partial void GlFinish();
+
+    /// <summary>The pointer read from the display now, in the window library's window coordinates; false where it cannot be (no X connection).</summary>
+    public bool TryReadPointer(out System.Numerics.Vector2 position)
+    {
+        position = default;
+        if (_x11 is not { } x11 || !x11.TryQueryPointer(out int x, out int y))
+            return false;
+        position = new System.Numerics.Vector2(x, y) - Raylib.GetWindowPosition();
+        return true;
+    }
 
     public void Dispose()
     {

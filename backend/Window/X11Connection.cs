@@ -33,6 +33,13 @@ internal sealed partial class X11Connection : IDisposable
         }
     }
 
+    /// <summary>The pointer's position on the screen as the server has it now (one round trip); false off this screen.</summary>
+    public bool TryQueryPointer(out int x, out int y)
+    {
+        bool onScreen = XQueryPointer(Display, Root, out _, out _, out x, out y, out _, out _, out _) != 0;
+        return onScreen;
+    }
+
     public void Dispose()
     {
         if (Display == 0)
@@ -49,4 +56,8 @@ internal sealed partial class X11Connection : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial nint XDefaultRootWindow(nint display);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XQueryPointer(
+        nint display, nint window, out nint root, out nint child, out int rootX, out int rootY, out int windowX, out int windowY, out uint buttons);
 }

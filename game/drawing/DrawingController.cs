@@ -129,6 +129,9 @@ public sealed class DrawingController : Component
 
     protected override void OnFrame()
     {
+        // Only a line being dragged runs on to the pointer; a placed or finished one ends at the cursor.
+        if (PlayerCursor.Instance is { } cursor)
+            cursor.FollowPointer(state == DrawingState.On && !placing && !PauseController.HoldsInput);
         var player = PlayerController.Instance;
         // The accepted line stays on the ground for the whole run; only the part already run fades.
         if (player.GetPlayerState() == PlayerState.Moving)

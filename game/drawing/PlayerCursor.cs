@@ -33,6 +33,15 @@ public sealed class PlayerCursor : Component, IColoredObject
         SetTrailsActiveState(validationTrails, state);
     }
 
+    /// <summary>Whether the line's head is drawn on to the pointer itself (a drawing by drag), not only to the cursor.</summary>
+    public void FollowPointer(bool follows)
+    {
+        foreach (var trail in coloredTrails)
+            trail.HeadFollowsPointer = follows;
+        foreach (var trail in validationTrails)
+            trail.HeadFollowsPointer = follows;
+    }
+
     /// <summary>Recolours each trail, keeping its start alpha on both ends, and gives it a material.</summary>
     public void SetTrailsColor(TrailRenderer[] array, Color color, int materialIndex)
     {

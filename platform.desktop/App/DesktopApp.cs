@@ -145,7 +145,7 @@ internal static class DesktopApp
             StartEngine(audio, window, devices);
             session.Start(devices);
             var overlay = new FrameRateOverlay(kit) { Visible = options.ShowFps };
-            return RunFrames(window, renderer, kit.Recorder, overlay, session, options, remembers, signals, output, error);
+            return RunFrames(window, devices, renderer, kit.Recorder, overlay, session, options, remembers, signals, output, error);
         }
     }
 
@@ -185,7 +185,7 @@ internal static class DesktopApp
         output.Flush();
     }
 
-    private static int RunFrames(DesktopWindow window, EngineRenderer renderer, DrawListRecorder? recorder, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, QuitSignals signals, TextWriter output, TextWriter error)
+    private static int RunFrames(DesktopWindow window, RaylibInput devices, EngineRenderer renderer, DrawListRecorder? recorder, FrameRateOverlay overlay, WindowSession session, DesktopOptions options, bool remembers, QuitSignals signals, TextWriter output, TextWriter error)
     {
         int? crashAt = DeliberateCrash.Frame;
         var events = new WindowEvents(window.Surface);
@@ -212,7 +212,7 @@ internal static class DesktopApp
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             frameTimes?.Issued(frame);
             Raylib.EndDrawing();
-            frameTimes?.Shown(frame);
+            frameTimes?.Shown(frame, devices.PointerSampledAt);
             if (frame == 0 && options.ReportsTiming)
                 ReportFirstFrame(output);
             if (last || window.CloseRequested || Engine.QuitRequested || signals.Requested)

@@ -20,6 +20,19 @@ public static class Input
     /// <summary>Mouse position in pixels from the bottom-left corner of the screen.</summary>
     public static Vector2 MousePosition => World.Current.Input.Current.MousePosition;
 
+    /// <summary>
+    /// The pointer read now where the device allows (for what is drawn late in the frame, not for play, which
+    /// keeps to the frame's snapshot), else the snapshot's <see cref="MousePosition"/>.
+    /// </summary>
+    public static Vector2 LatestMousePosition
+    {
+        get
+        {
+            var input = World.Current.Input;
+            return input.Source is { } source && source.TrySamplePointer(out Vector2 position) ? position : input.Current.MousePosition;
+        }
+    }
+
     /// <summary>Wheel movement this frame in notches; positive y is forward.</summary>
     public static Vector2 ScrollDelta => World.Current.Input.Current.ScrollDelta;
 

@@ -20,6 +20,12 @@ public sealed class TrailRenderer : Component
     /// <summary>Whether new points are recorded; old ones age out either way.</summary>
     public bool Emitting { get; set; } = true;
 
+    /// <summary>
+    /// While emitting, the ribbon's head is drawn on to the point under the newest pointer reading, at the
+    /// transform's height, read as late as the renderer can: a line the pointer draws keeps up with it.
+    /// </summary>
+    public bool HeadFollowsPointer { get; set; }
+
     /// <summary>Seconds of game time a point stays; <see cref="float.PositiveInfinity"/> keeps every point until it is removed.</summary>
     public float Time { get; set; } = 1f;
 

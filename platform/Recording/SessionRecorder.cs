@@ -170,6 +170,13 @@ public sealed class SessionRecorder : IInputSource, IDisposable
         RecordedFrame.CopyInput(frame, _frame.Input);
     }
 
+    // Read for drawing only, never for play, so it needs no recording.
+    bool IInputSource.TrySamplePointer(out System.Numerics.Vector2 position)
+    {
+        position = default;
+        return _devices is not null && _devices.TrySamplePointer(out position);
+    }
+
     private void Stop(IOException e)
     {
         if (Failure is not null)
