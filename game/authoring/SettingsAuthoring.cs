@@ -2,7 +2,7 @@ using System.Numerics;
 using Trailblaze.Platform;
 
 /// <summary>
-/// The main menu's settings, edit and quit buttons, under the play button, and the panel the first opens: a
+/// The main menu's settings, edit, import and quit buttons, under the play button, and the panel the first opens: a
 /// card over a dim backdrop with a switch for sounds, music, death replays, ghosts, each assist and
 /// vibrations, and a close button.
 /// </summary>
@@ -17,7 +17,7 @@ public static class SettingsAuthoring
 
     private static readonly Vector2 SettingsButtonSize = new(440f, 120f);
 
-    // Settings and edit share the row under the play button.
+    // Settings and edit share the row under the play button, import and quit the one under it.
     private static readonly Vector2 HalfButtonSize = new(332f, 120f);
     private const float HalfButtonOffset = 173f;
     // Tall enough for nine rows, and high enough that with the panel open the play button's place lies
@@ -41,8 +41,11 @@ public static class SettingsAuthoring
         Shape(opener, HalfButtonSize, ButtonOffset - new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 60f);
         var edit = InterfaceAuthoring.AddButton(menu, "Edit Button", "EDIT", parts.MainMenu.BUTTON_Edit);
         Shape(edit, HalfButtonSize, ButtonOffset + new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 60f);
+        var lowerRow = ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f);
+        var import = InterfaceAuthoring.AddButton(menu, "Import Button", "IMPORT", parts.CoursePicker.BUTTON_Import);
+        Shape(import, HalfButtonSize, lowerRow - new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 60f);
         var quit = InterfaceAuthoring.AddButton(menu, "Quit Button", "QUIT", parts.MainMenu.BUTTON_Quit);
-        Shape(quit, SettingsButtonSize, ButtonOffset - new Vector2(0f, SettingsButtonSize.Y + 30f), SettingsButtonColor, 60f);
+        Shape(quit, HalfButtonSize, lowerRow + new Vector2(HalfButtonOffset, 0f), SettingsButtonColor, 60f);
 
         // Last under the menu, so it is drawn over the menu and its backdrop takes every press while open.
         var panel = InterfaceAuthoring.AddScreen(menu, "Settings Panel", Backdrop);

@@ -1,4 +1,3 @@
-using System.Text;
 using Trailblaze.Platform;
 
 /// <summary>
@@ -143,27 +142,14 @@ public static class CourseEditing
     public static bool Save()
     {
         var current = Current;
-        if (MyCourses.Folder is not { } folder)
+        if (MyCourses.Save(current.SavedAs, current.Edit.Name, current.Edit.ToFile(), out string said) is not { } path)
         {
-            current.Message = "NOT SAVED: THE GAME KEEPS NO DATA HERE";
+            current.Message = "NOT SAVED: " + said;
             return false;
         }
-        try
-        {
-            Directory.CreateDirectory(folder);
-            string path = current.SavedAs ?? FreeName(folder, current.Edit.Name);
-            CourseFileWriter.Write(path, current.Edit.ToFile(), replace: current.SavedAs is not null);
-            current.SavedAs = path;
-            MyCourses.Forget();
-            current.Message = "SAVED AS " + Path.GetFileName(path);
-            return true;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"Could not save the course: {e.Message}");
-            current.Message = "NOT SAVED: " + e.Message;
-            return false;
-        }
+        current.SavedAs = path;
+        current.Message = "SAVED AS " + Path.GetFileName(path);
+        return true;
     }
 
     /// <summary>The course's share code once it may be shared (<see cref="CanShare"/>); null before, with the reason in <see cref="Message"/>.</summary>
@@ -176,7 +162,9 @@ public static class CourseEditing
             return null;
         }
         string? code = CourseCode.Encode(current.Edit.ToFile());
-        current.Message = code is null ? "TOO LARGE TO SHARE" : "CODE COPIED";
+        if (code is not null)
+            Clipboard.Text = code;
+        current.Message = code is null ? "TOO LARGE TO SHARE" : "CODE COPIED: PASTE IT WITH IMPORT ON THE MENU";
         return code;
     }
 
@@ -186,23 +174,5 @@ public static class CourseEditing
         session?.Proof.Dispose();
         session = null;
         CourseSelection.Draft = null;
-    }
-
-    // "my-course.json", "my-course-2.json", ...: letters and digits of the name, never a path.
-    private static string FreeName(string folder, string name)
-    {
-        var stem = new StringBuilder();
-        foreach (char c in name.ToLowerInvariant())
-        {
-            if (char.IsAsciiLetterOrDigit(c))
-                stem.Append(c);
-            else if (stem.Length > 0 && stem[^1] != '-')
-                stem.Append('-');
-        }
-        string baseName = stem.ToString().Trim('-') is { Length: > 0 } s ? s : "course";
-        string path = Path.Combine(folder, baseName + ".json");
-        for (int n = 2; File.Exists(path); n++)
-            path = Path.Combine(folder, $"{baseName}-{n}.json");
-        return path;
     }
 }

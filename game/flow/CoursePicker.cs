@@ -45,6 +45,27 @@ public sealed class CoursePicker : Component
         Refresh();
     }
 
+    /// <summary>
+    /// Bound to the import button: the share code on the clipboard saved among the player's courses and chosen,
+    /// or the reason it was refused in the status line.
+    /// </summary>
+    public void BUTTON_Import()
+    {
+        if (GameController.Instance.GetGameState() != GameState.MainMenu)
+            return;
+        if (MyCourses.Import(Clipboard.Text, out string problem) is not { } fileName)
+        {
+            courseStatus.Content = "CAN'T IMPORT: " + problem.Split('\n')[0].TrimEnd().ToUpperInvariant();
+            return;
+        }
+        var courses = CourseSelection.Courses;
+        for (int i = 0; i < courses.Count; i++)
+        {
+            if (CourseSelection.IsMine(i) && courses[i].FileName == fileName)
+                Show(i);
+        }
+    }
+
     /// <summary>Bound to the left arrow.</summary>
     public void BUTTON_Previous() => Show(shown - 1);
 

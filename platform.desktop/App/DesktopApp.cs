@@ -173,6 +173,7 @@ internal static class DesktopApp
         Platform.Input.UseSource(devices);
         Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
         SoundDevice.Use(sound);
+        Clipboard.Use(new RaylibClipboard());
         Engine.Start();
     }
 

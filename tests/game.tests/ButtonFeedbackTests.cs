@@ -190,7 +190,7 @@ public class ButtonFeedbackTests
     {
         using var flow = new FlowFixture();
         var buttons = Scenes.FindAll<Button>(includeInactive: true);
-        Assert.Equal(new[] { "Play Button", "Previous Course Arrow", "Next Course Arrow", "Settings Button", "Edit Button", "Quit Button", "Sounds Switch", "Music Switch", "Replays Switch", "Ghosts Switch", "Game Speed Switch", "Less Motion Switch", "Text Size Switch", "Safe Colours Switch", "Vibrations Switch", "Close Button", "Daily Button", "Endless Button", "Retry Button", "Next Course Button", "Retry Button", "Retry Button", "Show Par Button", "Continue Button", "Quit Button" },
+        Assert.Equal(new[] { "Play Button", "Previous Course Arrow", "Next Course Arrow", "Settings Button", "Edit Button", "Import Button", "Quit Button", "Sounds Switch", "Music Switch", "Replays Switch", "Ghosts Switch", "Game Speed Switch", "Less Motion Switch", "Text Size Switch", "Safe Colours Switch", "Vibrations Switch", "Close Button", "Daily Button", "Endless Button", "Retry Button", "Next Course Button", "Retry Button", "Retry Button", "Show Par Button", "Continue Button", "Quit Button" },
             buttons.Select(b => b.SceneObject.Name));
         Assert.All(buttons, b => Assert.NotNull(b.Get<ButtonFeedback>()));
 

@@ -124,7 +124,9 @@ public sealed class CourseEditorTests : IDisposable
         _f.Host.Step();
 
         Assert.Equal(6, CourseEditing.Edit.TrapCount);
-        Assert.StartsWith("TB1-", CourseEditing.Share(), StringComparison.Ordinal);
+        string code = CourseEditing.Share()!;
+        Assert.StartsWith("TB1-", code, StringComparison.Ordinal);
+        Assert.Equal(code, Clipboard.Text);
         Editor.BUTTON_Save();
         Editor.BUTTON_Save();
         string saved = Path.Combine(_folder, "courses", "meadow.json");
@@ -154,5 +156,25 @@ public sealed class CourseEditorTests : IDisposable
         Assert.Equal(6, CourseEditing.Edit.TrapCount);
         Editor.BUTTON_Save();
         Assert.Equal(["meadow.json"], Directory.GetFiles(Path.Combine(_folder, "courses")).Select(Path.GetFileName));
+    }
+
+    [Fact]
+    public void Import_on_the_menu_saves_the_clipboards_course_among_the_players_and_refuses_a_bad_code_with_its_reason()
+    {
+        Clipboard.Text = "TB1-not-a-real-code";
+        _f.Click("Import Button");
+        var picker = Assert.Single(Scenes.FindAll<CoursePicker>());
+        Assert.Equal("CAN'T IMPORT: THE CODE IS DAMAGED (ITS CHECKSUM DOES NOT MATCH): COPY IT AGAIN WHOLE", picker.courseStatus.Content);
+        Assert.False(Directory.Exists(Path.Combine(_folder, "courses")));
+
+        Clipboard.Text = "  " + CourseCode.Encode(System.Text.Encoding.UTF8.GetBytes(TinyCourse.Text)) + "\n";
+        _f.Click("Import Button");
+        _f.WaitForMainMenu();
+
+        picker = Assert.Single(Scenes.FindAll<CoursePicker>());
+        Assert.Equal("Tiny", picker.courseName.Content);
+        Assert.Equal("MY COURSES: tiny.json", picker.courseStatus.Content);
+        Assert.Equal(TinyCourse.Text, File.ReadAllText(Path.Combine(_folder, "courses", "tiny.json")));
+        _f.PressPlay();
     }
 }
