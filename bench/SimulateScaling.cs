@@ -4,13 +4,16 @@ using System.Text.Json;
 namespace Trailblaze.Bench;
 
 /// <summary>
-/// Games per second of the app's simulate command against its number of worker processes: the same games
-/// (one seed, the mixed strategy) played at each --jobs in turn, the median of a few runs, and the
-/// speed-up over one job.
+/// Games per second of the app's simulate command against its number of jobs, as worker processes and as
+/// threads of one process: the same games (one seed, the mixed strategy) played at each --jobs in turn, the
+/// median of a few runs, and each way's speed-up over its own one job.
 /// </summary>
 internal static class SimulateScaling
 {
     public const string Command = "simulate";
+
+    /// <summary>How the jobs run: the simulate options each way adds.</summary>
+    private static readonly (string Name, string[] Arguments)[] Ways = [("workers", []), ("threads", ["--threads"])];
 
     public static int Compare(int games, int runs, int maxJobs)
     {
@@ -21,29 +24,37 @@ internal static class SimulateScaling
         if (jobCounts[^1] != maxJobs)
             jobCounts.Add(maxJobs);
 
-        Console.WriteLine($"simulate --games {games} --strategy mixed, {runs} runs per job count, {Environment.ProcessorCount} cores");
-        Console.WriteLine("jobs  games/s  frames/s   speed-up");
+        Console.WriteLine($"simulate --games {games} --strategy mixed, {runs} runs per job count and way, taken in turn, {Environment.ProcessorCount} cores");
+        Console.WriteLine("jobs  way      games/s  frames/s   speed-up");
         string json = Path.Combine(Path.GetTempPath(), $"trailblaze-bench-{Guid.NewGuid():N}.json");
-        double? single = null;
+        var single = new double?[Ways.Length];
         try
         {
             foreach (int jobs in jobCounts)
             {
-                var gamesPerSecond = new List<double>();
-                var framesPerSecond = new List<double>();
+                var gamesPerSecond = new List<double>[Ways.Length];
+                var framesPerSecond = new List<double>[Ways.Length];
+                for (int w = 0; w < Ways.Length; w++)
+                    (gamesPerSecond[w], framesPerSecond[w]) = ([], []);
                 for (int run = 0; run < runs; run++)
                 {
-                    var arguments = new[] { "simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--strategy", "mixed", "--seed", "1", "--jobs", jobs.ToString(CultureInfo.InvariantCulture), "--json", json };
-                    ChildProcess.Run(ChildProcess.For(app, arguments));
-                    using var summary = JsonDocument.Parse(File.ReadAllText(json));
-                    var timing = summary.RootElement.GetProperty("timing");
-                    gamesPerSecond.Add(timing.GetProperty("gamesPerSecond").GetDouble());
-                    framesPerSecond.Add(timing.GetProperty("framesPerSecond").GetDouble());
+                    for (int w = 0; w < Ways.Length; w++)
+                    {
+                        string[] arguments = ["simulate", "--games", games.ToString(CultureInfo.InvariantCulture), "--strategy", "mixed", "--seed", "1", "--jobs", jobs.ToString(CultureInfo.InvariantCulture), "--json", json, .. Ways[w].Arguments];
+                        ChildProcess.Run(ChildProcess.For(app, arguments));
+                        using var summary = JsonDocument.Parse(File.ReadAllText(json));
+                        var timing = summary.RootElement.GetProperty("timing");
+                        gamesPerSecond[w].Add(timing.GetProperty("gamesPerSecond").GetDouble());
+                        framesPerSecond[w].Add(timing.GetProperty("framesPerSecond").GetDouble());
+                    }
                 }
-                double median = ChildProcess.Median(gamesPerSecond);
-                single ??= median;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"{jobs,4}  {median,7:0.0}  {ChildProcess.Median(framesPerSecond),8:0}   {median / single.Value,5:0.00}x"));
+                for (int w = 0; w < Ways.Length; w++)
+                {
+                    double median = ChildProcess.Median(gamesPerSecond[w]);
+                    single[w] ??= median;
+                    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                        $"{jobs,4}  {Ways[w].Name,-7}  {median,7:0.0}  {ChildProcess.Median(framesPerSecond[w]),8:0}   {median / single[w]!.Value,5:0.00}x"));
+                }
             }
         }
         finally

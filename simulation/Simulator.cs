@@ -35,9 +35,8 @@ internal static class Simulator
     /// <param name="startWorker">How to start the program again as a worker: the simulate command line with the given share arguments appended.</param>
     public static IReadOnlyList<GameResult> Run(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)
     {
-        IEnumerable<GameResult> results = settings.Jobs <= 1
-            ? PlayShare(settings, 0, 1, played)
-            : settings.Threads ? RunJobs(settings, played) : RunWorkers(settings, startWorker, played);
+        // One job too plays in a worker: this process runs on the app's runtime settings, made for the window.
+        IEnumerable<GameResult> results = settings.Threads ? RunJobs(settings, played) : RunWorkers(settings, startWorker, played);
         var sorted = results.ToArray();
         Array.Sort(sorted, (a, b) => a.Game.CompareTo(b.Game));
         return sorted;
