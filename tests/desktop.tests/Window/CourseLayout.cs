@@ -99,7 +99,7 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 Paus
         return route;
     }
 
-    private static Vector2 ButtonAt(string name, int height)
+    internal static Vector2 ButtonAt(string name, int height)
     {
         var button = Assert.Single(Scenes.FindAll<Button>(), b => b.SceneObject.Name == name && b.SceneObject.ActiveInHierarchy);
         Vector2 centre = button.Get<UIRect>()!.ScreenRect.Center;

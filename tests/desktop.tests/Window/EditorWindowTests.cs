@@ -1,0 +1,76 @@
+using System.Numerics;
+using Trailblaze.Fixtures.Checks;
+using Trailblaze.Platform;
+
+namespace Trailblaze.Desktop.Tests.Window;
+
+/// <summary>The course editor in the real app under a window manager, driven with the X server's own pointer.</summary>
+public sealed class EditorWindowTests
+{
+    private const float Delta = 1f / 60f;
+
+    // Where the menu's EDIT and the editor's SAVE are, where the first course's fan stands and a point of its par
+    // route on the grid, in window pixels, and what the proof says with the fan on that point and back off it.
+    private sealed record EditorLayout(Vector2 Edit, Vector2 Save, Vector2 Fan, Vector2 OnRoute, Vector2 OffRoute, string Winnable, string OnRouteVerdict, string OffRouteVerdict);
+
+    private static EditorLayout At(int width, int height)
+    {
+        using var host = new HeadlessHost(GameBuildList.Scenes, width, height);
+        Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+        host.Step(2, Delta);
+        var edit = CourseLayout.ButtonAt("Edit Button", height);
+        var course = CourseSelection.Chosen.Course!;
+        Vector3 onRoute = Snapped(ParPlanner.Of(course)!.Route[2]);
+        var fan = course.Traps[0].Position;
+        Vector3 offRoute = Snapped(fan);
+        Assert.Single(Scenes.FindAll<MainMenuUI>()).BUTTON_Edit();
+        Assert.True(host.StepUntil(() => Scenes.FindAll<CourseEditor>().Count == 1, 10, Delta), "no editor");
+        host.Step(2, Delta);
+        try
+        {
+            var draft = CourseEdit.Of("draft", CourseEditing.Edit.ToFile())!;
+            string winnable = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
+            draft.Move(0, new Vector2(onRoute.X, onRoute.Z), snap: true);
+            string on = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
+            draft.Move(0, new Vector2(offRoute.X, offRoute.Z), snap: true);
+            string off = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
+            return new EditorLayout(edit, CourseLayout.ButtonAt("SAVE Button", height), Pixel(fan, height), Pixel(onRoute, height), Pixel(offRoute, height), winnable, on, off);
+        }
+        finally
+        {
+            CourseEditing.Close();
+        }
+    }
+
+    private static Vector3 Snapped(Vector3 at) =>
+        new(MathF.Round(at.X / CourseEdit.Grid) * CourseEdit.Grid, 0f, MathF.Round(at.Z / CourseEdit.Grid) * CourseEdit.Grid);
+
+    private static Vector2 Pixel(Vector3 world, int height)
+    {
+        Vector3 pixel = Camera.Main!.WorldToScreen(world);
+        return new Vector2(pixel.X, height - pixel.Y);
+    }
+
+    [WindowManagerFact]
+    public void A_fan_dragged_onto_the_par_route_changes_the_proof_and_back_off_it_the_course_is_winnable_again_and_saves()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var (_, _, width, height) = session.Geometry();
+        var layout = At(width, height);
+        Assert.NotEqual(layout.Winnable, layout.OnRouteVerdict);
+
+        session.Click(layout.Edit, "editor open");
+        session.Expect(DesktopSession.Patience, "proof " + layout.Winnable);
+        session.Drag([layout.Fan, Vector2.Lerp(layout.Fan, layout.OnRoute, 0.5f), layout.OnRoute]);
+        session.Expect(TimeSpan.FromSeconds(30), "proof " + layout.OnRouteVerdict);
+        session.Drag([layout.OnRoute, Vector2.Lerp(layout.OnRoute, layout.OffRoute, 0.5f), layout.OffRoute]);
+        session.Expect(TimeSpan.FromSeconds(30), "proof " + layout.OffRouteVerdict);
+
+        session.Click(layout.Save, "editor says SAVED AS meadow.json");
+        string[] files = Directory.GetFiles(session.DataFolder, "meadow.json", SearchOption.AllDirectories);
+        var saved = CourseLoader.Load(Assert.Single(files));
+        Assert.True(saved.Loaded, saved.Message);
+        Assert.Equal("courses", Path.GetFileName(Path.GetDirectoryName(files[0])));
+    }
+}
