@@ -83,7 +83,7 @@ internal sealed record CourseLayout(Vector2 Play, Vector2 MenuQuit, Vector2 Paus
     }
 
     // A drag along ground points, in window pixels, a hand's step apart.
-    private static List<Vector2> Pixels(IReadOnlyList<Vector3> points, int height)
+    internal static List<Vector2> Pixels(IReadOnlyList<Vector3> points, int height)
     {
         var route = new List<Vector2>();
         for (int i = 0; i < points.Count; i++)

@@ -11,7 +11,8 @@ public sealed class EditorWindowTests
 
     // Where the menu's EDIT and the editor's SAVE are, where the first course's fan stands and a point of its par
     // route on the grid, in window pixels, and what the proof says with the fan on that point and back off it.
-    private sealed record EditorLayout(Vector2 Edit, Vector2 Save, Vector2 Fan, Vector2 OnRoute, Vector2 OffRoute, string Winnable, string OnRouteVerdict, string OffRouteVerdict);
+    private sealed record EditorLayout(Vector2 Edit, Vector2 Save, Vector2 Share, Vector2 TestPlay, Vector2 Fan, Vector2 OnRoute, Vector2 OffRoute, string Winnable,
+        string OnRouteVerdict, string OffRouteVerdict, IReadOnlyList<Vector2> TestPlayRoute);
 
     private static EditorLayout At(int width, int height)
     {
@@ -22,7 +23,6 @@ public sealed class EditorWindowTests
         var course = CourseSelection.Chosen.Course!;
         Vector3 onRoute = Snapped(ParPlanner.Of(course)!.Route[2]);
         var fan = course.Traps[0].Position;
-        Vector3 offRoute = Snapped(fan);
         Assert.Single(Scenes.FindAll<MainMenuUI>()).BUTTON_Edit();
         Assert.True(host.StepUntil(() => Scenes.FindAll<CourseEditor>().Count == 1, 10, Delta), "no editor");
         host.Step(2, Delta);
@@ -32,9 +32,28 @@ public sealed class EditorWindowTests
             string winnable = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
             draft.Move(0, new Vector2(onRoute.X, onRoute.Z), snap: true);
             string on = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
-            draft.Move(0, new Vector2(offRoute.X, offRoute.Z), snap: true);
-            string off = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
-            return new EditorLayout(edit, CourseLayout.ButtonAt("SAVE Button", height), Pixel(fan, height), Pixel(onRoute, height), Pixel(offRoute, height), winnable, on, off);
+            // Off the route: the grid point nearest where the fan stood that leaves the course winnable.
+            Vector3 offRoute = default;
+            string off = "";
+            foreach (var step in new[] { new Vector3(0f, 0f, -0.15f), new Vector3(0f, 0f, 0.1f), new Vector3(0f, 0f, -0.4f), new Vector3(0.25f, 0f, -0.15f), new Vector3(-0.25f, 0f, -0.15f) })
+            {
+                offRoute = Snapped(fan + step);
+                draft.Move(0, new Vector2(offRoute.X, offRoute.Z), snap: true);
+                var verdict = CourseProof.Prove(1, "draft", draft.ToFile());
+                off = verdict.Text;
+                if (verdict.Winnable)
+                    break;
+            }
+            var (save, share, play) = (CourseLayout.ButtonAt("SAVE Button", height), CourseLayout.ButtonAt("SHARE Button", height), CourseLayout.ButtonAt("PLAY Button", height));
+            var (fanAt, onAt, offAt) = (Pixel(fan, height), Pixel(onRoute, height), Pixel(offRoute, height));
+            // The test-play's game scene frames the course as the game does: its par route in those pixels.
+            var edited = draft.Load();
+            CourseSelection.Draft = edited;
+            Scenes.Load(GameController.GameSceneIndex);
+            Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+            host.Step(2, Delta);
+            var route = CourseLayout.Pixels(ParPlanner.Plan(edited.Course!)!.Route, height);
+            return new EditorLayout(edit, save, share, play, fanAt, onAt, offAt, winnable, on, off, route);
         }
         finally
         {
@@ -52,7 +71,7 @@ public sealed class EditorWindowTests
     }
 
     [WindowManagerFact]
-    public void A_fan_dragged_onto_the_par_route_changes_the_proof_and_back_off_it_the_course_is_winnable_again_and_saves()
+    public void A_fan_dragged_onto_the_par_route_changes_the_proof_and_back_off_it_winnable_again_a_test_play_won_lets_it_share_and_it_saves()
     {
         using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
         session.Expect(DesktopSession.Patience, "state MainMenu");
@@ -66,6 +85,14 @@ public sealed class EditorWindowTests
         session.Expect(TimeSpan.FromSeconds(30), "proof " + layout.OnRouteVerdict);
         session.Drag([layout.OnRoute, Vector2.Lerp(layout.OnRoute, layout.OffRoute, 0.5f), layout.OffRoute]);
         session.Expect(TimeSpan.FromSeconds(30), "proof " + layout.OffRouteVerdict);
+        session.Click(layout.Share, "editor says WIN IT IN A TEST-PLAY FIRST");
+
+        var game = CourseLayout.At(width, height);
+        session.Click(layout.TestPlay, "state Playing");
+        session.Drag(layout.TestPlayRoute);
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
+        session.Click(game.PlayAgain, "editor open");
+        session.Click(layout.Share, "editor says CODE COPIED: PASTE IT WITH IMPORT ON THE MENU");
 
         session.Click(layout.Save, "editor says SAVED AS meadow.json");
         string[] files = Directory.GetFiles(session.DataFolder, "meadow.json", SearchOption.AllDirectories);
