@@ -87,6 +87,8 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         KeyboardKey.E => Key.E,
         KeyboardKey.G => Key.G,
         KeyboardKey.R => Key.R,
+        KeyboardKey.U => Key.U,
+        KeyboardKey.Y => Key.Y,
         _ => Key.Other,
     };
 

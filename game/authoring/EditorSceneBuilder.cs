@@ -75,7 +75,7 @@ public static class EditorSceneBuilder
         editor.proofText = Line(panel, "Proof", 56f, 190f, bold: true);
         editor.selectionText = Line(panel, "Selection", 44f, 115f, bold: false);
         editor.messageText = Line(panel, "Message", 40f, 50f, bold: false);
-        editor.messageText.Content = "CLICK: SELECT OR PLACE · DRAG: MOVE · R/E: TURN · DEL: DELETE · G: GRID";
+        editor.messageText.Content = "CLICK: SELECT OR PLACE · DRAG: MOVE · R/E: TURN · DEL: DELETE · U/Y: UNDO/REDO · G: GRID";
         string[] labels = ["PLAY", "SAVE", "SHARE", "BACK"];
         Action[] operations = [editor.BUTTON_TestPlay, editor.BUTTON_Save, editor.BUTTON_Share, editor.BUTTON_Back];
         for (int i = 0; i < labels.Length; i++)

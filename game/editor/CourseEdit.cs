@@ -19,7 +19,10 @@ public sealed class CourseEdit
     private static readonly JsonDocumentOptions ReadOptions = new() { CommentHandling = JsonCommentHandling.Skip, MaxDepth = 8 };
     private static readonly JsonSerializerOptions WriteOptions = new() { WriteIndented = true };
 
-    private readonly JsonObject _root;
+    private JsonObject _root;
+    private readonly List<string> _undo = new();
+    private readonly List<string> _redo = new();
+    private string _saved;
 
     private CourseEdit(string fileName, JsonObject root)
     {
@@ -27,6 +30,38 @@ public sealed class CourseEdit
         _root = root;
         if (_root["traps"] is not JsonArray)
             _root["traps"] = new JsonArray();
+        _saved = _root.ToJsonString();
+    }
+
+    /// <summary>
+    /// Marks the draft as it is now as one step of its history, after a change: <see cref="Undo"/> goes back to
+    /// the step before. A new step drops what was undone.
+    /// </summary>
+    public void Commit()
+    {
+        string now = _root.ToJsonString();
+        if (now == _saved)
+            return;
+        _undo.Add(_saved);
+        _redo.Clear();
+        _saved = now;
+    }
+
+    /// <summary>Back to the step before the last; false when there is none.</summary>
+    public bool Undo() => Step(_undo, _redo);
+
+    /// <summary>Forward again to the step last undone; false when there is none.</summary>
+    public bool Redo() => Step(_redo, _undo);
+
+    private bool Step(List<string> from, List<string> to)
+    {
+        if (from.Count == 0)
+            return false;
+        to.Add(_saved);
+        _saved = from[^1];
+        from.RemoveAt(from.Count - 1);
+        _root = JsonNode.Parse(_saved)!.AsObject();
+        return true;
     }
 
     /// <summary>The name of the file the draft was made from.</summary>

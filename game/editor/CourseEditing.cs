@@ -99,6 +99,23 @@ public static class CourseEditing
     public static void Changed()
     {
         var current = Current;
+        current.Edit.Commit();
+        Show(current);
+    }
+
+    /// <summary>Undoes the last change, or redoes the last undone with <paramref name="redo"/>; false when there is none.</summary>
+    public static bool Undo(bool redo = false)
+    {
+        var current = Current;
+        if (!(redo ? current.Edit.Redo() : current.Edit.Undo()))
+            return false;
+        current.Selected = -1;
+        Show(current);
+        return true;
+    }
+
+    private static void Show(Session current)
+    {
         current.Proof.Submit(current.Edit.ToFile());
         if (current.Edit.Load().Course is { } course)
             current.Shown = course;

@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 /// <summary>
 /// The editor's pointer and keys over the course seen from above. A press on a trap selects it and a drag moves
 /// it (to the grid, unless G switched the grid off); a press on free ground places the palette's kind there;
-/// R and E turn the selected trap, Delete or Backspace takes it away, Enter test-plays, Escape goes back to
+/// R and E turn the selected trap, Delete or Backspace takes it away, U undoes and Y redoes, Enter test-plays, Escape goes back to
 /// the menu. Each change is proved in the background; the panel shows the newest verdict when it comes.
 /// </summary>
 public sealed class CourseEditor : Component
@@ -65,6 +65,11 @@ public sealed class CourseEditor : Component
             BUTTON_Back();
         else if (Input.WasKeyPressed(Key.Enter))
             BUTTON_TestPlay();
+        else if (Input.WasKeyPressed(Key.U) || Input.WasKeyPressed(Key.Y))
+        {
+            if (!CourseEditing.Undo(redo: Input.WasKeyPressed(Key.Y)))
+                messageText.Content = Input.WasKeyPressed(Key.Y) ? "NOTHING TO REDO" : "NOTHING TO UNDO";
+        }
         else if (Input.WasKeyPressed(Key.G))
         {
             CourseEditing.Snap = !CourseEditing.Snap;

@@ -12,4 +12,6 @@ public enum Key
     E,
     G,
     R,
+    U,
+    Y,
 }

@@ -32,6 +32,32 @@ public class CourseEditTests
     }
 
     [Fact]
+    public void Undo_and_redo_step_through_the_committed_changes_and_a_new_change_drops_what_was_undone()
+    {
+        var edit = Tiny();
+        byte[] start = edit.ToFile();
+        edit.Move(0, new Vector2(1f, 5f), snap: true);
+        edit.Commit();
+        byte[] moved = edit.ToFile();
+        edit.Turn(0, 2);
+        edit.Commit();
+        edit.Commit();
+
+        Assert.True(edit.Undo());
+        Assert.Equal(moved, edit.ToFile());
+        Assert.True(edit.Undo());
+        Assert.Equal(start, edit.ToFile());
+        Assert.False(edit.Undo());
+        Assert.True(edit.Redo());
+        Assert.Equal(moved, edit.ToFile());
+
+        edit.Delete(0);
+        edit.Commit();
+        Assert.False(edit.Redo());
+        Assert.Equal(0, edit.TrapCount);
+    }
+
+    [Fact]
     public void The_trap_under_the_pointer_is_the_nearest_within_reach()
     {
         var edit = Tiny();

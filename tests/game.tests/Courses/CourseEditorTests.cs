@@ -72,6 +72,13 @@ public sealed class CourseEditorTests : IDisposable
         _f.Host.Step(3);
         Assert.Equal(6, CourseEditing.Edit.TrapCount);
         Assert.Equal(before + 4, CourseEditing.Proof.Submitted);
+        _f.Host.Input.PressKey(Key.U);
+        _f.Host.Step(3);
+        Assert.Equal(7, CourseEditing.Edit.TrapCount);
+        Assert.Equal(30f, CourseEditing.Edit.HeadingOf(0));
+        _f.Host.Input.PressKey(Key.Y);
+        _f.Host.Step(3);
+        Assert.Equal(6, CourseEditing.Edit.TrapCount);
 
         WaitForProof();
         Assert.Equal(CourseEditing.Proof.Latest!.Text, Editor.proofText.Content);
