@@ -11,16 +11,28 @@ public class GameFrameAllocationTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    // Once warmed up a frame's work allocates nothing. A use that comes first in the whole process (a type's,
+    // a cached delegate's) allocates once, and whether a test running beside this one made it already is
+    // chance; so a stray first use gets a second look over as many frames before it counts.
+    private static void AssertSteady(Func<long> measure, string what)
+    {
+        long first = measure();
+        if (first == 0)
+            return;
+        long second = measure();
+        Assert.True(second == 0, $"{what} allocated {first} B, then {second} B again over as many frames");
+    }
+
     [Fact]
     public void The_menu_and_a_waiting_attempt_allocate_nothing_per_frame()
     {
         using var game = new EndToEndFixture();
         game.Host.Step(120, game.Delta);
-        Assert.Equal(0, AllocatedOver(game, 300));
+        AssertSteady(() => AllocatedOver(game, 300), "the menu");
 
         game.PressPlay();
         game.Host.Step(120, game.Delta);
-        Assert.Equal(0, AllocatedOver(game, 300));
+        AssertSteady(() => AllocatedOver(game, 300), "a waiting attempt");
     }
 
     [Fact]
@@ -32,6 +44,17 @@ public class GameFrameAllocationTests
         Assert.Equal(RunEnding.Win, game.Attempt(CourseRoutes.Safe));
         game.PressRetry();
 
+        var first = DrawAndRun(game);
+        if (first == (0, 0))
+            return;
+        game.PressRetry();
+        var second = DrawAndRun(game);
+        Assert.True(second == (0, 0), $"the drawing and the run allocated {first} B, then {second} B in the next game");
+    }
+
+    /// <summary>Plays a game won along the safe route; what its drawing and its run allocated, each without the frame that ends it.</summary>
+    private static (long Drawing, long Run) DrawAndRun(EndToEndFixture game)
+    {
         // The later game's scene is new: so is everything its drawing keeps.
         game.PressPlay();
         RouteDrawing.Drag(game.Host.Input, CourseRoutes.Safe);
@@ -50,7 +73,6 @@ public class GameFrameAllocationTests
                 drawingAllocated += GC.GetAllocatedBytesForCurrentThread() - frameStart;
         }
         Assert.True(drawn > 60, $"the drawing held only {drawn} points");
-        Assert.Equal(0, drawingAllocated);
         while (game.Host.Input.Pending > 0)
             game.Host.Step(game.Delta);
         game.Host.Input.Release();
@@ -72,6 +94,6 @@ public class GameFrameAllocationTests
 
         Assert.Equal(PlayerState.Win, EndToEndFixture.Player);
         Assert.True(frames > 60, $"the run took only {frames} frames");
-        Assert.Equal(0, allocated);
+        return (drawingAllocated, allocated);
     }
 }
