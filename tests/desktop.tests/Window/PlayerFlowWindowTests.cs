@@ -8,13 +8,30 @@ public sealed class PlayerFlowWindowTests
 {
     private static readonly TimeSpan Moment = TimeSpan.FromSeconds(3);
 
+    private static DesktopSession StartAtMenu(out CourseLayout layout) => StartAtMenu(out layout, out _, out _);
+
+    /// <summary>The check scene on a laptop's screen, waited for at its main menu, and where its buttons and routes lie in the window.</summary>
+    private static DesktopSession StartAtMenu(out CourseLayout layout, out int width, out int height)
+    {
+        var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        try
+        {
+            session.Expect(DesktopSession.Patience, "state MainMenu");
+            (_, _, width, height) = session.Geometry();
+            layout = CourseLayout.At(width, height);
+            return session;
+        }
+        catch
+        {
+            session.Dispose();
+            throw;
+        }
+    }
+
     [WindowManagerFact]
     public void A_window_minimised_during_the_run_comes_back_paused_and_a_click_goes_on()
     {
-        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
-        session.Expect(DesktopSession.Patience, "state MainMenu");
-        var (_, _, width, height) = session.Geometry();
-        var layout = CourseLayout.At(width, height);
+        using var session = StartAtMenu(out var layout, out int width, out int height);
         session.Click(layout.Play, "state Playing");
         session.Drag(layout.SafeRoute);
 
@@ -32,10 +49,7 @@ public sealed class PlayerFlowWindowTests
     [WindowManagerFact]
     public void Quit_on_the_pause_panel_and_escape_on_an_end_screen_go_back_to_the_menu_and_the_menu_s_quit_ends_the_app()
     {
-        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
-        session.Expect(DesktopSession.Patience, "state MainMenu");
-        var (_, _, width, height) = session.Geometry();
-        var layout = CourseLayout.At(width, height);
+        using var session = StartAtMenu(out var layout);
 
         session.Click(layout.Play, "state Playing");
         session.Xdotool("key", "Escape");
@@ -59,10 +73,7 @@ public sealed class PlayerFlowWindowTests
     [WindowManagerFact]
     public void Drawing_the_first_course_along_its_par_at_the_first_attempt_earns_three_stars_and_its_ghost_runs_in_the_next_game()
     {
-        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
-        session.Expect(DesktopSession.Patience, "state MainMenu");
-        var (_, _, width, height) = session.Geometry();
-        var layout = CourseLayout.At(width, height);
+        using var session = StartAtMenu(out var layout);
         session.Click(layout.Play, "state Playing");
         session.Drag(layout.ParRoute);
         session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
@@ -81,10 +92,7 @@ public sealed class PlayerFlowWindowTests
     [WindowManagerFact]
     public void Endless_with_the_real_pointer_plays_a_generated_course_and_after_its_win_the_next_one()
     {
-        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
-        session.Expect(DesktopSession.Patience, "state MainMenu");
-        var (_, _, width, height) = session.Geometry();
-        var layout = CourseLayout.At(width, height);
+        using var session = StartAtMenu(out var layout, out int width, out int height);
         // A fresh data folder: the player's first run.
         var first = CourseGenerator.Generate(EndlessRun.SeedOf(1, 0), EndlessRun.DifficultyOf(0), EndlessRun.FileName(1, 0)).Course;
         var second = CourseGenerator.Generate(EndlessRun.SeedOf(1, 1), EndlessRun.DifficultyOf(1), EndlessRun.FileName(1, 1)).Course;
@@ -102,10 +110,7 @@ public sealed class PlayerFlowWindowTests
     [WindowManagerFact]
     public void Next_course_on_the_win_screen_starts_the_next_course_without_the_menu()
     {
-        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
-        session.Expect(DesktopSession.Patience, "state MainMenu");
-        var (_, _, width, height) = session.Geometry();
-        var layout = CourseLayout.At(width, height);
+        using var session = StartAtMenu(out var layout);
         session.Click(layout.Play, "state Playing");
         session.Drag(layout.SafeRoute);
         session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
@@ -118,11 +123,8 @@ public sealed class PlayerFlowWindowTests
     [WindowManagerFact]
     public void A_press_on_the_ground_away_from_the_start_pad_pulses_the_pad_and_says_to_start_there()
     {
-        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
-        session.Expect(DesktopSession.Patience, "state MainMenu");
+        using var session = StartAtMenu(out var layout);
         session.Expect(Moment, "start cue True");
-        var (_, _, width, height) = session.Geometry();
-        var layout = CourseLayout.At(width, height);
         session.Click(layout.Play, "state Playing");
 
         session.Click(layout.BesideStart, "start missed");
