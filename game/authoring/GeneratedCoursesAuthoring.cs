@@ -4,8 +4,8 @@ using Trailblaze.Platform;
 /// <summary>The menu's DAILY and ENDLESS buttons, side by side between the picker and the play button.</summary>
 public static class GeneratedCoursesAuthoring
 {
-    private static readonly Vector2 ButtonSize = new(470f, 100f);
-    private const float Row = -120f;
+    private static readonly Vector2 ButtonSize = new(470f, 90f);
+    private const float Row = -115f;
     private const float Apart = 245f;
 
     public static void Add(GameSceneParts parts)

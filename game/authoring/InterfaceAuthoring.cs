@@ -61,7 +61,7 @@ public static class InterfaceAuthoring
         var mainMenu = AddScreen(parts.Interface, "Main Menu Panel", MenuBackdrop);
         // Cards under the title, the picker and the buttons; the chosen course shows between them.
         AddCard(mainMenu, "Title Card", new Vector2(1040f, 310f), new Vector2(0f, 440f));
-        AddCard(mainMenu, "Picker Card", new Vector2(1040f, 320f), new Vector2(0f, 85f));
+        AddCard(mainMenu, "Picker Card", new Vector2(1040f, 300f), new Vector2(0f, 95f));
         AddCard(mainMenu, "Buttons Card", new Vector2(700f, 560f), new Vector2(0f, -455f));
         parts.MainMenu = mainMenu.Attach<MainMenuUI>();
         AddText(mainMenu, "Title", "TRAILBLAZE", 150f, new Vector2(0f, 500f), bold: true);
@@ -190,11 +190,11 @@ public static class InterfaceAuthoring
         picker.courseName.Get<UIRect>()!.Size = new Vector2(680f, 112f);
         picker.courseName.RichText = false;
         picker.courseName.ShrinkToFit = true;
-        picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 55f), bold: false);
+        picker.courseStatus = AddText(mainMenu, "Course Status", "", 58f, new Vector2(0f, 62f), bold: false);
         picker.courseStatus.Get<UIRect>()!.Size = new Vector2(1000f, 82f);
         picker.courseStatus.RichText = false;
         picker.courseStatus.ShrinkToFit = true;
-        picker.totalStars = AddText(mainMenu, "Total Stars", "", 58f, new Vector2(0f, -30f), bold: false);
+        picker.totalStars = AddText(mainMenu, "Total Stars", "", 58f, new Vector2(0f, -14f), bold: false);
         picker.previousButton = AddArrow(mainMenu, "Previous Course Arrow", "<", -430f, picker.BUTTON_Previous);
         picker.nextButton = AddArrow(mainMenu, "Next Course Arrow", ">", 430f, picker.BUTTON_Next);
         picker.playButton = parts.PlayButton.SceneObject;
