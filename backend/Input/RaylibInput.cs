@@ -10,6 +10,26 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
 {
     private static readonly MouseButton[] Buttons = [MouseButton.Left, MouseButton.Right, MouseButton.Middle];
 
+    // The device keys behind each key the engine names; both of a left and right pair read as one.
+    private static readonly (KeyboardKey Device, Key Key)[] Keys =
+    [
+        (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Enter, Key.Enter),
+        (KeyboardKey.KpEnter, Key.Enter),
+        (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.Backspace, Key.Backspace),
+        (KeyboardKey.Delete, Key.Delete),
+        (KeyboardKey.E, Key.E),
+        (KeyboardKey.G, Key.G),
+        (KeyboardKey.R, Key.R),
+        (KeyboardKey.U, Key.U),
+        (KeyboardKey.Y, Key.Y),
+        (KeyboardKey.LeftShift, Key.Shift),
+        (KeyboardKey.RightShift, Key.Shift),
+        (KeyboardKey.LeftControl, Key.Control),
+        (KeyboardKey.RightControl, Key.Control),
+    ];
+
     private readonly TouchTracker _touches = new();
     private readonly ButtonHistory _buttons = new();
     private readonly bool[] _windowHeld = new bool[InputFrame.ButtonCount];
@@ -46,6 +66,12 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
                 frame.AddKeyPress(ToKey(key));
         }
 
+        foreach (var (device, key) in Keys)
+        {
+            if (Raylib.IsKeyDown(device))
+                frame.SetKeyHeld(key, true);
+        }
+
         _touches.Begin();
         int count = Raylib.GetTouchPointCount();
         for (int i = 0; i < count; i++)
@@ -77,20 +103,15 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         }
     }
 
-    private static Key ToKey(KeyboardKey key) => key switch
+    private static Key ToKey(KeyboardKey device)
     {
-        KeyboardKey.Escape => Key.Escape,
-        KeyboardKey.Enter or KeyboardKey.KpEnter => Key.Enter,
-        KeyboardKey.Space => Key.Space,
-        KeyboardKey.Backspace => Key.Backspace,
-        KeyboardKey.Delete => Key.Delete,
-        KeyboardKey.E => Key.E,
-        KeyboardKey.G => Key.G,
-        KeyboardKey.R => Key.R,
-        KeyboardKey.U => Key.U,
-        KeyboardKey.Y => Key.Y,
-        _ => Key.Other,
-    };
+        foreach (var (known, key) in Keys)
+        {
+            if (known == device)
+                return key;
+        }
+        return Key.Other;
+    }
 
     private static float Axis(KeyboardKey plus, KeyboardKey plusAlt, KeyboardKey minus, KeyboardKey minusAlt)
     {

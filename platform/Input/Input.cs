@@ -57,6 +57,9 @@ public static class Input
     /// <summary>Whether <paramref name="key"/> went down this frame.</summary>
     public static bool WasKeyPressed(Key key) => World.Current.Input.Current.HasKeyPress(key);
 
+    /// <summary>Whether <paramref name="key"/> is held down this frame (Shift, Control and every other key the engine names).</summary>
+    public static bool IsKeyHeld(Key key) => World.Current.Input.Current.IsKeyHeld(key);
+
     /// <summary>Whether any key went down this frame.</summary>
     public static bool WasAnyKeyPressed => World.Current.Input.Current.KeyPressCount > 0;
 

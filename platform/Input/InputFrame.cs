@@ -23,6 +23,9 @@ public sealed class InputFrame
     private readonly Touch[] _touches = new Touch[MaxTouches];
     private readonly Key[] _keyPresses = new Key[MaxKeyPresses];
 
+    // Every key the engine names, one bit each, for checking what a recording holds.
+    internal static readonly uint AllKeys = (1u << Enum.GetValues<Key>().Length) - 1;
+
     /// <summary>Mouse position in pixels from the bottom-left corner.</summary>
     public Vector2 MousePosition { get; set; }
 
@@ -40,6 +43,9 @@ public sealed class InputFrame
 
     /// <summary>Keys that went down since the frame before, in order.</summary>
     public int KeyPressCount { get; private set; }
+
+    /// <summary>The keys held down, one bit per <see cref="Key"/> value.</summary>
+    internal uint HeldKeys { get; set; }
 
     /// <summary>Whether <paramref name="button"/> is down.</summary>
     public bool IsHeld(int button) => _held[CheckButton(button)];
@@ -91,6 +97,12 @@ public sealed class InputFrame
         return false;
     }
 
+    /// <summary>Whether <paramref name="key"/> is held down.</summary>
+    public bool IsKeyHeld(Key key) => (HeldKeys & KeyBit(key)) != 0;
+
+    /// <summary>Marks <paramref name="key"/> as held down or up.</summary>
+    public void SetKeyHeld(Key key, bool held) => HeldKeys = held ? HeldKeys | KeyBit(key) : HeldKeys & ~KeyBit(key);
+
     internal void SetTouch(int index, Touch touch) => _touches[index] = touch;
 
     /// <summary>The previous position of a finger that was down in this frame, if it was.</summary>
@@ -116,8 +128,18 @@ public sealed class InputFrame
         Horizontal = 0f;
         Vertical = 0f;
         Array.Clear(_held);
+        HeldKeys = 0;
         TouchCount = 0;
         KeyPressCount = 0;
+    }
+
+    internal static uint KeyBit(Key key) => 1u << (int)CheckKey(key);
+
+    internal static Key CheckKey(Key key)
+    {
+        if ((uint)key >= 32 || (AllKeys & (1u << (int)key)) == 0)
+            throw new ArgumentOutOfRangeException(nameof(key), key, "Not a key the engine names.");
+        return key;
     }
 
     internal static int CheckButton(int button)

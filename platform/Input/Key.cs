@@ -1,6 +1,9 @@
 namespace Trailblaze.Platform;
 
-/// <summary>The keyboard keys the engine tells apart; every other key reads as <see cref="Other"/>.</summary>
+/// <summary>
+/// The keyboard keys the engine tells apart; every other key reads as <see cref="Other"/>. Held keys are kept
+/// as one bit each (<see cref="InputFrame.IsKeyHeld"/>), so there are at most 32.
+/// </summary>
 public enum Key
 {
     Other,
@@ -14,4 +17,10 @@ public enum Key
     R,
     U,
     Y,
+
+    /// <summary>Either Shift key.</summary>
+    Shift,
+
+    /// <summary>Either Control key.</summary>
+    Control,
 }

@@ -9,7 +9,7 @@ namespace Trailblaze.Platform;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private enum StepKind { Idle, MouseDown, MouseMove, MouseUp, Scroll, Touches, KeyPress }
+    private enum StepKind { Idle, MouseDown, MouseMove, MouseUp, Scroll, Touches, KeyPress, KeyDown, KeyUp }
 
     private readonly struct Step
     {
@@ -36,6 +36,7 @@ public sealed class ScriptedInput : IInputSource
     private readonly bool[] _held = new bool[InputFrame.ButtonCount];
     private readonly Touch[] _fingers = new Touch[InputFrame.MaxTouches];
     private int _fingerCount;
+    private uint _heldKeys;
     private Vector2 _mouse;
     private float _horizontal;
     private float _vertical;
@@ -82,6 +83,12 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Taps <paramref name="key"/>: down and up again within one frame.</summary>
     public ScriptedInput PressKey(Key key) => Queue(new Step(StepKind.KeyPress, key: key));
+
+    /// <summary>Puts <paramref name="key"/> down and keeps it held until <see cref="ReleaseKey"/>; it counts as pressed in its frame.</summary>
+    public ScriptedInput HoldKey(Key key) => Queue(new Step(StepKind.KeyDown, key: InputFrame.CheckKey(key)));
+
+    /// <summary>Lets <paramref name="key"/> up.</summary>
+    public ScriptedInput ReleaseKey(Key key) => Queue(new Step(StepKind.KeyUp, key: InputFrame.CheckKey(key)));
 
     /// <summary>Queues <paramref name="frames"/> frames in which nothing changes.</summary>
     public ScriptedInput Wait(int frames)
@@ -167,6 +174,13 @@ public sealed class ScriptedInput : IInputSource
                 case StepKind.KeyPress:
                     tapped = step.Key;
                     break;
+                case StepKind.KeyDown:
+                    tapped = step.Key;
+                    _heldKeys |= InputFrame.KeyBit(step.Key);
+                    break;
+                case StepKind.KeyUp:
+                    _heldKeys &= ~InputFrame.KeyBit(step.Key);
+                    break;
             }
         }
 
@@ -177,6 +191,7 @@ public sealed class ScriptedInput : IInputSource
         frame.ScrollDelta = scroll;
         frame.Horizontal = _horizontal;
         frame.Vertical = _vertical;
+        frame.HeldKeys = _heldKeys;
         for (int b = 0; b < _held.Length; b++)
             frame.SetHeld(b, _held[b]);
         for (int i = 0; i < _fingerCount; i++)

@@ -31,6 +31,7 @@ public sealed class RecordedFrame
         to.Vertical = from.Vertical;
         for (int b = 0; b < InputFrame.ButtonCount; b++)
             to.SetHeld(b, from.IsHeld(b));
+        to.HeldKeys = from.HeldKeys;
         for (int i = 0; i < from.TouchCount; i++)
         {
             var t = from.TouchAt(i);

@@ -14,7 +14,7 @@ namespace Trailblaze.Platform;
 /// A frame: real delta (f32); flags (u8: bits 0-2 mouse buttons held, 3 focus, 4 paused, 5 more follows);
 /// mouse x, y (f32). With "more": a second flags byte (bit 0 screen size u16 w, u16 h; bit 1 wheel f32 x, y;
 /// bit 2 axes f32 horizontal, vertical; bit 3 touches: u8 count, then per touch finger i32, x, y f32, phase u8;
-/// bit 4 key presses: u8 count, then per press the key u8).
+/// bit 4 key presses: u8 count, then per press the key u8; bit 5 keys held: u32, one bit per key value).
 /// A check: a mask of the values that changed since the check before (one bit per value, lowest bit
 /// first, whole bytes), then each changed value as i32 (a float as its bits); the first check holds all.
 /// Strings are a u8 length and UTF-8. A frame at rest is 13 bytes and its check 3 or 4; a minute at 60
@@ -23,7 +23,7 @@ namespace Trailblaze.Platform;
 public static class RecordingFormat
 {
     /// <summary>Raised whenever the layout above changes; other versions are refused, never guessed at.</summary>
-    public const ushort Version = 3;
+    public const ushort Version = 4;
 
     /// <summary>The first bytes of every recording.</summary>
     public static ReadOnlySpan<byte> Magic => "TBREC"u8;
@@ -47,6 +47,7 @@ public static class RecordingFormat
     internal const byte AxesBit = 1 << 2;
     internal const byte TouchesBit = 1 << 3;
     internal const byte KeysBit = 1 << 4;
+    internal const byte HeldKeysBit = 1 << 5;
 
     internal static int MaskBytes(int values) => (values + 7) / 8;
 

@@ -224,6 +224,13 @@ public sealed class RecordingReader : IDisposable
                 input.AddKeyPress((Key)key);
             }
         }
+        if ((more & RecordingFormat.HeldKeysBit) != 0)
+        {
+            uint held = _in.ReadUInt32();
+            if ((held & ~InputFrame.AllKeys) != 0)
+                throw Damaged($"held keys {held:x} at frame {_frames}");
+            input.HeldKeys = held;
+        }
     }
 
     private void ReadCheck(StateSample check)

@@ -78,6 +78,8 @@ public sealed class RecordingWriter : IDisposable
             more |= RecordingFormat.TouchesBit;
         if (input.KeyPressCount > 0)
             more |= RecordingFormat.KeysBit;
+        if (input.HeldKeys != 0)
+            more |= RecordingFormat.HeldKeysBit;
         if (more != 0)
             flags |= RecordingFormat.MoreBit;
 
@@ -124,6 +126,8 @@ public sealed class RecordingWriter : IDisposable
                 for (int i = 0; i < input.KeyPressCount; i++)
                     _out.Write((byte)input.KeyPressAt(i));
             }
+            if ((more & RecordingFormat.HeldKeysBit) != 0)
+                _out.Write(input.HeldKeys);
         }
         FrameCount++;
     }

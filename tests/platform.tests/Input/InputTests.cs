@@ -55,6 +55,32 @@ public class InputTests
     }
 
     [Fact]
+    public void A_held_modifier_reads_held_from_its_press_until_its_release_while_other_input_goes_on()
+    {
+        using var host = new HeadlessHost();
+        host.Input.HoldKey(Key.Shift).Press(A).HoldKey(Key.Control).Release().ReleaseKey(Key.Shift).Wait(1).ReleaseKey(Key.Control);
+
+        // (shift held, control held, shift pressed, button held) for each frame
+        var expected = new (bool Shift, bool Control, bool ShiftPressed, bool Button)[]
+        {
+            (true, false, true, false),
+            (true, false, false, true),
+            (true, true, false, true),
+            (true, true, false, false),
+            (false, true, false, false),
+            (false, true, false, false),
+            (false, false, false, false),
+        };
+        foreach (var frame in expected)
+        {
+            host.Step();
+            Assert.Equal(frame, (Input.IsKeyHeld(Key.Shift), Input.IsKeyHeld(Key.Control), Input.WasKeyPressed(Key.Shift), Input.IsButtonHeld(0)));
+        }
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Input.HoldKey((Key)40));
+        Assert.Throws<ArgumentOutOfRangeException>(() => Input.IsKeyHeld((Key)31));
+    }
+
+    [Fact]
     public void A_frame_keeps_its_first_key_presses_up_to_its_limit()
     {
         var frame = new InputFrame();
@@ -162,17 +188,17 @@ public class InputTests
     }
 
     [Fact]
-    public void Held_fingers_and_a_held_button_read_every_frame_without_allocating()
+    public void Held_fingers_a_held_button_and_a_held_key_read_every_frame_without_allocating()
     {
         using var host = new HeadlessHost();
-        host.Input.Press(A).Touches(new Touch(0, A, TouchPhase.Began), new Touch(1, B, TouchPhase.Began));
+        host.Input.Press(A).Touches(new Touch(0, A, TouchPhase.Began), new Touch(1, B, TouchPhase.Began)).HoldKey(Key.Shift);
         host.Step(10);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++)
         {
             Engine.Frame(1f / 60f);
-            _ = Input.TouchAt(1).Position + Input.MousePosition * Input.ReadAxis("Horizontal");
+            _ = Input.TouchAt(1).Position + Input.MousePosition * Input.ReadAxis("Horizontal") * (Input.IsKeyHeld(Key.Shift) ? 1f : 0f);
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

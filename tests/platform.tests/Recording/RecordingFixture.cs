@@ -7,7 +7,7 @@ using Input = Trailblaze.Platform.Input;
 
 /// <summary>
 /// A small scene whose state follows every kind of input a recording keeps: a marker chasing the pointer
-/// with a random wobble, and tallies of touches, wheel, axes, keys, the screen, focus and pause.
+/// with a random wobble, and tallies of touches, wheel, axes, keys pressed and held, the screen, focus and pause.
 /// </summary>
 internal static class RecordingFixture
 {
@@ -30,7 +30,8 @@ internal static class RecordingFixture
         recorder.Install();
         host.Input.Press(new Vector2(100, 100)).Drag(new Vector2(140, 180), new Vector2(200, 260)).Release()
             .TouchDown(3, new Vector2(300, 300)).TouchMove(3, new Vector2(320, 290)).Touches(new Touch(4, new Vector2(50, 60), TouchPhase.Began))
-            .TouchUp(3).TouchCancel(4).Scroll(2f).PressKey(Key.Escape).PressKey(Key.Other).SetAxis(Input.HorizontalAxis, -1f);
+            .TouchUp(3).TouchCancel(4).Scroll(2f).PressKey(Key.Escape).PressKey(Key.Other)
+            .HoldKey(Key.Shift).HoldKey(Key.Control).Wait(2).ReleaseKey(Key.Shift).Wait(1).ReleaseKey(Key.Control).SetAxis(Input.HorizontalAxis, -1f);
         var seen = new List<string>();
         for (int f = 0; f < frames; f++)
         {
@@ -65,6 +66,10 @@ internal static class RecordingFixture
             line.Append(" escape");
         if (Input.WasKeyPressed(Key.Other))
             line.Append(" other key");
+        if (Input.IsKeyHeld(Key.Shift))
+            line.Append(" shift held");
+        if (Input.IsKeyHeld(Key.Control))
+            line.Append(" control held");
         return line.ToString();
     }
 

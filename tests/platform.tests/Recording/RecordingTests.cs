@@ -312,7 +312,7 @@ public class RecordingTests
     [Theory]
     [InlineData(Fault.Random, "is not a recording")]
     [InlineData(Fault.Empty, "is not a recording")]
-    [InlineData(Fault.Version, "format version 9; this build reads version 3 only")]
+    [InlineData(Fault.Version, "format version 9; this build reads version 4 only")]
     [InlineData(Fault.Build, "was recorded by build test-build; this is build other-build")]
     [InlineData(Fault.CutInHeader, "is cut short: it ends inside its header")]
     [InlineData(Fault.TrailingBytes, "is damaged: bytes after its end")]
