@@ -1,3 +1,5 @@
+using System.Text.Json.Serialization;
+
 namespace Trailblaze.Simulation;
 
 /// <summary>How one simulated game went.</summary>
@@ -28,3 +30,8 @@ internal sealed record GameResult
 
 /// <summary>A run that died: the trap kind that fired (or "none") and the kill ("splash" or "fall").</summary>
 internal sealed record RunDeath(string Trap, string Kill);
+
+/// <summary>A game's result as the line a worker writes for it.</summary>
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(GameResult))]
+internal sealed partial class SimulationJson : JsonSerializerContext;

@@ -10,13 +10,6 @@ namespace Trailblaze.Simulation;
 /// </summary>
 internal sealed record SimulationSummary
 {
-    private static readonly JsonSerializerOptions JsonOptions = new()
-    {
-        WriteIndented = true,
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
     public required string Course { get; init; }
 
     public required string Strategy { get; init; }
@@ -94,7 +87,7 @@ internal sealed record SimulationSummary
         };
     }
 
-    public string ToJson() => JsonSerializer.Serialize(this, JsonOptions);
+    public string ToJson() => JsonSerializer.Serialize(this, SummaryJson.Default.SimulationSummary);
 
     /// <summary>What was played, the line above the table.</summary>
     public string Heading => $"{Number(Games)} games of the {Course} course, strategy {Strategy}, seed {Seed}";
@@ -131,3 +124,7 @@ internal sealed record SimulationSummary
 
 /// <summary>How long a simulation took on this machine; differs from run to run.</summary>
 internal sealed record SimulationTiming(int Jobs, double Seconds, double FramesPerSecond, double GamesPerSecond);
+
+[JsonSourceGenerationOptions(WriteIndented = true, PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull)]
+[JsonSerializable(typeof(SimulationSummary))]
+internal sealed partial class SummaryJson : JsonSerializerContext;

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using System.Text.Json;
 using Trailblaze.Platform;
 
@@ -27,9 +28,8 @@ internal static class Simulator
     private static readonly TimeSpan WatchInterval = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan StoppedLimit = TimeSpan.FromSeconds(2);
 
-    private static readonly Lazy<bool> AppIsPrecompiled = new(() => WorkerRuntime.IsPrecompiled(typeof(Simulator).Assembly.Location));
-
-    private static readonly JsonSerializerOptions LineOptions = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
+    private static readonly Lazy<bool> AppIsPrecompiled = new(() =>
+        WorkerRuntime.IsPrecompiled(Path.Combine(AppContext.BaseDirectory, typeof(Simulator).Assembly.GetName().Name + ".dll")));
 
     /// <summary>Plays every game of <paramref name="settings"/>; <paramref name="played"/> hears of each as it ends.</summary>
     /// <param name="startWorker">How to start the program again as a worker: the simulate command line with the given share arguments appended.</param>
@@ -84,7 +84,7 @@ internal static class Simulator
         Path.Combine(folder, $"game-{game.ToString("D5", CultureInfo.InvariantCulture)}{RecordingFormat.Extension}");
 
     /// <summary>One result as a worker writes it: a line of JSON.</summary>
-    public static string ToLine(GameResult result) => JsonSerializer.Serialize(result, LineOptions);
+    public static string ToLine(GameResult result) => JsonSerializer.Serialize(result, SimulationJson.Default.GameResult);
 
     /// <summary>Why recordings cannot be written into <paramref name="folder"/> (made if missing), or null when they can.</summary>
     public static string? CheckRecordingFolder(string folder)
@@ -310,7 +310,7 @@ internal static class Simulator
         {
             if (!line.StartsWith('{'))
                 continue;
-            if (JsonSerializer.Deserialize<GameResult>(line, LineOptions) is { } result)
+            if (JsonSerializer.Deserialize(line, SimulationJson.Default.GameResult) is { } result)
                 news.Add(new WorkerNews(result, null));
         }
         await process.WaitForExitAsync().ConfigureAwait(false);
@@ -334,7 +334,9 @@ internal static class Simulator
     {
         var start = startWorker([WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}", WorkerFolderOption, folder]);
         start.RedirectStandardInput = true;
-        WorkerRuntime.Apply(start, AppIsPrecompiled.Value);
+        // A native build has no JIT to set up: its workers start as they are.
+        if (RuntimeFeature.IsDynamicCodeSupported)
+            WorkerRuntime.Apply(start, AppIsPrecompiled.Value);
         // Without the runtime's diagnostic pipes, a killed worker leaves nothing behind in the temporary folder.
         start.Environment.TryAdd("DOTNET_EnableDiagnostics", "0");
         return start;

@@ -44,7 +44,7 @@ public static class CourseGhosts
             record.points.Add(point.X);
             record.points.Add(point.Z);
         }
-        Preferences.SetString(KeyPrefix + course.FileName, Json.ToJson(record));
+        Preferences.SetString(KeyPrefix + course.FileName, Json.ToJson(record, GameJson.Default.Record));
         Preferences.Save();
     }
 
@@ -61,7 +61,7 @@ public static class CourseGhosts
         Record? record = null;
         try
         {
-            record = Json.FromJson<Record>(Preferences.GetString(key));
+            record = Json.FromJson(Preferences.GetString(key), GameJson.Default.Record);
             why = record.build != BuildIdentity.Current ? "it is from another build"
                 : record.course != Fingerprint(course) ? "the course has changed since"
                 : Damage(record, course);

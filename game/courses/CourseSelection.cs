@@ -266,7 +266,7 @@ public static class CourseSelection
             return new CourseProgress();
         try
         {
-            var progress = Json.FromJson<CourseProgress>(Preferences.GetString(PreferencesKey));
+            var progress = Json.FromJson(Preferences.GetString(PreferencesKey), GameJson.Default.CourseProgress);
             progress.won ??= new List<string>();
             progress.chosen ??= "";
             progress.tallies ??= new List<CourseTally>();
@@ -283,7 +283,7 @@ public static class CourseSelection
 
     private static void Write(CourseProgress progress)
     {
-        Preferences.SetString(PreferencesKey, Json.ToJson(progress));
+        Preferences.SetString(PreferencesKey, Json.ToJson(progress, GameJson.Default.CourseProgress));
         Preferences.Save();
     }
 }

@@ -102,7 +102,9 @@ public sealed class CourseEdit
     {
         if (TrapKinds.Find(kind) is null)
             throw new ArgumentException($"No trap kind is called \"{kind}\".", nameof(kind));
-        Traps.Add(new JsonObject { ["kind"] = kind, ["at"] = Point(at, snap) });
+        // As a node: the generic Add would wrap a value of any type, which needs reflection.
+        JsonNode trap = new JsonObject { ["kind"] = kind, ["at"] = Point(at, snap) };
+        Traps.Add(trap);
         return Traps.Count - 1;
     }
 

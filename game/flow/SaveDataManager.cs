@@ -38,7 +38,7 @@ public sealed class SaveDataManager : Component
     }
 
     /// <summary>Sets the preferences entry; writing the store to disk is left to the engine.</summary>
-    public static void Save() => Preferences.SetString(PreferencesKey, Json.ToJson(SaveData));
+    public static void Save() => Preferences.SetString(PreferencesKey, Json.ToJson(SaveData, GameJson.Default.SaveData));
 
     protected override void OnQuit() => Save();
 
@@ -56,7 +56,7 @@ public sealed class SaveDataManager : Component
         {
             // Members missing from the stored text keep their defaults; members the record lacks are ignored.
             record = Preferences.HasKey(PreferencesKey)
-                ? Json.FromJson<SaveData>(Preferences.GetString(PreferencesKey))
+                ? Json.FromJson(Preferences.GetString(PreferencesKey), GameJson.Default.SaveData)
                 : new SaveData();
         }
         catch (FormatException)

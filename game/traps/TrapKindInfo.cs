@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Trailblaze.Platform;
 
@@ -15,6 +16,8 @@ using Trailblaze.Platform;
 /// it kills in.
 /// </summary>
 public sealed record TrapKindInfo(
+    [property: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
+    [param: DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)]
     Type Type, float Delay, Vector3 SensorSize, Vector2 KillReach, bool KillsAtRest, Action<Transform> Model, Vector3? HeldAt = null, float HeldRadius = 0f,
     float StrikeEnds = 0f, Vector2? RestReach = null, float? SweepRadius = null)
 {

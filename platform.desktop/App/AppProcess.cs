@@ -22,7 +22,7 @@ internal static class AppProcess
         {
             // Run through the .NET host (as under dotnet run or in the tests): it runs the app's assembly.
             start.FileName = Path.GetFileNameWithoutExtension(self) == "dotnet" ? self : Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-            start.ArgumentList.Add(typeof(AppProcess).Assembly.Location);
+            start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, typeof(AppProcess).Assembly.GetName().Name + ".dll"));
         }
         foreach (string arg in args)
             start.ArgumentList.Add(arg);

@@ -1,4 +1,4 @@
-using System.Reflection;
+using System.Diagnostics;
 
 namespace Trailblaze.Platform;
 
@@ -71,7 +71,16 @@ public static class Guard
     /// <summary>Writes the counts of folded repeats once their second is up (called every frame), or all of them now.</summary>
     internal static void WriteRepeats(bool untilNow) => World.Current.Guard.WriteRepeats(untilNow);
 
-    internal readonly record struct FailureKey(object Source, Type Type, MethodBase? Site);
+    /// <summary>What makes two failures the same: the source, the exception's type and the method that threw (its type and name).</summary>
+    internal readonly record struct FailureKey(object Source, Type Type, string? SiteType, string? SiteName)
+    {
+        public static FailureKey Of(object source, Exception e)
+        {
+            // The method's name, not its reflection object: the name is kept in a trimmed native build too.
+            var site = new StackTrace(e, fNeedFileInfo: false).GetFrame(0) is { } frame ? DiagnosticMethodInfo.Create(frame) : null;
+            return new FailureKey(source, e.GetType(), site?.DeclaringTypeName, site?.Name);
+        }
+    }
 
     internal sealed class FoldedFailure(string headline)
     {
@@ -96,8 +105,7 @@ internal sealed class GuardState
     {
         // A second that is up is closed first, so a failure quiet all through it is written in full again.
         WriteRepeats(untilNow: false);
-        // The method that threw: reading it resolves one frame, not the whole trace.
-        var key = new Guard.FailureKey(source, e.GetType(), e.TargetSite);
+        var key = Guard.FailureKey.Of(source, e);
         lock (_gate)
         {
             if (_repeats.TryGetValue(key, out var folded))

@@ -11,8 +11,15 @@ namespace Trailblaze.Platform;
 /// enabled and active; <see cref="OnDestroyed"/> at the end of the frame it was destroyed in. Types run
 /// in their <see cref="ExecutionOrderAttribute"/> order, lower first.
 /// </summary>
+// Every component type keeps what the engine reads of it at run time, trimmed or compiled ahead of time:
+// its parameterless constructor (attaching by type), its fields (copies) and its methods (which calls it takes).
+[DynamicallyAccessedMembers(Reflected)]
 public abstract class Component
 {
+    internal const DynamicallyAccessedMemberTypes Reflected = DynamicallyAccessedMemberTypes.PublicParameterlessConstructor
+        | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields
+        | DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods;
+
     private bool _enabled = true;
 
     /// <summary>The object this component is on.</summary>

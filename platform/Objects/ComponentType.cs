@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace Trailblaze.Platform;
@@ -14,7 +15,7 @@ internal sealed class ComponentType
     public bool HasFixedStep { get; }
     public bool HasFirstFrame { get; }
 
-    private ComponentType(Type type)
+    private ComponentType([DynamicallyAccessedMembers(Component.Reflected)] Type type)
     {
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(inherit: true)?.Order ?? 0;
         HasFrame = Overrides(type, nameof(Component.OnFrame));
@@ -22,8 +23,9 @@ internal sealed class ComponentType
         HasFirstFrame = Overrides(type, nameof(Component.OnFirstFrame));
     }
 
-    public static ComponentType Of(Type type) => Cache.GetOrAdd(type, static t => new ComponentType(t));
+    public static ComponentType Of([DynamicallyAccessedMembers(Component.Reflected)] Type type) =>
+        Cache.TryGetValue(type, out var known) ? known : Cache.GetOrAdd(type, new ComponentType(type));
 
-    private static bool Overrides(Type type, string method) =>
+    private static bool Overrides([DynamicallyAccessedMembers(Component.Reflected)] Type type, string method) =>
         type.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic)!.DeclaringType != typeof(Component);
 }

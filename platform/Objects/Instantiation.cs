@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -7,8 +8,8 @@ namespace Trailblaze.Platform;
 
 /// <summary>
 /// Copies of object trees: components and their fields are copied, references that point inside the
-/// original point into the copy, lists and arrays are copied, [Serializable] plain classes are copied
-/// by value, and every other reference (assets, materials, delegates) is shared.
+/// original point into the copy, lists and arrays are copied, plain classes marked <see cref="ICopiedByValue"/>
+/// are copied by value, and every other reference (assets, materials, delegates) is shared.
 /// </summary>
 public static class Instantiation
 {
@@ -131,7 +132,7 @@ public static class Instantiation
         return copy;
     }
 
-    private static void RemapFields(object from, object to, Type type, Dictionary<object, object> map)
+    private static void RemapFields(object from, object to, [DynamicallyAccessedMembers(CopiedFields)] Type type, Dictionary<object, object> map)
     {
         foreach (var field in FieldsOf(type))
         {
@@ -167,30 +168,46 @@ public static class Instantiation
                 }
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
                 {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                    var copy = NewList(value.GetType(), list.Count);
                     foreach (var item in list)
                         copy.Add(item is null ? null : CopyValue(item, map));
                     return copy;
                 }
-        }
-        var type = value.GetType();
-        if (!type.IsValueType && type.IsDefined(typeof(SerializableAttribute), inherit: false) && type.GetConstructor(Type.EmptyTypes) is not null)
-        {
-            var copy = Activator.CreateInstance(type)!;
-            foreach (var field in FieldsOf(type))
-            {
-                var v = field.GetValue(value);
-                field.SetValue(copy, v is null ? null : CopyValue(v, map));
-            }
-            return copy;
+            case ICopiedByValue plain:
+                return CopyPlain(plain, map);
         }
         return value;
     }
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
+    private static ICopiedByValue CopyPlain(ICopiedByValue plain, Dictionary<object, object> map)
+    {
+        var type = plain.GetType();
+        var copy = (ICopiedByValue)Activator.CreateInstance(type)!;
+        foreach (var field in FieldsOf(type))
+        {
+            var v = field.GetValue(plain);
+            field.SetValue(copy, v is null ? null : CopyValue(v, map));
+        }
+        return copy;
+    }
+
+    // A list held in a field exists, so its type and the constructors its code uses are compiled in; the
+    // dependency keeps the constructors' metadata, which creating one by its type needs.
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicConstructors, typeof(List<>))]
+    [UnconditionalSuppressMessage("Trimming", "IL2067", Justification = "List<T>'s constructors are kept by the dependency above.")]
+    private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
+
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(CopiedFields)] Type type) =>
+        FieldCache.TryGetValue(type, out var known) ? known : FieldCache.GetOrAdd(type, ReferenceFields(type));
+
+    private const DynamicallyAccessedMemberTypes CopiedFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
+
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
+        "Each base class walked is a component or a copied-by-value class itself, whose annotation keeps its fields.")]
+    private static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(CopiedFields)] Type type)
     {
         var fields = new List<FieldInfo>();
-        for (var k = t; k is not null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
+        for (var k = type; k is not null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
@@ -200,5 +217,12 @@ public static class Instantiation
             }
         }
         return fields.ToArray();
-    });
+    }
 }
+
+/// <summary>
+/// A plain class that a copy of its component copies field by field, instead of sharing it with the original
+/// (settings a component is tuned with). It needs a parameterless constructor.
+/// </summary>
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
+public interface ICopiedByValue;

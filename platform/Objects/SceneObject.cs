@@ -94,7 +94,7 @@ public sealed class SceneObject
     }
 
     /// <summary>Adds a component of a type known only at run time.</summary>
-    public Component Attach(Type type)
+    public Component Attach([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type type)
     {
         if (!typeof(Component).IsAssignableFrom(type) || type.IsAbstract)
             throw new ArgumentException($"{type.Name} is not a concrete component type.", nameof(type));

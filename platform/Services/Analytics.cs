@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace Trailblaze.Platform;
 
@@ -71,8 +72,8 @@ public static class Analytics
         if (KeepReports)
             SessionReports.Add(report);
         string line = report.Kind == AnalyticsReportKind.GameStarted
-            ? JsonSerializer.Serialize(new { @event = "game_started", time = Now() })
-            : JsonSerializer.Serialize(new { @event = "game_finished", levelComplete = report.LevelComplete, score = report.Score, time = Now() });
+            ? JsonSerializer.Serialize(new GameStartedLine("game_started", Now()), AnalyticsJson.Default.GameStartedLine)
+            : JsonSerializer.Serialize(new GameFinishedLine("game_finished", report.LevelComplete, report.Score, Now()), AnalyticsJson.Default.GameFinishedLine);
         Log.Info(report.Kind == AnalyticsReportKind.GameStarted
             ? "Analytics: game started"
             : string.Create(CultureInfo.InvariantCulture, $"Analytics: game finished (level complete: {report.LevelComplete}, score: {report.Score})"));
@@ -97,6 +98,16 @@ public static class Analytics
     [OutsideReplays("the time a report was sent, written beside it")]
     private static string Now() => DateTime.UtcNow.ToString("O", CultureInfo.InvariantCulture);
 }
+
+// The sink's lines, their members in the order written, named in camel case.
+internal sealed record GameStartedLine(string Event, string Time);
+
+internal sealed record GameFinishedLine(string Event, bool LevelComplete, float Score, string Time);
+
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase)]
+[JsonSerializable(typeof(GameStartedLine))]
+[JsonSerializable(typeof(GameFinishedLine))]
+internal sealed partial class AnalyticsJson : JsonSerializerContext;
 
 /// <summary>The analytics sink of one world.</summary>
 internal sealed class AnalyticsState

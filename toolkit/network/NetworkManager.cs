@@ -247,7 +247,7 @@ public sealed partial class NetworkManager : Component
             return (null, null);
         try
         {
-            var time = Json.FromJson<TimeData>(request.Text);
+            var time = Json.FromJson(request.Text, ToolkitJson.Default.TimeData);
             bool dated = time.currentFileTime >= 0 && time.currentFileTime <= TimeData.MaxFileTime;
             return (dated ? time : null, null);
         }

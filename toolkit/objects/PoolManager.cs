@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Trailblaze.Platform;
 
@@ -8,6 +9,8 @@ namespace QuorelTools;
 /// inactive copy of its template before instantiating a new one. At a scene load the pool forgets every copy
 /// it handed out.
 /// </summary>
+[UnconditionalSuppressMessage("Trimming", "IL2114", Justification =
+    "The engine reads a component's methods only to see which it overrides; it calls none of them by reflection.")]
 public sealed class PoolManager : Component
 {
     private static readonly WorldLocal<Dictionary<int, List<SceneObject>>> gameObjectsInWorld = new(static () => new Dictionary<int, List<SceneObject>>());
@@ -27,7 +30,7 @@ public sealed class PoolManager : Component
     /// the copy carries that <see cref="IPooledObject"/> component and is told whether it is fresh or reused.
     /// Returns the copy's first <typeparamref name="T"/>.
     /// </summary>
-    public static T? Create<T>(SceneObject obj, Vector3 position, Quaternion rotation, Transform? parent = null, Type? pooledComponent = null)
+    public static T? Create<T>(SceneObject obj, Vector3 position, Quaternion rotation, Transform? parent = null, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? pooledComponent = null)
         where T : class
     {
         bool requireTrimming = false;
@@ -109,7 +112,7 @@ public sealed class PoolManager : Component
         });
     }
 
-    private static void ManagePooledComponent(Type? pooledComponent, SceneObject selectedObject)
+    private static void ManagePooledComponent([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor)] Type? pooledComponent, SceneObject selectedObject)
     {
         if (pooledComponent is null)
             return;

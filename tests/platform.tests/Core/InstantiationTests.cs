@@ -4,8 +4,7 @@ public class InstantiationTests
 {
     private sealed class Data : Asset;
 
-    [Serializable]
-    public sealed class Settings
+    public sealed class Settings : ICopiedByValue
     {
         public int Speed = 1;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text.Json.Serialization;
 
 namespace Trailblaze.Platform.Tests.Core;
 
@@ -85,11 +86,11 @@ public class ServicesTests
     [Fact]
     public void Json_writes_public_fields_compactly_and_keeps_defaults_for_missing_members()
     {
-        Assert.Equal("{\"a\":true,\"b\":2}", Json.ToJson(new Record()));
-        var r = Json.FromJson<Record>("{\"b\":5,\"extra\":1}");
+        Assert.Equal("{\"a\":true,\"b\":2}", Json.ToJson(new Record(), TestRecords.Default.Record));
+        var r = Json.FromJson("{\"b\":5,\"extra\":1}", TestRecords.Default.Record);
         Assert.True(r.a);
         Assert.Equal(5, r.b);
-        Assert.Throws<FormatException>(() => Json.FromJson<Record>("nope"));
+        Assert.Throws<FormatException>(() => Json.FromJson("nope", TestRecords.Default.Record));
     }
 
     public static TheoryData<string> UnreadableTexts => new()
@@ -108,7 +109,7 @@ public class ServicesTests
     [MemberData(nameof(UnreadableTexts), DisableDiscoveryEnumeration = true)]
     public void Every_text_that_is_not_json_of_the_record_is_a_format_exception(string text)
     {
-        Assert.Throws<FormatException>(() => Json.FromJson<Record>(text));
+        Assert.Throws<FormatException>(() => Json.FromJson(text, TestRecords.Default.Record));
     }
 
     [Theory]
@@ -158,3 +159,7 @@ public class ServicesTests
         Assert.Equal(new[] { a, b }, new[] { parent.GetChild(0), parent.GetChild(1) });
     }
 }
+
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(ServicesTests.Record))]
+internal sealed partial class TestRecords : JsonSerializerContext;
