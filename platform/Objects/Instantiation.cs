@@ -198,21 +198,22 @@ public static class Instantiation
     private static IList NewList(Type listType, int capacity) => (IList)Activator.CreateInstance(listType, capacity)!;
 
     private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(CopiedFields)] Type type) =>
-        FieldCache.TryGetValue(type, out var known) ? known : FieldCache.GetOrAdd(type, ReferenceFields(type));
+        FieldCache.TryGetValue(type, out var known) ? known : FieldCache.GetOrAdd(type, CopiedFieldsOf(type));
 
     private const DynamicallyAccessedMemberTypes CopiedFields = DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields;
 
+    /// <summary>The fields a copy sets: a component's references (its values came with its shallow copy), every field of a plain class.</summary>
     [UnconditionalSuppressMessage("Trimming", "IL2075", Justification =
         "Each base class walked is a component or a copied-by-value class itself, whose annotation keeps its fields.")]
-    private static FieldInfo[] ReferenceFields([DynamicallyAccessedMembers(CopiedFields)] Type type)
+    private static FieldInfo[] CopiedFieldsOf([DynamicallyAccessedMembers(CopiedFields)] Type type)
     {
+        bool valuesToo = !type.IsSubclassOf(typeof(Component));
         var fields = new List<FieldInfo>();
         for (var k = type; k is not null && k != typeof(Component) && k != typeof(object); k = k.BaseType)
         {
             foreach (var f in k.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                // Value fields were copied with the component already.
-                if (!f.FieldType.IsValueType)
+                if (valuesToo || !f.FieldType.IsValueType)
                     fields.Add(f);
             }
         }

@@ -22,7 +22,7 @@ public class InstantiationTests
     }
 
     [Fact]
-    public void A_copy_points_into_itself_copies_lists_and_plain_records_and_shares_assets_and_outside_objects()
+    public void A_copy_points_into_itself_copies_lists_and_plain_records_with_their_values_and_shares_assets_and_outside_objects()
     {
         using var host = new HeadlessHost();
         var outside = new SceneObject("outside");
@@ -36,6 +36,7 @@ public class InstantiationTests
             rig.Parts.Add(hand.Transform);
             rig.Shared = data;
             rig.Outside = outside;
+            rig.Tuning.Speed = 3;
         });
         var original = template.Get<Rig>()!;
         Assert.Equal(0, original.CreatedCount);
@@ -51,6 +52,7 @@ public class InstantiationTests
         Assert.Same(data, copy.Shared);
         Assert.Same(outside, copy.Outside);
         Assert.NotSame(original.Tuning, copy.Tuning);
+        Assert.Equal(3, copy.Tuning.Speed);
         Assert.Equal(1, copy.CreatedCount);
         Assert.Equal(0, original.CreatedCount);
         Assert.Same(parent.Transform, copy.Transform.Parent);
