@@ -20,12 +20,20 @@ for rid in "${rids[@]}"; do
   dir="release/$name"
   rm -rf "$dir" "$dir.tar.gz" "$dir.zip"
   echo "== $name"
-  # ReadyToRun code starts the game without waiting for the JIT; no symbols in a player's download.
-  # A restore for one platform adds that platform's packages to the lock files; those go under obj/, so
-  # the committed lock files stay the ones the build and the tests restore (and CI checks).
+  # linux-x64 is compiled ahead of time to one native executable (no JIT, no runtime files; the app's
+  # project asks for it). The native compiler links with the target system's own toolchain, which only
+  # Linux has here: Windows and macOS get ReadyToRun code instead, which starts without the JIT too.
+  if [ "$rid" = linux-x64 ]; then
+    code=()
+  else
+    code=(-p:PublishAot=false -p:PublishReadyToRun=true)
+  fi
+  # No symbols or API docs in a player's download. A restore for one platform adds that platform's
+  # packages to the lock files; those go under obj/, so the committed lock files stay the ones the build
+  # and the tests restore (and CI checks).
   dotnet publish platform.desktop/Trailblaze.Desktop.csproj -c Release -r "$rid" --self-contained true \
-    -p:PublishReadyToRun=true -p:DebugType=none -p:NuGetLockFilePath="obj/packages.$rid.lock.json" \
-    -o "$dir" -v quiet -nologo
+    "${code[@]}" -p:DebugType=none -p:GenerateDocumentationFile=false \
+    -p:NuGetLockFilePath="obj/packages.$rid.lock.json" -o "$dir" -v quiet -nologo
 
   sed "s/@VERSION@/$version/" "packaging/START-$rid.txt" > "$dir/START.txt"
   if [ "$rid" = linux-x64 ]; then
