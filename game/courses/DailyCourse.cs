@@ -10,15 +10,31 @@ public static class DailyCourse
 {
     public const string Prefix = "daily-";
 
-    /// <summary>Today's date in UTC.</summary>
-    [OutsideReplays("the daily course is the day's: the date is read when the menu asks for the course, never in play")]
-    public static DateOnly Today() => DateOnly.FromDateTime(DateTime.UtcNow);
+    /// <summary>What a read of the date arrives in play as (<see cref="Input.Arrival"/>): "2027-01-04".</summary>
+    public const string DateArrival = "date";
+
+    private const string DateFormat = "yyyy-MM-dd";
+
+    /// <summary>
+    /// Today's date in UTC, taken into play as an arrival, so a recording keeps it and its replay reads the
+    /// recorded date on any day.
+    /// </summary>
+    public static DateOnly Today()
+    {
+        string? live = Input.IsReplay ? null : ReadDate().ToString(DateFormat, CultureInfo.InvariantCulture);
+        return DateOnly.TryParseExact(Input.Arrival(DateArrival, live), DateFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var date)
+            ? date
+            : default;
+    }
+
+    [OutsideReplays("the daily course is the day's: the date is read when the menu asks for the course and arrives in play through the recording")]
+    private static DateOnly ReadDate() => DateOnly.FromDateTime(DateTime.UtcNow);
 
     public static int SeedOf(DateOnly date) => date.Year * 10000 + date.Month * 100 + date.Day;
 
     public static int DifficultyOf(DateOnly date) => 3 + ((int)date.DayOfWeek + 6) % 7;
 
-    public static string FileName(DateOnly date) => Prefix + date.ToString("yyyy-MM-dd", CultureInfo.InvariantCulture) + ".json";
+    public static string FileName(DateOnly date) => Prefix + date.ToString(DateFormat, CultureInfo.InvariantCulture) + ".json";
 
     /// <summary>Whether <paramref name="fileName"/> is a daily course's.</summary>
     public static bool Owns(string fileName) => fileName.StartsWith(Prefix, StringComparison.Ordinal);

@@ -15,4 +15,13 @@ public interface IInputSource
         position = default;
         return false;
     }
+
+    /// <summary>Whether this source plays a recording, so what reached the frame from outside it comes from there too.</summary>
+    bool IsReplay => false;
+
+    /// <summary>
+    /// What reaches play from outside the frame in this frame under <paramref name="name"/> (see <see cref="Input.Arrival"/>):
+    /// a live source hands on <paramref name="live"/> or a text it stands in with; a replay hands on what was recorded.
+    /// </summary>
+    string? Arrival(string name, string? live) => live;
 }

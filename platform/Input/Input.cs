@@ -82,6 +82,20 @@ public static class Input
         };
     }
 
+    /// <summary>
+    /// Whether this session replays a recording. Work a live session waits on (something made on another thread,
+    /// a read of the date) is then not started: what it gave comes from the recording through <see cref="Arrival"/>.
+    /// </summary>
+    public static bool IsReplay => World.Current.Input.Source is { IsReplay: true };
+
+    /// <summary>
+    /// Takes a text from outside the frame into play, under <paramref name="name"/>: whatever play depends on that
+    /// the frame's input does not say, such as a result of another thread or the date. Live, it is
+    /// <paramref name="live"/> (null: nothing arrived) and a recording keeps it with this frame; in a replay it is the
+    /// text recorded under <paramref name="name"/> in this frame, or null, whatever <paramref name="live"/> says.
+    /// </summary>
+    public static string? Arrival(string name, string? live) => World.Current.Input.Source is { } source ? source.Arrival(name, live) : live;
+
     /// <summary>Installs the device input read from the next frame on; null reads nothing.</summary>
     public static void UseSource(IInputSource? source) => World.Current.Input.Source = source;
 

@@ -32,6 +32,7 @@ public sealed class ScriptedInput : IInputSource
     }
 
     private readonly List<Step> _steps = new();
+    private readonly Dictionary<string, string> _staged = new();
     private int _next;
     private readonly bool[] _held = new bool[InputFrame.ButtonCount];
     private readonly Touch[] _fingers = new Touch[InputFrame.MaxTouches];
@@ -133,6 +134,20 @@ public sealed class ScriptedInput : IInputSource
         return this;
     }
 
+    /// <summary>
+    /// From now on, whatever play asks for under <paramref name="name"/> from outside the frame (<see cref="Input.Arrival"/>)
+    /// arrives as <paramref name="text"/> instead of the live value, at once: a date, or a course instead of one made
+    /// on another thread. Null goes back to the live value.
+    /// </summary>
+    public ScriptedInput Stage(string name, string? text)
+    {
+        if (text is null)
+            _staged.Remove(name);
+        else
+            _staged[name] = text;
+        return this;
+    }
+
     /// <summary>Drops the queued frames; what is held stays held.</summary>
     public void ClearQueue()
     {
@@ -197,6 +212,8 @@ public sealed class ScriptedInput : IInputSource
         for (int i = 0; i < _fingerCount; i++)
             frame.AddTouch(_fingers[i].FingerId, _fingers[i].Position, _fingers[i].Phase);
     }
+
+    string? IInputSource.Arrival(string name, string? live) => _staged.TryGetValue(name, out string? text) ? text : live;
 
     private ScriptedInput Queue(Step step)
     {

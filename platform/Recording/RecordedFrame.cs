@@ -1,6 +1,9 @@
 namespace Trailblaze.Platform;
 
-/// <summary>One frame of a recording: its real delta, the window's state before it and the input snapshot it read.</summary>
+/// <summary>
+/// One frame of a recording: its real delta, the window's state before it, the input snapshot it read and the
+/// texts that arrived in it from outside the frame (<see cref="Input.Arrival"/>).
+/// </summary>
 public sealed class RecordedFrame
 {
     /// <summary>Real seconds the frame covered, as passed to <see cref="Engine.Frame"/>.</summary>
@@ -20,6 +23,9 @@ public sealed class RecordedFrame
 
     /// <summary>The devices' state the frame read.</summary>
     public InputFrame Input { get; } = new();
+
+    /// <summary>The texts play took from outside the frame in it, in the order it took them.</summary>
+    public List<RecordedArrival> Arrivals { get; } = new();
 
     /// <summary>Copies the devices' state of <paramref name="from"/> into <paramref name="to"/>, replacing what it held.</summary>
     public static void CopyInput(InputFrame from, InputFrame to)
@@ -41,3 +47,6 @@ public sealed class RecordedFrame
             to.AddKeyPress(from.KeyPressAt(i));
     }
 }
+
+/// <summary>A text that play took from outside the frame (<see cref="Input.Arrival"/>), under its name.</summary>
+public readonly record struct RecordedArrival(string Name, string Text);

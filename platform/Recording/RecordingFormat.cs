@@ -9,7 +9,9 @@ namespace Trailblaze.Platform;
 /// per attachment its name as a string and its content as a long text); frames between checks (u16);
 /// the check's value count (u8) and, per value, its name (string) and kind (u8: 0 whole number, 1 float).</item>
 /// <item>records, each opened by a tag byte: <c>F</c> a frame, <c>C</c> a check of the state after the
-/// frame before it, <c>E</c> the end (frame count u32, check count u32), after which nothing follows.</item>
+/// frame before it, <c>A</c> a text that arrived from outside the frame in the frame after it (its name as a
+/// string, then the text as a long text; the frame's arrivals come right before it, in the order play took
+/// them), <c>E</c> the end (frame count u32, check count u32), after which nothing follows.</item>
 /// </list>
 /// A frame: real delta (f32); flags (u8: bits 0-2 mouse buttons held, 3 focus, 4 paused, 5 more follows);
 /// mouse x, y (f32). With "more": a second flags byte (bit 0 screen size u16 w, u16 h; bit 1 wheel f32 x, y;
@@ -23,12 +25,12 @@ namespace Trailblaze.Platform;
 public static class RecordingFormat
 {
     /// <summary>Raised whenever the layout above changes; other versions are refused, never guessed at.</summary>
-    public const ushort Version = 4;
+    public const ushort Version = 5;
 
     /// <summary>The first bytes of every recording.</summary>
     public static ReadOnlySpan<byte> Magic => "TBREC"u8;
 
-    /// <summary>The longest text a header holds (the preferences store's own limit).</summary>
+    /// <summary>The longest text a header or an arrival holds (the preferences store's own limit).</summary>
     internal const int MaxTextBytes = 1 << 20;
 
     /// <summary>The file extension recordings are written with.</summary>
@@ -37,6 +39,7 @@ public static class RecordingFormat
     internal const byte FrameTag = (byte)'F';
     internal const byte CheckTag = (byte)'C';
     internal const byte EndTag = (byte)'E';
+    internal const byte ArrivalTag = (byte)'A';
 
     internal const byte FocusBit = 1 << 3;
     internal const byte PausedBit = 1 << 4;

@@ -21,6 +21,8 @@ public sealed class RecordingReader : IDisposable
     private int _frames;
     private int _checks;
     private bool _ended;
+    // Arrivals are read ahead of their frame: true from the first of them until the frame.
+    private bool _inFrame;
 
     private RecordingReader(BinaryReader input, string source, RecordingHeader header)
     {
@@ -85,8 +87,8 @@ public sealed class RecordingReader : IDisposable
     }
 
     /// <summary>
-    /// Reads the next record into <paramref name="frame"/> or <paramref name="check"/>. A record the file
-    /// ends inside is not given: the reader ends there, <see cref="CutShort"/>.
+    /// Reads the next record into <paramref name="frame"/> (with the arrivals before it) or <paramref name="check"/>.
+    /// A record the file ends inside is not given: the reader ends there, <see cref="CutShort"/>.
     /// </summary>
     public RecordKind ReadNext(RecordedFrame frame, StateSample check)
     {
@@ -94,22 +96,33 @@ public sealed class RecordingReader : IDisposable
             return RecordKind.End;
         try
         {
-            byte tag = _in.ReadByte();
-            switch (tag)
+            while (true)
             {
-                case RecordingFormat.FrameTag:
-                    ReadFrame(frame);
-                    _frames++;
-                    return RecordKind.Frame;
-                case RecordingFormat.CheckTag:
-                    ReadCheck(check);
-                    _checks++;
-                    return RecordKind.Check;
-                case RecordingFormat.EndTag:
-                    ReadEnd();
-                    return RecordKind.End;
-                default:
-                    throw Damaged($"an unknown record (byte {tag}) after frame {_frames}");
+                byte tag = _in.ReadByte();
+                if (_inFrame && tag is (RecordingFormat.CheckTag or RecordingFormat.EndTag))
+                    throw Damaged($"an arrival with no frame after it, after frame {_frames}");
+                switch (tag)
+                {
+                    case RecordingFormat.ArrivalTag:
+                        ReadArrival(frame);
+                        continue;
+                    case RecordingFormat.FrameTag:
+                        if (!_inFrame)
+                            frame.Arrivals.Clear();
+                        ReadFrame(frame);
+                        _inFrame = false;
+                        _frames++;
+                        return RecordKind.Frame;
+                    case RecordingFormat.CheckTag:
+                        ReadCheck(check);
+                        _checks++;
+                        return RecordKind.Check;
+                    case RecordingFormat.EndTag:
+                        ReadEnd();
+                        return RecordKind.End;
+                    default:
+                        throw Damaged($"an unknown record (byte {tag}) after frame {_frames}");
+                }
             }
         }
         catch (EndOfStreamException)
@@ -233,6 +246,20 @@ public sealed class RecordingReader : IDisposable
         }
     }
 
+    private void ReadArrival(RecordedFrame frame)
+    {
+        if (!_inFrame)
+        {
+            frame.Arrivals.Clear();
+            _inFrame = true;
+        }
+        string name = ReadString(_in);
+        int length = _in.ReadInt32();
+        if (length is < 0 or > RecordingFormat.MaxTextBytes)
+            throw Damaged($"an arrival of {length} bytes before frame {_frames}");
+        frame.Arrivals.Add(new RecordedArrival(name, ReadText(_in, length)));
+    }
+
     private void ReadCheck(StateSample check)
     {
         if (_frames == 0 || CheckFrame == _frames - 1)
@@ -280,15 +307,13 @@ public sealed class RecordingReader : IDisposable
         int length = input.ReadInt32();
         if (length is < 0 or > RecordingFormat.MaxTextBytes)
             throw new RecordingException($"'{source}' has a damaged header.");
-        byte[] bytes = input.ReadBytes(length);
-        if (bytes.Length != length)
-            throw new EndOfStreamException();
-        return Encoding.UTF8.GetString(bytes);
+        return ReadText(input, length);
     }
 
-    private static string ReadString(BinaryReader input)
+    private static string ReadString(BinaryReader input) => ReadText(input, input.ReadByte());
+
+    private static string ReadText(BinaryReader input, int length)
     {
-        int length = input.ReadByte();
         byte[] bytes = input.ReadBytes(length);
         if (bytes.Length != length)
             throw new EndOfStreamException();

@@ -51,9 +51,25 @@ public sealed class RecordingWriter : IDisposable
     /// <summary>Checks written so far.</summary>
     public int CheckCount { get; private set; }
 
-    /// <summary>Appends one frame.</summary>
+    /// <summary>
+    /// Appends one frame, its arrivals first. A frame with an arrival too long for a recording throws
+    /// <see cref="ArgumentException"/> before anything of it is written.
+    /// </summary>
     public void WriteFrame(RecordedFrame frame)
     {
+        var arrivals = frame.Arrivals;
+        foreach (var arrival in arrivals)
+        {
+            CheckLength(arrival.Name, byte.MaxValue);
+            CheckLength(arrival.Text, RecordingFormat.MaxTextBytes);
+        }
+        foreach (var arrival in arrivals)
+        {
+            _out.Write(RecordingFormat.ArrivalTag);
+            WriteString(arrival.Name);
+            WriteLongText(arrival.Text);
+        }
+
         var input = frame.Input;
         byte flags = 0;
         for (int b = 0; b < InputFrame.ButtonCount; b++)
@@ -177,19 +193,24 @@ public sealed class RecordingWriter : IDisposable
 
     private void WriteLongText(string text)
     {
+        CheckLength(text, RecordingFormat.MaxTextBytes);
         byte[] bytes = Encoding.UTF8.GetBytes(text);
-        if (bytes.Length > RecordingFormat.MaxTextBytes)
-            throw new ArgumentException($"A text of {bytes.Length} bytes is too long for a recording.", nameof(text));
         _out.Write(bytes.Length);
         _out.Write(bytes);
     }
 
     private void WriteString(string text)
     {
+        CheckLength(text, byte.MaxValue);
         byte[] bytes = Encoding.UTF8.GetBytes(text);
-        if (bytes.Length > byte.MaxValue)
-            throw new ArgumentException($"'{text}' is too long for a recording.", nameof(text));
         _out.Write((byte)bytes.Length);
         _out.Write(bytes);
+    }
+
+    private static void CheckLength(string text, int most)
+    {
+        int length = Encoding.UTF8.GetByteCount(text);
+        if (length > most)
+            throw new ArgumentException(most == byte.MaxValue ? $"'{text}' is too long for a recording." : $"A text of {length} bytes is too long for a recording.", nameof(text));
     }
 }

@@ -2,8 +2,9 @@ namespace Trailblaze.Platform;
 
 /// <summary>
 /// Plays a recording back through the engine's own frame: each frame gets the recorded delta, window
-/// state and input snapshot, the devices are not read. When verifying, every recorded check is compared
-/// with the state the replay reached, and playing stops at the first value that differs.
+/// state, input snapshot and arrivals, the devices are not read. When verifying, every recorded check is
+/// compared with the state the replay reached, and an arrival the frame did not take is a difference too:
+/// playing stops at the first.
 /// </summary>
 public sealed class SessionPlayer : IInputSource, IDisposable
 {
@@ -63,6 +64,11 @@ public sealed class SessionPlayer : IInputSource, IDisposable
         Engine.SetPaused(_frame.IsPaused);
         Engine.Frame(_frame.Delta, renderer);
         FramesPlayed++;
+        if (Verify && _frame.Arrivals.Count > 0)
+        {
+            Mismatch = new StateMismatch(FramesPlayed - 1, $"the arrival '{_frame.Arrivals[0].Name}'", "taken", "not taken");
+            return false;
+        }
 
         // The checks written after this frame come before the next frame.
         while ((_next = _reader.ReadNext(_frame, _recorded)) == RecordKind.Check)
@@ -76,6 +82,24 @@ public sealed class SessionPlayer : IInputSource, IDisposable
     public void Dispose() => _reader.Dispose();
 
     void IInputSource.Fill(InputFrame frame) => RecordedFrame.CopyInput(_frame.Input, frame);
+
+    bool IInputSource.IsReplay => true;
+
+    // The frame's arrivals are handed out once each; what is left when the frame is over was not taken.
+    string? IInputSource.Arrival(string name, string? live)
+    {
+        var arrivals = _frame.Arrivals;
+        for (int i = 0; i < arrivals.Count; i++)
+        {
+            if (arrivals[i].Name == name)
+            {
+                string text = arrivals[i].Text;
+                arrivals.RemoveAt(i);
+                return text;
+            }
+        }
+        return null;
+    }
 
     private bool Compare()
     {

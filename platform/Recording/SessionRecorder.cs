@@ -2,11 +2,13 @@ namespace Trailblaze.Platform;
 
 /// <summary>
 /// Records a session while it plays: stands between the devices and the engine as the input source, so
-/// it keeps exactly the snapshot each frame read, and writes a check of the state every few frames.
+/// it keeps exactly the snapshot each frame read and every text that arrived in it from outside the frame,
+/// and writes a check of the state every few frames.
 /// Run each frame through <see cref="RunFrame"/>. What is recorded reaches the file system every second
 /// of play, so a process killed or crashed loses at most that; a frame that throws is still recorded, so a
 /// replay reaches the same fault. A recording that cannot be written (a full disk, removed media) stops
-/// with one error line and the session plays on unrecorded.
+/// with one error line and the session plays on unrecorded; so does one that would have to keep an arrival
+/// too long for it, ended whole before that frame.
 /// </summary>
 public sealed class SessionRecorder : IInputSource, IDisposable
 {
@@ -19,6 +21,7 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     private int _checkedFrames;
     private float _unflushed;
     private bool _lastFrameWhole = true;
+    private bool _ended;
 
     /// <summary>
     /// Records what <paramref name="devices"/> report into <paramref name="writer"/>; checks read <paramref name="probe"/>.
@@ -93,6 +96,7 @@ public sealed class SessionRecorder : IInputSource, IDisposable
         _frame.HasFocus = Engine.HasFocus;
         _frame.IsPaused = Engine.IsPaused;
         _frame.Input.Clear();
+        _frame.Arrivals.Clear();
         _lastFrameWhole = false;
         try
         {
@@ -108,11 +112,22 @@ public sealed class SessionRecorder : IInputSource, IDisposable
 
     private void Write(float realDelta)
     {
-        if (Failure is not null || Capped)
+        if (Failure is not null || _ended)
             return;
         try
         {
-            _writer.WriteFrame(_frame);
+            try
+            {
+                _writer.WriteFrame(_frame);
+            }
+            catch (ArgumentException e)
+            {
+                // Nothing of the frame is written: the recording ends whole with the frame before.
+                _writer.End();
+                _ended = true;
+                Log.Error($"Recording '{_source}' ended after {_writer.FrameCount} frames: {e.Message} The game goes on unrecorded");
+                return;
+            }
             if (_lastFrameWhole && _writer.FrameCount % _writer.Header.CheckInterval == 0)
                 WriteCheck();
             _unflushed += realDelta;
@@ -124,7 +139,7 @@ public sealed class SessionRecorder : IInputSource, IDisposable
             if (_writer.FrameCount >= MaxFrames)
             {
                 End();
-                Capped = true;
+                Capped = _ended = true;
                 Log.Info($"Recording '{_source}' ended at its cap of {MaxFrames} frames; the game goes on unrecorded");
             }
         }
@@ -137,7 +152,7 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     /// <summary>Checks the final state and closes the recording; safe to call twice, and does nothing once it stopped.</summary>
     public void End()
     {
-        if (Failure is not null || Capped)
+        if (Failure is not null || _ended)
             return;
         try
         {
@@ -168,6 +183,14 @@ public sealed class SessionRecorder : IInputSource, IDisposable
     {
         _devices?.Fill(frame);
         RecordedFrame.CopyInput(frame, _frame.Input);
+    }
+
+    string? IInputSource.Arrival(string name, string? live)
+    {
+        string? text = _devices is null ? live : _devices.Arrival(name, live);
+        if (text is not null)
+            _frame.Arrivals.Add(new RecordedArrival(name, text));
+        return text;
     }
 
     // Read for drawing only, never for play, so it needs no recording.

@@ -14,6 +14,7 @@ public sealed class ReplayTests : IDisposable
     public void Dispose()
     {
         CourseSelection.Draft = null;
+        CourseSelection.LeaveGenerated();
         Directory.Delete(_folder, recursive: true);
     }
 
@@ -118,45 +119,105 @@ public sealed class ReplayTests : IDisposable
     private string RecordSafeGame(int speedClicks, string name)
     {
         string path = Path.Combine(_folder, name);
-        const float delta = 1f / 60f;
         var course = CourseMap.First();
-        File.Delete(Path.Combine(_folder, Preferences.FileName));
-        using (var host = new HeadlessHost(course.BuildList, PortraitScreen.Width, PortraitScreen.Height, 5, _folder))
+        using (var game = new RecordedGame(path, _folder, course.BuildList))
         {
-            var probe = new GameStateProbe();
-            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, 5, probe);
-            using var recorder = new SessionRecorder(new RecordingWriter(File.Create(path), header), host.Input, probe, name);
-            recorder.Install();
-            bool StepUntil(Func<bool> done)
-            {
-                for (int frame = 0; frame < 6000; frame++)
-                {
-                    if (done())
-                        return true;
-                    recorder.RunFrame(delta);
-                }
-                return false;
-            }
-            void Click(string button)
-            {
-                var rect = Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == button && b.SceneObject.ActiveInHierarchy).Get<UIRect>()!;
-                host.Input.Press(rect.ScreenRect.Center).Release(rect.ScreenRect.Center);
-                StepUntil(() => host.Input.Pending == 0);
-                recorder.RunFrame(delta);
-            }
-            Assert.True(StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.MainMenu));
-            recorder.RunFrame(delta);
-            Click("Settings Button");
+            game.Click("Settings Button");
             for (int i = 0; i < speedClicks; i++)
-                Click("Game Speed Switch");
-            Click("Close Button");
-            Click("Play Button");
-            RouteDrawing.Drag(host.Input, course.SafeRoute);
-            host.Input.Release();
-            Assert.True(StepUntil(() => GameController.Instance.GetGameState() == GameState.GameComplete));
-            recorder.End();
+                game.Click("Game Speed Switch");
+            game.Click("Close Button");
+            game.Click("Play Button");
+            game.DrawAndWin(course.SafeRoute);
         }
         return path;
+    }
+
+    [Theory]
+    [InlineData("Daily Button", "daily-2031-03-10.json")]
+    [InlineData("Endless Button", "endless-1-1.json")]
+    public void A_game_on_a_generated_course_replays_from_the_recorded_course_on_any_day_and_at_any_speed(string button, string fileName)
+    {
+        string path = Path.Combine(_folder, "generated.tbrec");
+        using (var game = new RecordedGame(path, _folder, GameBuildList.Scenes))
+        {
+            // Another day than the replay's (a Monday, the quickest to make), and a course that takes real time to come.
+            game.Host.Input.Stage(DailyCourse.DateArrival, "2031-03-10");
+            game.Click(button);
+            Assert.True(game.StepUntil(() => CourseSelection.Generated is not null, sleep: true), "no course came");
+            Assert.Equal(fileName, CourseSelection.Generated!.FileName);
+            Assert.True(game.StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.Playing));
+            game.DrawAndWin(CourseSelection.Generated.Course!.SafeRoute);
+        }
+        var arrivals = ArrivalsIn(path);
+        Assert.Contains(("date", "2031-03-10"), arrivals.Select(a => (a.Name, a.Text)));
+        var made = Assert.Single(arrivals, a => a.Name == GeneratedCourses.CourseArrival);
+        Assert.StartsWith(fileName + "\n{", made.Text);
+
+        var (code, output, error) = Run("--replay", path, "--headless", "--verify");
+
+        Assert.True(code == 0, error);
+        int frames = CountFrames(path);
+        Assert.Contains($"Replayed {frames} frames of '{path}', {frames} checks matched; outcome: won, 0 retries used", output);
+    }
+
+    /// <summary>
+    /// A game played headless through the scripted pointer from the data folder's preferences, recorded into a
+    /// file with a check every frame; disposing it ends the recording.
+    /// </summary>
+    private sealed class RecordedGame : IDisposable
+    {
+        private const float Delta = 1f / 60f;
+        private readonly SessionRecorder _recorder;
+
+        public RecordedGame(string path, string folder, IReadOnlyList<SceneEntry> buildList)
+        {
+            File.Delete(Path.Combine(folder, Preferences.FileName));
+            Host = new HeadlessHost(buildList, PortraitScreen.Width, PortraitScreen.Height, 5, folder);
+            var probe = new GameStateProbe();
+            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, 5, probe);
+            _recorder = new SessionRecorder(new RecordingWriter(File.Create(path), header), Host.Input, probe, Path.GetFileName(path));
+            _recorder.Install();
+            Assert.True(StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.MainMenu));
+            _recorder.RunFrame(Delta);
+        }
+
+        public HeadlessHost Host { get; }
+
+        /// <summary>Recorded frames until <paramref name="done"/>, at most 6000; with <paramref name="sleep"/> each lasts some real time too.</summary>
+        public bool StepUntil(Func<bool> done, bool sleep = false)
+        {
+            for (int frame = 0; frame < 6000; frame++)
+            {
+                if (done())
+                    return true;
+                _recorder.RunFrame(Delta);
+                if (sleep)
+                    Thread.Sleep(2);
+            }
+            return false;
+        }
+
+        public void Click(string button)
+        {
+            var rect = Scenes.FindAll<Button>().Single(b => b.SceneObject.Name == button && b.SceneObject.ActiveInHierarchy).Get<UIRect>()!;
+            Host.Input.Press(rect.ScreenRect.Center).Release(rect.ScreenRect.Center);
+            StepUntil(() => Host.Input.Pending == 0);
+            _recorder.RunFrame(Delta);
+        }
+
+        public void DrawAndWin(IReadOnlyList<System.Numerics.Vector3> route)
+        {
+            RouteDrawing.Drag(Host.Input, route);
+            Host.Input.Release();
+            Assert.True(StepUntil(() => GameController.Instance.GetGameState() == GameState.GameComplete), "the game was not won");
+        }
+
+        public void Dispose()
+        {
+            _recorder.End();
+            _recorder.Dispose();
+            Host.Dispose();
+        }
     }
 
     [Fact]
@@ -326,6 +387,22 @@ public sealed class ReplayTests : IDisposable
         {
         }
         return checks ? reader.CheckFrame + 1 : reader.FrameCount;
+    }
+
+    /// <summary>The arrivals in the recording at <paramref name="path"/>, in order.</summary>
+    private static List<RecordedArrival> ArrivalsIn(string path)
+    {
+        using var reader = RecordingReader.Open(path, BuildIdentity.Current);
+        var frame = new RecordedFrame();
+        var check = new StateSample();
+        var arrivals = new List<RecordedArrival>();
+        RecordKind kind;
+        while ((kind = reader.ReadNext(frame, check)) != RecordKind.End)
+        {
+            if (kind == RecordKind.Frame)
+                arrivals.AddRange(frame.Arrivals);
+        }
+        return arrivals;
     }
 
     /// <summary>The frame in which the left button has been held for <paramref name="heldFor"/> frames for the first time.</summary>

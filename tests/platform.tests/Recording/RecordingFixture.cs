@@ -7,11 +7,14 @@ using Input = Trailblaze.Platform.Input;
 
 /// <summary>
 /// A small scene whose state follows every kind of input a recording keeps: a marker chasing the pointer
-/// with a random wobble, and tallies of touches, wheel, axes, keys pressed and held, the screen, focus and pause.
+/// with a random wobble, and tallies of touches, wheel, axes, keys pressed and held, the screen, focus, pause
+/// and what arrives from outside the frame ("gift", a number, as work done on another thread would bring it).
 /// </summary>
 internal static class RecordingFixture
 {
     public const string Build = "test-build";
+
+    public const string Gift = "gift";
 
     public static IReadOnlyList<SceneEntry> Scenes { get; } = new[]
     {
@@ -42,6 +45,8 @@ internal static class RecordingFixture
             Engine.SetPaused(f is >= 50 and < 52);
             if (f == 60)
                 host.Input.Press(new Vector2(10, 20), button: 1).Release(button: 1);
+            // Two frames of gifts, two in each, then two more later.
+            host.Input.Stage(Gift, f is 80 or 81 ? "2.5" : f == 100 ? "-4" : null);
             recorder.RunFrame(f == 70 ? 0.5f : (f % 2 == 0 ? 1f / 60f : 1f / 30f));
             seen.Add(Snapshot());
         }
@@ -70,6 +75,8 @@ internal static class RecordingFixture
             line.Append(" shift held");
         if (Input.IsKeyHeld(Key.Control))
             line.Append(" control held");
+        if (Chaser.Instance?.LastGift is { } gift)
+            line.Append(" gift ").Append(gift);
         return line.ToString();
     }
 
@@ -89,6 +96,8 @@ internal static class RecordingFixture
 
         public float Scroll { get; private set; }
 
+        public string? LastGift { get; private set; }
+
         protected internal override void OnCreated() => Instance = this;
 
         protected internal override void OnFrame()
@@ -97,6 +106,13 @@ internal static class RecordingFixture
             Transform.Position += (target - Transform.Position) * Math.Clamp(Clock.DeltaTime * 5f, 0f, 1f);
             Touches += Input.TouchCount;
             Scroll += Input.ScrollDelta.Y + Input.ReadAxis(Input.HorizontalAxis);
+            // Nothing stands behind the gift live: only a staged one arrives, or a recorded one. Asked twice, to
+            // have a frame take two.
+            LastGift = Input.Arrival(Gift, null);
+            if (LastGift is not null)
+                Scroll += float.Parse(LastGift, CultureInfo.InvariantCulture);
+            if (Input.Arrival(Gift, null) is { } second)
+                Scroll += 10f * float.Parse(second, CultureInfo.InvariantCulture);
         }
 
         protected internal override void OnFocusChanged(bool hasFocus) => FocusChanges++;

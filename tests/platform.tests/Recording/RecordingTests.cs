@@ -111,6 +111,62 @@ public class RecordingTests
         return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 
+    [Fact]
+    public void A_replay_whose_frame_does_not_take_a_recorded_arrival_stops_there()
+    {
+        byte[] whole = Recorded(out _);
+        var rewritten = new MemoryStream();
+        using (var reader = RecordingReader.Open(new MemoryStream(whole), "session", RecordingFixture.Build))
+        using (var writer = new RecordingWriter(rewritten, reader.Header))
+        {
+            var frame = new RecordedFrame();
+            var check = new StateSample();
+            RecordKind kind;
+            while ((kind = reader.ReadNext(frame, check)) != RecordKind.End)
+            {
+                if (kind == RecordKind.Check)
+                {
+                    writer.WriteCheck(check);
+                    continue;
+                }
+                if (reader.FrameCount == 51)
+                    frame.Arrivals.Add(new RecordedArrival("unasked", "1"));
+                writer.WriteFrame(frame);
+            }
+            writer.End();
+        }
+
+        var (played, player) = Replay(rewritten.ToArray());
+
+        Assert.Equal((50, 51), (played.Count, player.FramesPlayed));
+        Assert.Equal(new StateMismatch(50, "the arrival 'unasked'", "taken", "not taken"), player.Mismatch);
+    }
+
+    [Fact]
+    public void An_arrival_too_long_for_a_recording_ends_it_whole_before_its_frame_and_the_game_plays_on()
+    {
+        using var host = new HeadlessHost(RecordingFixture.Scenes, 540, 960, 7);
+        var probe = new RecordingFixture.ChaserProbe();
+        var file = new MemoryStream();
+        var recorder = new SessionRecorder(new RecordingWriter(file, SessionRecorder.HeaderForNow(RecordingFixture.Build, 7, probe)), host.Input, probe, "session");
+        recorder.Install();
+        for (int f = 0; f < 40; f++)
+        {
+            host.Input.Stage(RecordingFixture.Gift, f == 20 ? "1" + new string('0', RecordingFormat.MaxTextBytes) : null);
+            recorder.RunFrame(1f / 60f);
+        }
+        recorder.End();
+        recorder.Dispose();
+
+        Assert.Equal(40, Clock.FrameCount);
+        var error = Assert.Single(host.LogLines, l => l.Level == LogLevel.Error);
+        Assert.Contains("Recording 'session' ended after 20 frames", error.Text);
+        var (played, player) = Replay(file.ToArray());
+        Assert.False(player.CutShort);
+        Assert.Null(player.Mismatch);
+        Assert.Equal((20, 20), (played.Count, player.ChecksMatched));
+    }
+
     public enum DiskFills { InAFrame, InTheEnd }
 
     [Theory]
@@ -307,16 +363,17 @@ public class RecordingTests
         return reader;
     }
 
-    public enum Fault { Random, Empty, Version, Build, CutInHeader, TrailingBytes, BadRecord }
+    public enum Fault { Random, Empty, Version, Build, CutInHeader, TrailingBytes, BadRecord, ArrivalWithoutFrame }
 
     [Theory]
     [InlineData(Fault.Random, "is not a recording")]
     [InlineData(Fault.Empty, "is not a recording")]
-    [InlineData(Fault.Version, "format version 9; this build reads version 4 only")]
+    [InlineData(Fault.Version, "format version 9; this build reads version 5 only")]
     [InlineData(Fault.Build, "was recorded by build test-build; this is build other-build")]
     [InlineData(Fault.CutInHeader, "is cut short: it ends inside its header")]
     [InlineData(Fault.TrailingBytes, "is damaged: bytes after its end")]
     [InlineData(Fault.BadRecord, "is damaged: an unknown record")]
+    [InlineData(Fault.ArrivalWithoutFrame, "is damaged: an arrival with no frame after it, after frame 120")]
     public void A_file_that_is_no_whole_recording_of_this_build_is_refused_with_its_reason(Fault fault, string reason)
     {
         byte[] good = Recorded(out _);
@@ -328,6 +385,8 @@ public class RecordingTests
             Fault.CutInHeader => good[..12],
             Fault.TrailingBytes => [.. good, 0],
             Fault.BadRecord => Patched(good, good.Length - 9, (byte)'Z'),
+            // An arrival named "x" with an empty text, then the end.
+            Fault.ArrivalWithoutFrame => [.. good[..^9], (byte)'A', 1, (byte)'x', 0, 0, 0, 0, .. good[^9..]],
             _ => good,
         };
         string build = fault == Fault.Build ? "other-build" : RecordingFixture.Build;
