@@ -7,14 +7,17 @@ namespace Trailblaze.Desktop.App;
 
 /// <summary>
 /// Each frame's time for --frame-times, the part of it the main thread spent before handing the frame to
-/// the display (the engine's frame and issuing its draw calls; the rest waits for the GPU to finish it), and
-/// how old the newest pointer reading was when the frame was shown.
+/// the display (the engine's frame and issuing its draw calls; the rest waits for the GPU to finish it), how
+/// old the newest pointer reading was when the frame was shown, and how long the garbage collector held the
+/// process's threads still during the frame (a collection any thread set off stops the main thread too).
 /// </summary>
 internal sealed class FrameLog(int frames)
 {
     private readonly float[] _frames = new float[frames];
     private readonly float[] _issued = new float[frames];
     private readonly float[] _pointerAge = new float[frames];
+    private readonly float[] _collecting = new float[frames];
+    private TimeSpan _pausedBefore;
     private long _startedAt;
     private long _polledAt;
     private long _finishedAt;
@@ -49,13 +52,19 @@ internal sealed class FrameLog(int frames)
         long newest = lateSampleAt > _startedAt ? lateSampleAt : _polledAt;
         _pointerAge[frame] = (float)Stopwatch.GetElapsedTime(newest, _finishedAt).TotalMilliseconds;
         _polledAt = Stopwatch.GetTimestamp();
+        var paused = GC.GetTotalPauseDuration();
+        _collecting[frame] = (float)(paused - _pausedBefore).TotalMilliseconds;
+        _pausedBefore = paused;
     }
 
-    /// <summary>Writes the first <paramref name="count"/> frames, one a line: the frame's time, the issue time and the pointer's age, in milliseconds.</summary>
+    /// <summary>
+    /// Writes the first <paramref name="count"/> frames, one a line: the frame's time, the issue time, the pointer's
+    /// age and the collector's pauses since the frame before was shown, in milliseconds.
+    /// </summary>
     public void Save(string path, int count)
     {
         using var file = new StreamWriter(path);
         for (int i = 0; i < count; i++)
-            file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frames[i]:0.000} {_issued[i]:0.000} {_pointerAge[i]:0.000}"));
+            file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frames[i]:0.000} {_issued[i]:0.000} {_pointerAge[i]:0.000} {_collecting[i]:0.000}"));
     }
 }
