@@ -86,14 +86,18 @@ public static class ParPlanner
     /// <summary>Starts planning the par of <paramref name="course"/> off the calling thread, so it is ready by the first win.</summary>
     public static void Prepare(Course course) => ThreadPool.QueueUserWorkItem(static c => Of(c), course, preferLocal: false);
 
-    /// <summary>Plans the par route of <paramref name="course"/> afresh; null when no route survives.</summary>
-    public static CoursePar? Plan(Course course) => new Search(course).Run();
+    /// <summary>
+    /// Plans the par route of <paramref name="course"/> afresh; null when no route survives. A thread that plans
+    /// again and again passes <paramref name="buffers"/> of its own, so the grid's large arrays are kept between
+    /// plans instead of left to the collector.
+    /// </summary>
+    public static CoursePar? Plan(Course course, Buffers? buffers = null) => new Search(course, buffers).Run();
 
     /// <summary>
     /// Whether a drawing along <paramref name="route"/> (from a point on "Start" to the finish point) survives with
     /// <paramref name="margin"/> round the character, the proofs' by default; 0 asks whether the player's own body does.
     /// </summary>
-    public static bool Survives(Course course, IReadOnlyList<Vector3> route, float margin = ProofMargin) => new Search(course, margin).Survives(route);
+    public static bool Survives(Course course, IReadOnlyList<Vector3> route, float margin = ProofMargin) => new Search(course, buffers: null, margin).Survives(route);
 
     /// <summary>The length of the path a run follows: from the character's place through <paramref name="points"/>.</summary>
     public static float LengthOf(Vector3 from, IReadOnlyList<Vector3> points)
@@ -143,9 +147,61 @@ public static class ParPlanner
         }
     }
 
+    /// <summary>
+    /// The grid search's working memory, one cell's worth per array: each plan clears what it uses and grows
+    /// them when its grid is larger. One thread at a time.
+    /// </summary>
+    public sealed class Buffers
+    {
+        internal bool[] Open = [];
+        internal ulong[] Sensors = [];
+        internal ulong[] Strikes = [];
+        internal ulong[] Rests = [];
+        internal float[] Cramp = [];
+        internal List<int>?[] AtCell = [];
+        internal bool?[] LegClear = [];
+        internal readonly List<Label> Labels = new();
+        internal readonly HashSet<int> Closed = new();
+        internal readonly PriorityQueue<int, float> Queue = new();
+
+        /// <summary>Ready for a grid of <paramref name="count"/> cells, every cell as if never searched.</summary>
+        internal void Reset(int count)
+        {
+            if (Open.Length < count)
+            {
+                Open = new bool[count];
+                Sensors = new ulong[count];
+                Strikes = new ulong[count];
+                Rests = new ulong[count];
+                Cramp = new float[count];
+                AtCell = new List<int>?[count];
+                LegClear = new bool?[count];
+            }
+            else
+            {
+                // Every cell's openness and cramp are written afresh; the ways kept at a cell are cleared, not
+                // dropped, so their lists serve the next plan too.
+                Array.Clear(Sensors, 0, count);
+                Array.Clear(Strikes, 0, count);
+                Array.Clear(Rests, 0, count);
+                Array.Clear(LegClear, 0, count);
+                for (int cell = 0; cell < count; cell++)
+                    AtCell[cell]?.Clear();
+            }
+            Labels.Clear();
+            Closed.Clear();
+            Queue.Clear();
+        }
+    }
+
+    /// <summary>One way found to a cell: its cost, its length, the way it came and the times it entered the striking traps' sensors.</summary>
+    internal readonly record struct Label(int Cell, float Cost, float Run, int Parent, float[] Entered, ulong Inside);
+
     private sealed class Search
     {
         private readonly Course _course;
+        // Only the grid's search needs them: a route checked alone makes none.
+        private Buffers? _buffers;
         private readonly TrapFootprint[] _always;
         private readonly TrapFootprint[] _timed;
         private readonly TrapFootprint[] _all;
@@ -156,9 +212,10 @@ public static class ParPlanner
         private readonly float _originX;
         private readonly float _originZ;
 
-        public Search(Course course, float margin = ProofMargin)
+        public Search(Course course, Buffers? buffers, float margin = ProofMargin)
         {
             _course = course;
+            _buffers = buffers;
             var always = new List<TrapFootprint>();
             var timed = new List<TrapFootprint>();
             foreach (var trap in course.Traps)
@@ -216,9 +273,6 @@ public static class ParPlanner
             return new Run { Finger = at, Cursor = at, Real = at, Shown = at, Entered = entered, EnteredUngrown = (float[])entered.Clone() };
         }
 
-        /// <summary>One way found to a cell: its cost, its length, the way it came and the times it entered the striking traps' sensors.</summary>
-        private readonly record struct Label(int Cell, float Cost, float Run, int Parent, float[] Entered, ulong Inside);
-
         /// <summary>
         /// A* over the grid's cells from the character's place. A cell keeps every way to it that no other beats
         /// on both cost and the times it entered the sensors it is in, since a way that entered a sensor earlier
@@ -228,12 +282,11 @@ public static class ParPlanner
         private List<Vector3>? GridRoute()
         {
             int count = _columns * _rows;
-            var open = GridCells(count, out var sensors, out var strikes, out var rests, out var cramp);
-            var labels = new List<Label>();
-            var atCell = new List<int>?[count];
-            var legClear = new bool?[count];
-            var closed = new HashSet<int>();
-            var queue = new PriorityQueue<int, float>();
+            var b = _buffers ??= new Buffers();
+            b.Reset(count);
+            GridCells(b, count);
+            var (open, sensors, strikes, rests, cramp) = (b.Open, b.Sensors, b.Strikes, b.Rests, b.Cramp);
+            var (labels, atCell, legClear, closed, queue) = (b.Labels, b.AtCell, b.LegClear, b.Closed, b.Queue);
             var finish = _course.FinishPoint;
 
             int start = NearestCell(_course.StartPosition);
@@ -345,16 +398,12 @@ public static class ParPlanner
         }
 
         /// <summary>
-        /// Which cells are clear of what is always in the way; for each the striking traps whose sensors, strikes
-        /// and reach at rest it lies in, and the extra cost per metre of its want of room.
+        /// Into the buffers: which cells are clear of what is always in the way; for each the striking traps whose
+        /// sensors, strikes and reach at rest it lies in, and the extra cost per metre of its want of room.
         /// </summary>
-        private bool[] GridCells(int count, out ulong[] sensors, out ulong[] strikes, out ulong[] rests, out float[] cramp)
+        private void GridCells(Buffers b, int count)
         {
-            var open = new bool[count];
-            sensors = new ulong[count];
-            strikes = new ulong[count];
-            rests = new ulong[count];
-            cramp = new float[count];
+            var (open, sensors, strikes, rests, cramp) = (b.Open, b.Sensors, b.Strikes, b.Rests, b.Cramp);
             float clearance = _clearance + GridSlack;
             for (int cell = 0; cell < count; cell++)
             {
@@ -375,7 +424,6 @@ public static class ParPlanner
                         rests[cell] |= 1UL << t;
                 }
             }
-            return open;
         }
 
         private bool ClearOfAlways(Vector3 point, float clearance)

@@ -100,7 +100,18 @@ public static class CourseEditing
     {
         var current = Current;
         current.Edit.Commit();
-        Show(current);
+        Show(current, reload: true);
+    }
+
+    /// <summary>
+    /// As <see cref="Changed"/> after a change that only moved or turned one trap, which the editor has already
+    /// moved or turned in its scene: nothing else of the scene differs, so it is kept rather than built again.
+    /// </summary>
+    public static void Moved()
+    {
+        var current = Current;
+        current.Edit.Commit();
+        Show(current, reload: false);
     }
 
     /// <summary>Undoes the last change, or redoes the last undone with <paramref name="redo"/>; false when there is none.</summary>
@@ -110,16 +121,18 @@ public static class CourseEditing
         if (!(redo ? current.Edit.Redo() : current.Edit.Undo()))
             return false;
         current.Selected = -1;
-        Show(current);
+        Show(current, reload: true);
         return true;
     }
 
-    private static void Show(Session current)
+    private static void Show(Session current, bool reload)
     {
-        current.Proof.Submit(current.Edit.ToFile());
-        if (current.Edit.Load().Course is { } course)
+        byte[] file = current.Edit.ToFile();
+        current.Proof.Submit(file);
+        if (CourseLoader.Read(current.Edit.FileName, file).Course is { } course)
             current.Shown = course;
-        Scenes.Load(EditorSceneIndex);
+        if (reload)
+            Scenes.Load(EditorSceneIndex);
     }
 
     /// <summary>Whether the newest version is proved winnable and its author has won it in test-play.</summary>

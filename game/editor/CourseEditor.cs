@@ -84,7 +84,7 @@ public sealed class CourseEditor : Component
         else if (selected >= 0 && (Input.WasKeyPressed(Key.R) || Input.WasKeyPressed(Key.E)))
         {
             CourseEditing.Edit.Turn(selected, Input.WasKeyPressed(Key.R) ? 1 : -1);
-            CourseEditing.Changed();
+            Moved(selected);
         }
     }
 
@@ -109,7 +109,7 @@ public sealed class CourseEditor : Component
             if (_moved)
             {
                 CourseEditing.Edit.Move(CourseEditing.Selected, to, CourseEditing.Snap);
-                CourseEditing.Changed();
+                Moved(CourseEditing.Selected);
             }
         }
     }
@@ -139,6 +139,18 @@ public sealed class CourseEditor : Component
             CourseEditing.Selected = -1;
             ShowSelection();
         }
+    }
+
+    // A move or a turn changes one trap's place and heading only: its model, with its reach frame and sensor,
+    // goes where the course shown now has it, as a scene built again would, without building it again.
+    private void Moved(int trap)
+    {
+        CourseEditing.Moved();
+        var shown = CourseEditing.Shown.Traps[trap];
+        var group = traps.GetChild(trap);
+        group.Position = shown.Position;
+        group.EulerAngles = new Vector3(0f, shown.Heading, 0f);
+        ShowSelection();
     }
 
     // Where the pointer's ray meets the ground's plane, [x, z].

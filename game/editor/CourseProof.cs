@@ -28,8 +28,7 @@ public sealed class CourseProof : IDisposable
 
     public CourseProof()
     {
-        _thread = new Thread(Work) { IsBackground = true, Name = "Course proof", Priority = ThreadPriority.BelowNormal };
-        _thread.Start();
+        _thread = BackgroundThread.Start("Course proof", Work);
     }
 
     /// <summary>The newest result; null until the first is in.</summary>
@@ -50,24 +49,25 @@ public sealed class CourseProof : IDisposable
         }
     }
 
-    /// <summary>Proves <paramref name="file"/> on the calling thread, in its world.</summary>
-    public static ProofResult Prove(int version, string fileName, byte[] file)
+    /// <summary>Proves <paramref name="file"/> on the calling thread, in its world, planning in <paramref name="buffers"/> when given.</summary>
+    public static ProofResult Prove(int version, string fileName, byte[] file, ParPlanner.Buffers? buffers = null)
     {
+        buffers ??= new ParPlanner.Buffers();
         var loaded = CourseLoader.Read(fileName, file);
         if (loaded.Course is not { } course)
             return new ProofResult(version, false, WithoutFile(loaded.Errors[0], fileName), -1, null);
         var broken = CourseRules.Check(course);
         if (broken.Count > 0)
             return new ProofResult(version, false, WithoutFile(broken[0], fileName), TrapNamed(broken[0]), null);
-        if (ParPlanner.Plan(course) is { } par)
+        if (ParPlanner.Plan(course, buffers) is { } par)
             return new ProofResult(version, true, $"winnable · par {CoursePar.Metres(par.Length)}", -1, par);
-        int blocking = Blocking(course);
+        int blocking = Blocking(course, buffers);
         string where = blocking < 0 ? "" : $" past the {course.Traps[blocking].Kind} at z {course.Traps[blocking].Position.Z.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}";
         return new ProofResult(version, false, $"no safe route{where}", blocking, null);
     }
 
     // The first trap without which a route survives; -1 when none alone blocks (or too many to try).
-    private static int Blocking(Course course)
+    private static int Blocking(Course course, ParPlanner.Buffers buffers)
     {
         if (course.Traps.Count > MostTrapsSearched)
             return -1;
@@ -75,7 +75,7 @@ public sealed class CourseProof : IDisposable
         {
             var without = new List<CourseTrap>(course.Traps);
             without.RemoveAt(i);
-            if (ParPlanner.Plan(course with { Traps = without }) is not null)
+            if (ParPlanner.Plan(course with { Traps = without }, buffers) is not null)
                 return i;
         }
         return -1;
@@ -98,6 +98,9 @@ public sealed class CourseProof : IDisposable
     private void Work()
     {
         new World().MakeCurrent();
+        // Kept from one proof to the next: an editor proving every change would otherwise leave the collector
+        // megabytes of large arrays a plan, and its collections stop the frame's thread too.
+        var buffers = new ParPlanner.Buffers();
         while (true)
         {
             _wake.WaitOne();
@@ -110,7 +113,7 @@ public sealed class CourseProof : IDisposable
                 _waiting = null;
             }
             if (next is { } job)
-                _latest = Prove(job.Version, "draft", job.File);
+                _latest = Prove(job.Version, "draft", job.File, buffers);
         }
     }
 

@@ -58,6 +58,7 @@ public sealed class CourseEditorTests : IDisposable
         WaitForProof();
         Assert.StartsWith("winnable · par ", Editor.proofText.Content, StringComparison.Ordinal);
         int before = CourseEditing.Proof.Submitted;
+        var opened = Editor;
 
         var fan = CourseEditing.Edit.PositionOf(0);
         DragTrap(fan, fan + new Vector2(1.1f, -0.4f));
@@ -68,6 +69,9 @@ public sealed class CourseEditorTests : IDisposable
         _f.Host.Input.PressKey(Key.R).Wait(2).PressKey(Key.R);
         _f.Host.Step(6);
         Assert.Equal(30f, CourseEditing.Edit.HeadingOf(0));
+        // Moves and turns keep the scene: only the trap's model goes along.
+        Assert.Same(opened, Editor);
+        Assert.Equal(30f, Editor.traps.GetChild(0).EulerAngles.Y, 3);
         _f.Host.Input.PressKey(Key.Delete);
         _f.Host.Step(3);
         Assert.Equal(6, CourseEditing.Edit.TrapCount);

@@ -51,6 +51,27 @@ public class ParPlannerTests
     }
 
     [Fact]
+    public void Buffers_kept_from_plan_to_plan_over_grids_large_and_small_and_a_plan_that_fails_give_every_course_the_par_it_gets_alone()
+    {
+        var courses = new List<Course>();
+        foreach (var shipped in ShippedCourses.All)
+            courses.Add(shipped.Course!);
+        courses.Add(LaneWith("").Course!);
+        courses.Add(LaneWith(""", "sensorReach": 11""").Course!);
+        courses.Add(ShippedCourses.All[^1].Course!);
+        courses.Add(ShippedCourses.All[0].Course!);
+        var buffers = new ParPlanner.Buffers();
+
+        foreach (var course in courses)
+        {
+            var alone = ParPlanner.Plan(course);
+            var kept = ParPlanner.Plan(course, buffers);
+            Assert.Equal(alone?.Route, kept?.Route);
+            Assert.Equal(alone?.Length, kept?.Length);
+        }
+    }
+
+    [Fact]
     public void The_model_of_a_run_takes_the_safe_route_and_refuses_one_that_passes_a_trap_too_close_for_the_grown_character()
     {
         var course = ShippedCourses.All[0].Course!;
