@@ -24,6 +24,11 @@ internal static class Simulator
 
     private const string FolderPrefix = "trailblaze-simulate-";
 
+    // A folder kept in memory: every win saves the player's progress, flushed to disk, which on a disk costs a
+    // game more than its frames do. The games' data is thrown away after them. A temporary folder the user
+    // names (TMPDIR) is used instead.
+    private const string MemoryFolder = "/dev/shm";
+
     // How often the parent looks at its workers while no news comes, and how long one may stay stopped.
     private static readonly TimeSpan WatchInterval = TimeSpan.FromMilliseconds(250);
     private static readonly TimeSpan StoppedLimit = TimeSpan.FromSeconds(2);
@@ -44,13 +49,12 @@ internal static class Simulator
 
     /// <summary>
     /// Plays the games of share <paramref name="worker"/> of <paramref name="jobs"/> in this process, in a data
-    /// folder of its own under <paramref name="under"/> (the system's temporary folder by default), removed after;
+    /// folder of its own under <paramref name="under"/> (a scratch folder by default, see <see cref="NewScratchFolder"/>), removed after;
     /// <paramref name="stop"/> ends it after the game in play.
     /// </summary>
     public static List<GameResult> PlayShare(SimulationSettings settings, int worker, int jobs, Action<GameResult> played, string? under = null, CancellationToken stop = default)
     {
-        string dataFolder = Path.Combine(under ?? Path.GetTempPath(), FolderPrefix + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(dataFolder);
+        string dataFolder = under is null ? NewScratchFolder() : NewFolderIn(under);
         var results = new List<GameResult>();
         try
         {
@@ -77,6 +81,32 @@ internal static class Simulator
             }
         }
         return results;
+    }
+
+    /// <summary>A new folder for games' data that is thrown away after them: in memory where the system keeps one, else in the temporary folder.</summary>
+    private static string NewScratchFolder()
+    {
+        if (OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("TMPDIR") is null or "" && Directory.Exists(MemoryFolder))
+        {
+            try
+            {
+                string folder = Path.Combine(MemoryFolder, FolderPrefix + Guid.NewGuid().ToString("N"));
+                Directory.CreateDirectory(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+                return folder;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Not ours to write into: the temporary folder will do.
+            }
+        }
+        return Directory.CreateTempSubdirectory(FolderPrefix).FullName;
+    }
+
+    private static string NewFolderIn(string under)
+    {
+        string folder = Path.Combine(under, FolderPrefix + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        return folder;
     }
 
     /// <summary>The file a recording of game <paramref name="game"/> goes to in <paramref name="folder"/>.</summary>
@@ -188,7 +218,7 @@ internal static class Simulator
     private static List<GameResult> RunWorkers(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)
     {
         // The workers' data folders go in here, so that one folder is removed whatever became of them.
-        string runFolder = Directory.CreateTempSubdirectory(FolderPrefix).FullName;
+        string runFolder = NewScratchFolder();
         var results = new List<GameResult>();
         var news = new BlockingCollection<WorkerNews>();
         var workers = new List<Process>();
@@ -336,7 +366,7 @@ internal static class Simulator
         start.RedirectStandardInput = true;
         // A native build has no JIT to set up: its workers start as they are.
         if (RuntimeFeature.IsDynamicCodeSupported)
-            WorkerRuntime.Apply(start, AppIsPrecompiled.Value);
+            WorkerRuntime.Apply(start, AppIsPrecompiled.Value, jobs);
         // Without the runtime's diagnostic pipes, a killed worker leaves nothing behind in the temporary folder.
         start.Environment.TryAdd("DOTNET_EnableDiagnostics", "0");
         return start;

@@ -21,28 +21,24 @@ public sealed class WorkerRuntimeTests
         Assert.False(WorkerRuntime.IsPrecompiled(path));
 
     [Theory]
-    [InlineData(false, "DOTNET_TieredCompilation", "0")]
-    [InlineData(true, "DOTNET_TieredPGO", "0")]
-    [InlineData(true, "DOTNET_TC_CallCountingDelayMs", "0")]
-    public void A_worker_gets_the_settings_for_its_code_and_keeps_the_users_own(bool precompiled, string name, string value)
+    [InlineData(false, 1, 15, "DOTNET_TieredPGO=0 DOTNET_TC_CallCountingDelayMs=0")]
+    [InlineData(false, 7, 15, "DOTNET_TieredPGO=0 DOTNET_TC_CallCountingDelayMs=0")]
+    [InlineData(false, 8, 15, "DOTNET_TieredCompilation=0")]
+    [InlineData(false, 1, 1, "DOTNET_TieredCompilation=0")]
+    [InlineData(true, 15, 15, "DOTNET_TieredPGO=0 DOTNET_TC_CallCountingDelayMs=0")]
+    public void A_worker_gets_the_settings_for_its_code_and_its_share_of_the_cores(bool precompiled, int workers, int cores, string expected)
     {
-        var fresh = new ProcessStartInfo("worker");
-        fresh.Environment.Remove(name);
-        WorkerRuntime.Apply(fresh, precompiled);
-        Assert.Equal(value, fresh.Environment[name]);
-
-        var users = new ProcessStartInfo("worker");
-        users.Environment[name] = "7";
-        WorkerRuntime.Apply(users, precompiled);
-        Assert.Equal("7", users.Environment[name]);
+        var settings = WorkerRuntime.SettingsFor(precompiled, workers, cores);
+        Assert.Equal(expected, string.Join(' ', settings.Select(s => $"{s.Key}={s.Value}")));
     }
 
     [Fact]
-    public void Tiering_is_left_on_for_precompiled_code()
+    public void The_users_own_setting_is_kept()
     {
-        var start = new ProcessStartInfo("worker");
-        start.Environment.Remove("DOTNET_TieredCompilation");
-        WorkerRuntime.Apply(start, precompiled: true);
-        Assert.False(start.Environment.ContainsKey("DOTNET_TieredCompilation"));
+        var users = new ProcessStartInfo("worker");
+        users.Environment["DOTNET_TieredPGO"] = "7";
+        WorkerRuntime.Apply(users, precompiled: true, workers: 1);
+        Assert.Equal("7", users.Environment["DOTNET_TieredPGO"]);
+        Assert.Equal("0", users.Environment["DOTNET_TC_CallCountingDelayMs"]);
     }
 }
