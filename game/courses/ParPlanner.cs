@@ -120,7 +120,7 @@ public static class ParPlanner
     /// following its real place on the line smoothly too, checked after every fixed step as the physics is.
     /// The body's sensor entries are timed in fixed steps.
     /// </summary>
-    private sealed class Run
+    internal sealed class Run
     {
         public Vector3 Finger;
         public float Drawn;
@@ -137,13 +137,29 @@ public static class ParPlanner
         public ulong InsideUngrown;
         public float[] EnteredUngrown = Array.Empty<float>();
 
-        public Run Copy()
+        /// <summary>Makes <paramref name="into"/> this run, every field, in its own line and arrays.</summary>
+        public void CopyTo(Run into)
         {
-            var copy = (Run)MemberwiseClone();
-            copy.Line = new List<Vector3>(Line);
-            copy.Entered = (float[])Entered.Clone();
-            copy.EnteredUngrown = (float[])EnteredUngrown.Clone();
-            return copy;
+            into.Finger = Finger;
+            into.Drawn = Drawn;
+            into.Cursor = Cursor;
+            into.Complete = Complete;
+            into.Next = Next;
+            into.Real = Real;
+            into.Shown = Shown;
+            into.Arrived = Arrived;
+            into.Steps = Steps;
+            into.Inside = Inside;
+            into.InsideUngrown = InsideUngrown;
+            into.Line.Clear();
+            into.Line.AddRange(Line);
+            if (into.Entered.Length != Entered.Length)
+            {
+                into.Entered = new float[Entered.Length];
+                into.EnteredUngrown = new float[EnteredUngrown.Length];
+            }
+            Entered.CopyTo(into.Entered, 0);
+            EnteredUngrown.CopyTo(into.EnteredUngrown, 0);
         }
     }
 
@@ -163,6 +179,13 @@ public static class ParPlanner
         internal readonly List<Label> Labels = new();
         internal readonly HashSet<int> Closed = new();
         internal readonly PriorityQueue<int, float> Queue = new();
+        internal readonly List<(int Index, Run State, int Below)> Anchors = new();
+        private readonly Stack<Run> _spareRuns = new();
+
+        /// <summary>A run no one holds, to be made into another with <see cref="Run.CopyTo"/> or begun afresh.</summary>
+        internal Run TakeRun() => _spareRuns.TryPop(out var run) ? run : new Run();
+
+        internal void GiveBack(Run run) => _spareRuns.Push(run);
 
         /// <summary>Ready for a grid of <paramref name="count"/> cells, every cell as if never searched.</summary>
         internal void Reset(int count)
@@ -264,13 +287,29 @@ public static class ParPlanner
 
         private Vector3 CellPoint(int cell) => new(_originX + cell % _columns * CellSize, 0f, _originZ + cell / _columns * CellSize);
 
-        private Run Begin()
+        private Run Begin() => Begin(new Run());
+
+        // Every field as a run from the character's place has it before the drawing starts.
+        private Run Begin(Run run)
         {
             var at = _course.StartPosition;
+            run.Finger = run.Cursor = run.Real = run.Shown = at;
+            run.Drawn = 0f;
+            run.Complete = false;
+            run.Line.Clear();
+            run.Next = 0;
+            run.Arrived = false;
+            run.Steps = 0;
+            run.Inside = run.InsideUngrown = 0;
+            if (run.Entered.Length != _timed.Length)
+            {
+                run.Entered = new float[_timed.Length];
+                run.EnteredUngrown = new float[_timed.Length];
+            }
             // Never entered: no strike has passed.
-            var entered = new float[_timed.Length];
-            Array.Fill(entered, float.PositiveInfinity);
-            return new Run { Finger = at, Cursor = at, Real = at, Shown = at, Entered = entered, EnteredUngrown = (float[])entered.Clone() };
+            Array.Fill(run.Entered, float.PositiveInfinity);
+            Array.Fill(run.EnteredUngrown, float.PositiveInfinity);
+            return run;
         }
 
         /// <summary>
@@ -627,7 +666,12 @@ public static class ParPlanner
         {
             // A stack of kept points: each with the run as it stood there and the next later point to try
             // from it. A point from which no leg goes on is dropped, and the one before tries a nearer point.
-            var anchors = new List<(int Index, Run State, int Below)> { (0, Begin(), points.Count) };
+            // The runs tried are the buffers' and go back to them once no kept point holds them.
+            var b = _buffers!;
+            var anchors = b.Anchors;
+            anchors.Clear();
+            anchors.Add((0, Begin(b.TakeRun()), points.Count));
+            var onward = b.TakeRun();
             int last = points.Count - 1;
             int walks = 0;
             while (anchors.Count > 0 && anchors[^1].Index < last)
@@ -638,24 +682,39 @@ public static class ParPlanner
                 float missed = 0f;
                 for (int j = anchor + 1; j < below && missed < PullSearch && walks < MaxWalks; j++, walks++)
                 {
-                    var trial = state.Copy();
-                    if (Walk(trial, points[j], final: j == last) && GoesOn(trial.Copy(), points, j))
+                    var trial = b.TakeRun();
+                    state.CopyTo(trial);
+                    bool goesOn = false;
+                    if (Walk(trial, points[j], final: j == last))
                     {
+                        trial.CopyTo(onward);
+                        goesOn = GoesOn(onward, points, j);
+                    }
+                    if (goesOn)
+                    {
+                        if (reached is not null)
+                            b.GiveBack(reached);
                         reach = j;
                         reached = trial;
                         missed = 0f;
+                        continue;
                     }
-                    else if (reach >= 0 || j > anchor + 1)
-                    {
+                    b.GiveBack(trial);
+                    if (reach >= 0 || j > anchor + 1)
                         missed += Distance(points[j - 1], points[j]);
-                    }
                 }
                 anchors.RemoveAt(anchors.Count - 1);
                 if (reach < 0)
+                {
+                    b.GiveBack(state);
                     continue;
+                }
                 anchors.Add((anchor, state, reach));
                 anchors.Add((reach, reached!, points.Count));
             }
+            b.GiveBack(onward);
+            foreach (var (_, state, _) in anchors)
+                b.GiveBack(state);
             if (anchors.Count == 0)
                 return null;
             var route = new Vector3[anchors.Count];
