@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
 using System.Globalization;
-using System.Runtime.CompilerServices;
+using System.Runtime;
 using System.Text.Json;
 using Trailblaze.Platform;
 
@@ -364,8 +364,9 @@ internal static class Simulator
     {
         var start = startWorker([WorkerOption, $"{worker.ToString(CultureInfo.InvariantCulture)}/{jobs.ToString(CultureInfo.InvariantCulture)}", WorkerFolderOption, folder]);
         start.RedirectStandardInput = true;
-        // A native build has no JIT to set up: its workers start as they are.
-        if (RuntimeFeature.IsDynamicCodeSupported)
+        // A native build compiles nothing as it runs, so it has no JIT to set up: its workers start as they are.
+        // (A build made ready for one says it supports no dynamic code even where it runs on the JIT.)
+        if (JitInfo.GetCompiledMethodCount() > 0)
             WorkerRuntime.Apply(start, AppIsPrecompiled.Value, jobs);
         // Without the runtime's diagnostic pipes, a killed worker leaves nothing behind in the temporary folder.
         start.Environment.TryAdd("DOTNET_EnableDiagnostics", "0");

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Trailblaze.Desktop.App;
+using Trailblaze.Simulation;
 
 namespace Trailblaze.Desktop.Tests.Simulation;
 
@@ -51,6 +52,27 @@ public sealed class SimulateProcessTests : IDisposable
         Assert.Matches(@"^[\d,]+ games of the Meadow course", await output);
         Assert.True(AllGone(workers), "a worker was left running");
         Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void Workers_of_a_build_compiled_as_it_runs_start_on_the_workers_runtime_settings()
+    {
+        using var parent = Start();
+        var workers = WaitForWorkers(parent);
+        try
+        {
+            foreach (int worker in workers)
+            {
+                var environment = File.ReadAllText($"/proc/{worker}/environ").Split('\0');
+                foreach (var (name, value) in WorkerRuntime.SettingsFor(precompiled: false, workers.Count, Environment.ProcessorCount))
+                    Assert.Contains($"{name}={value}", environment);
+            }
+        }
+        finally
+        {
+            parent.Kill(entireProcessTree: true);
+            parent.WaitForExit();
+        }
     }
 
     private Process Start()
