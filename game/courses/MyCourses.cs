@@ -12,8 +12,11 @@ public static class MyCourses
     private static readonly WorldLocal<CourseLoadResult[]?> listInWorld = new();
     private static readonly WorldLocal<CourseLoadResult[]?> withShippedInWorld = new();
 
+    /// <summary>The folder's name in the player's data folder.</summary>
+    public const string FolderName = "courses";
+
     /// <summary>The folder; null when the game keeps no data.</summary>
-    public static string? Folder => Preferences.Folder is { } folder ? Path.Combine(folder, "courses") : null;
+    public static string? Folder => Preferences.Folder is { } folder ? Path.Combine(folder, FolderName) : null;
 
     /// <summary>The saved courses, loaded or with their errors, by file name.</summary>
     public static IReadOnlyList<CourseLoadResult> All => listInWorld.Value ??= Read();

@@ -10,6 +10,9 @@ public static class CourseEditing
     /// <summary>The editor's scene in the build list.</summary>
     public const int EditorSceneIndex = 2;
 
+    /// <summary>What a verdict of the proof arrives in play as (<see cref="Input.Arrival"/>): <see cref="ProofResult.ToText"/>.</summary>
+    public const string VerdictArrival = "proof verdict";
+
     private sealed class Session(CourseEdit edit, Course course)
     {
         public readonly CourseEdit Edit = edit;
@@ -22,6 +25,8 @@ public static class CourseEditing
         public int WonVersion = -1;
         public string? SavedAs;
         public string Message = "";
+        public ProofResult? Verdict;
+        public ProofResult? TakenFrom;
     }
 
     private static readonly WorldLocal<Session?> sessionInWorld = new();
@@ -39,6 +44,27 @@ public static class CourseEditing
     public static Course Shown => Current.Shown;
 
     public static CourseProof Proof => Current.Proof;
+
+    /// <summary>
+    /// The newest verdict of the proof that play has taken (<see cref="TakeVerdict"/>): what the panel shows and
+    /// sharing waits for. Null until the first.
+    /// </summary>
+    public static ProofResult? Verdict => Current.Verdict;
+
+    /// <summary>
+    /// Takes the proof's newest verdict into play when one came since the last, once a frame: live from the proof's
+    /// thread, whenever it is done, and in a replay at the frame the recording took it in.
+    /// </summary>
+    public static void TakeVerdict()
+    {
+        var current = Current;
+        var latest = Input.IsReplay ? null : current.Proof.Latest;
+        string? live = latest is not null && !ReferenceEquals(latest, current.TakenFrom) ? latest.ToText() : null;
+        if (Input.Arrival(VerdictArrival, live) is not { } arrived)
+            return;
+        current.TakenFrom = latest;
+        current.Verdict = ProofResult.Read(arrived);
+    }
 
     /// <summary>The trap selected; -1 for none.</summary>
     public static int Selected
@@ -136,7 +162,7 @@ public static class CourseEditing
     }
 
     /// <summary>Whether the newest version is proved winnable and its author has won it in test-play.</summary>
-    public static bool CanShare => session is { } s && s.Proof.Latest is { Winnable: true } latest
+    public static bool CanShare => session is { } s && s.Verdict is { Winnable: true } latest
         && latest.Version == s.Proof.Submitted && s.WonVersion == s.Proof.Submitted;
 
     /// <summary>Plays the course as it is now, its first attempt at once; the game's menu leads back here.</summary>
@@ -188,7 +214,7 @@ public static class CourseEditing
         var current = Current;
         if (!CanShare)
         {
-            current.Message = current.Proof.Latest is { Winnable: true } ? "WIN IT IN A TEST-PLAY FIRST" : "NOT SHARED: IT IS NOT PROVED WINNABLE";
+            current.Message = current.Verdict is { Winnable: true } ? "WIN IT IN A TEST-PLAY FIRST" : "NOT SHARED: IT IS NOT PROVED WINNABLE";
             return null;
         }
         string? code = CourseCode.Encode(current.Edit.ToFile());

@@ -53,6 +53,7 @@ public sealed class CourseEditor : Component
 
     protected override void OnFrame()
     {
+        CourseEditing.TakeVerdict();
         Keys();
         Pointer();
         ShowProof();
@@ -197,7 +198,7 @@ public sealed class CourseEditor : Component
     // Only when a newer verdict or version comes in: the frame allocates nothing while nothing changes.
     private void ShowProof()
     {
-        var latest = CourseEditing.Proof.Latest;
+        var latest = CourseEditing.Verdict;
         int submitted = CourseEditing.Proof.Submitted;
         if (ReferenceEquals(latest, _shownProof) && submitted == _shownVersion)
             return;

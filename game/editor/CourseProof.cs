@@ -1,3 +1,6 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
 using Trailblaze.Platform;
 
 /// <summary>What the proof found for one version of a draft.</summary>
@@ -6,7 +9,49 @@ using Trailblaze.Platform;
 /// <param name="Text">"winnable · par 11.4 m", or what blocks it, for the editor's panel.</param>
 /// <param name="BlockingTrap">The trap that blocks every route or breaks a rule, when one does; -1 otherwise.</param>
 /// <param name="Par">The par, when winnable.</param>
-public sealed record ProofResult(int Version, bool Winnable, string Text, int BlockingTrap, CoursePar? Par);
+public sealed record ProofResult(int Version, bool Winnable, string Text, int BlockingTrap, CoursePar? Par)
+{
+    /// <summary>The result as a text that <see cref="Read"/> gives back the same: lines of the version, winnable, blocking trap, par and text.</summary>
+    public string ToText()
+    {
+        var text = new StringBuilder();
+        text.Append(CultureInfo.InvariantCulture, $"{Version}\n{(Winnable ? 1 : 0)}\n{BlockingTrap}\n");
+        if (Par is { } par)
+        {
+            text.Append(CultureInfo.InvariantCulture, $"{par.Length} {par.RunTime}");
+            foreach (var point in par.Route)
+                text.Append(CultureInfo.InvariantCulture, $" {point.X} {point.Y} {point.Z}");
+        }
+        return text.Append('\n').Append(Text).ToString();
+    }
+
+    /// <summary>The result <see cref="ToText"/> wrote; null for a text that is not one.</summary>
+    public static ProofResult? Read(string text)
+    {
+        var lines = text.Split('\n', 5);
+        if (lines.Length != 5 || !int.TryParse(lines[0], CultureInfo.InvariantCulture, out int version)
+            || lines[1] is not ("0" or "1") || !int.TryParse(lines[2], CultureInfo.InvariantCulture, out int blocking))
+            return null;
+        CoursePar? par = null;
+        if (lines[3].Length > 0)
+        {
+            var numbers = lines[3].Split(' ');
+            var values = new float[numbers.Length];
+            for (int i = 0; i < numbers.Length; i++)
+            {
+                if (!float.TryParse(numbers[i], CultureInfo.InvariantCulture, out values[i]))
+                    return null;
+            }
+            if (values.Length < 2 || (values.Length - 2) % 3 != 0)
+                return null;
+            var route = new Vector3[(values.Length - 2) / 3];
+            for (int i = 0; i < route.Length; i++)
+                route[i] = new Vector3(values[2 + 3 * i], values[3 + 3 * i], values[4 + 3 * i]);
+            par = new CoursePar(route, values[0], values[1]);
+        }
+        return new ProofResult(version, lines[1] == "1", lines[4], blocking, par);
+    }
+}
 
 /// <summary>
 /// Proves drafts on a thread of its own with a world of its own, so the editor's frame never waits for it: the

@@ -10,9 +10,14 @@ public interface IClipboard
 /// <summary>
 /// The clipboard for text the player copies out of the game or pastes into it (course codes). Without a
 /// device (headless runs, tests) it is a box of the world's own, so nothing reaches the machine's clipboard.
+/// What play reads of it comes from outside the frame, so it arrives through <see cref="Input.Arrival"/>: a
+/// replay reads what the recorded session read, and writes nothing to the clipboard.
 /// </summary>
 public static class Clipboard
 {
+    /// <summary>What a read of the clipboard arrives in play as.</summary>
+    public const string TextArrival = "clipboard";
+
     private sealed class Box : IClipboard
     {
         public string Text { get; set; } = "";
@@ -27,7 +32,11 @@ public static class Clipboard
 
     public static string Text
     {
-        get => Device.Text;
-        set => Device.Text = value;
+        get => Input.Arrival(TextArrival, Input.IsReplay ? null : Device.Text) ?? "";
+        set
+        {
+            if (!Input.IsReplay)
+                Device.Text = value;
+        }
     }
 }

@@ -3,8 +3,8 @@ using Trailblaze.Platform;
 namespace Trailblaze.Desktop.App.Replay;
 
 /// <summary>
-/// A fresh data folder holding the preferences a recording started with, so a replay starts from the same
-/// course progress and settings, and never touches the player's own.
+/// A fresh data folder holding the preferences and saved courses a recording started with, so a replay starts
+/// from the same course progress, settings and courses, and never touches the player's own.
 /// </summary>
 internal sealed class ReplayDataFolder : IDisposable
 {
@@ -12,6 +12,7 @@ internal sealed class ReplayDataFolder : IDisposable
     {
         Path = Directory.CreateTempSubdirectory("trailblaze-replay-").FullName;
         File.WriteAllText(System.IO.Path.Combine(Path, Preferences.FileName), header.Preferences);
+        RecordedCourse.RestoreSaved(header, Path);
     }
 
     public string Path { get; }

@@ -101,7 +101,7 @@ internal sealed class WindowSession : IDisposable
         else if (_recordFile is not null)
         {
             var probe = new GameStateProbe();
-            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, Seed, probe) with { Attachments = _attachments };
+            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, Seed, probe) with { Attachments = [.. _attachments, .. RecordedCourse.AttachSaved()] };
             RecordingWriter writer;
             try
             {

@@ -152,6 +152,8 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains(("date", "2031-03-10"), arrivals.Select(a => (a.Name, a.Text)));
         var made = Assert.Single(arrivals, a => a.Name == GeneratedCourses.CourseArrival);
         Assert.StartsWith(fileName + "\n{", made.Text);
+        // As a replay in a process of its own starts.
+        CourseSelection.LeaveGenerated();
 
         var (code, output, error) = Run("--replay", path, "--headless", "--verify");
 
@@ -160,21 +162,110 @@ public sealed class ReplayTests : IDisposable
         Assert.Contains($"Replayed {frames} frames of '{path}', {frames} checks matched; outcome: won, 0 retries used", output);
     }
 
+    [Fact]
+    public void An_editor_session_on_a_saved_course_test_played_won_and_shared_replays_from_the_recorded_files()
+    {
+        string path = Path.Combine(_folder, "editor.tbrec");
+        void SaveStraightCourse()
+        {
+            Directory.CreateDirectory(MyCourses.Folder!);
+            File.WriteAllText(Path.Combine(MyCourses.Folder!, "straight.json"), StraightCourse.Text);
+            Preferences.SetString("Courses", """{"chosen":"straight.json"}""");
+        }
+        using (var game = new RecordedGame(path, _folder, GameBuildList.Scenes, SaveStraightCourse))
+        {
+            game.Click("Edit Button");
+            // The proof's verdict comes from its thread in real time.
+            Assert.True(game.StepUntil(() => CourseEditing.IsOpen && CourseEditing.Verdict is { } verdict && verdict.Version == CourseEditing.Proof.Submitted, sleep: true), "no verdict");
+            Assert.True(CourseEditing.Verdict!.Winnable, CourseEditing.Verdict.Text);
+            Assert.Equal("Straight", CourseEditing.Shown.Name);
+            game.Click("PLAY Button");
+            Assert.True(game.StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.Playing));
+            game.DrawAndWin(CourseSelection.Draft!.Course!.SafeRoute);
+            game.Click("Retry Button");
+            Assert.True(game.StepUntil(() => Scenes.FindAll<CourseEditor>().Count == 1));
+            game.Click("SHARE Button");
+            Assert.StartsWith("CODE COPIED", CourseEditing.Message);
+        }
+        Assert.Contains(ArrivalsIn(path), a => a.Name == CourseEditing.VerdictArrival);
+
+        var (code, output, error) = Run("--replay", path, "--headless", "--verify");
+
+        // Without the saved course the picker would open the shipped first one, where this route meets the fan.
+        Assert.True(code == 0, error);
+        int frames = CountFrames(path);
+        Assert.Contains($"Replayed {frames} frames of '{path}', {frames} checks matched", output);
+    }
+
+    [Fact]
+    public void A_replay_s_data_folder_takes_only_plain_course_file_names_of_the_recording_s_saved_courses()
+    {
+        string file = Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(StraightCourse.Text));
+        var header = new RecordingHeader
+        {
+            Build = BuildIdentity.Current,
+            Seed = 1,
+            ScreenWidth = 100,
+            ScreenHeight = 100,
+            Attachments =
+            [
+                new("saved-course/mine.json", file),
+                new("saved-course/../outside.json", file),
+                new("saved-course/sub/inside.json", file),
+                new("saved-course/.json", file),
+                new("saved-course/notes.txt", file),
+                new("saved-course/damaged.json", "not base64!"),
+                new("course/given.json", StraightCourse.Text),
+            ],
+        };
+
+        using var data = new ReplayDataFolder(header);
+
+        string courses = Path.Combine(data.Path, MyCourses.FolderName);
+        Assert.Equal(["mine.json"], Directory.GetFiles(courses).Select(Path.GetFileName));
+        Assert.Equal(StraightCourse.Text, File.ReadAllText(Path.Combine(courses, "mine.json")));
+        Assert.Equal([MyCourses.FolderName, Preferences.FileName], Directory.GetFileSystemEntries(data.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.False(File.Exists(Path.Combine(data.Path, "..", "outside.json")));
+    }
+
+    [Fact]
+    public void A_game_on_a_course_imported_from_the_clipboard_replays_from_what_the_clipboard_held()
+    {
+        string path = Path.Combine(_folder, "import.tbrec");
+        using (var game = new RecordedGame(path, _folder, GameBuildList.Scenes, () => Clipboard.Text = CourseCode.Encode(System.Text.Encoding.UTF8.GetBytes(StraightCourse.Text))!))
+        {
+            game.Click("Import Button");
+            Assert.True(game.StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.MainMenu));
+            Assert.Equal("Straight", CourseSelection.Chosen.Course!.Name);
+            game.Click("Play Button");
+            game.DrawAndWin(CourseSelection.Chosen.Course!.SafeRoute);
+        }
+        Clipboard.Use(null);
+
+        var (code, output, error) = Run("--replay", path, "--headless", "--verify");
+
+        // The replay's own clipboard is empty: on the shipped first course the straight route meets the fan.
+        Assert.True(code == 0, error);
+        Assert.Contains("outcome: won, 0 retries used", output);
+    }
+
     /// <summary>
-    /// A game played headless through the scripted pointer from the data folder's preferences, recorded into a
-    /// file with a check every frame; disposing it ends the recording.
+    /// A game played headless through the scripted pointer from the data folder's preferences and saved courses
+    /// (what <paramref name="before"/> sets up), recorded into a file with a check every frame as a live session
+    /// is; disposing it ends the recording.
     /// </summary>
     private sealed class RecordedGame : IDisposable
     {
         private const float Delta = 1f / 60f;
         private readonly SessionRecorder _recorder;
 
-        public RecordedGame(string path, string folder, IReadOnlyList<SceneEntry> buildList)
+        public RecordedGame(string path, string folder, IReadOnlyList<SceneEntry> buildList, Action? before = null)
         {
             File.Delete(Path.Combine(folder, Preferences.FileName));
             Host = new HeadlessHost(buildList, PortraitScreen.Width, PortraitScreen.Height, 5, folder);
+            before?.Invoke();
             var probe = new GameStateProbe();
-            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, 5, probe);
+            var header = SessionRecorder.HeaderForNow(BuildIdentity.Current, 5, probe) with { Attachments = RecordedCourse.AttachSaved() };
             _recorder = new SessionRecorder(new RecordingWriter(File.Create(path), header), Host.Input, probe, Path.GetFileName(path));
             _recorder.Install();
             Assert.True(StepUntil(() => GameController.Instance.IsAlive() && GameController.Instance.GetGameState() == GameState.MainMenu));

@@ -101,7 +101,21 @@ public class CourseEditTests
         Assert.True(result.Winnable == winnable, what + ": " + result.Text);
         Assert.Contains(text, result.Text, StringComparison.Ordinal);
         Assert.Equal(blocking, result.BlockingTrap);
+        // What a recording keeps of the verdict reads back the same.
+        var read = ProofResult.Read(result.ToText())!;
+        Assert.Equal((result.Version, result.Winnable, result.Text, result.BlockingTrap, result.Par?.Length, result.Par?.RunTime),
+            (read.Version, read.Winnable, read.Text, read.BlockingTrap, read.Par?.Length, read.Par?.RunTime));
+        Assert.Equal(result.Par?.Route, read.Par?.Route);
     }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("1\n1\n-1\n")]
+    [InlineData("one\n1\n-1\n\nwinnable")]
+    [InlineData("1\nyes\n-1\n\nwinnable")]
+    [InlineData("1\n1\n-1\n11.5 1.2 0 0\nwinnable")]
+    [InlineData("1\n1\n-1\n11.5 x\nwinnable")]
+    public void A_verdict_text_that_is_not_one_reads_as_none(string text) => Assert.Null(ProofResult.Read(text));
 
     [Fact]
     public void The_background_proof_answers_the_newest_version_on_a_world_of_its_own()
