@@ -73,7 +73,11 @@ public sealed class CourseProof : IDisposable
 
     public CourseProof()
     {
-        _thread = BackgroundThread.Start("Course proof", Work);
+        // The priority is a hint Linux ignores, and lowering the thread's nice value there was worse: a collection
+        // stops the frame's thread until this one reaches a safe point, or runs on this one when it set it off,
+        // and a thread the system puts last keeps the frame waiting all that time on a busy machine.
+        _thread = new Thread(Work) { IsBackground = true, Name = "Course proof", Priority = ThreadPriority.BelowNormal };
+        _thread.Start();
     }
 
     /// <summary>The newest result; null until the first is in.</summary>
