@@ -180,6 +180,23 @@ public static class ParPlanner
         internal readonly HashSet<int> Closed = new();
         internal readonly PriorityQueue<int, float> Queue = new();
         internal readonly List<(int Index, Run State, int Below)> Anchors = new();
+
+        /// <summary>The labels' sensor-entry times, a block of one per striking trap each; <see cref="TimesUsed"/> of them in use.</summary>
+        internal float[] Times = [];
+        internal int TimesUsed;
+
+        /// <summary>A new block of <paramref name="width"/> times, a copy of the one at <paramref name="from"/> (or every one never entered for -1); where it starts.</summary>
+        internal int AddTimes(int from, int width)
+        {
+            if (TimesUsed + width > Times.Length)
+                Array.Resize(ref Times, Math.Max(TimesUsed + width, Math.Max(256, Times.Length * 2)));
+            if (from < 0)
+                Array.Fill(Times, float.PositiveInfinity, TimesUsed, width);
+            else
+                Array.Copy(Times, from, Times, TimesUsed, width);
+            TimesUsed += width;
+            return TimesUsed - width;
+        }
         private readonly Stack<Run> _spareRuns = new();
 
         /// <summary>A run no one holds, to be made into another with <see cref="Run.CopyTo"/> or begun afresh.</summary>
@@ -212,13 +229,17 @@ public static class ParPlanner
                     AtCell[cell]?.Clear();
             }
             Labels.Clear();
+            TimesUsed = 0;
             Closed.Clear();
             Queue.Clear();
         }
     }
 
-    /// <summary>One way found to a cell: its cost, its length, the way it came and the times it entered the striking traps' sensors.</summary>
-    internal readonly record struct Label(int Cell, float Cost, float Run, int Parent, float[] Entered, ulong Inside);
+    /// <summary>
+    /// One way found to a cell: its cost, its length, the way it came and where in <see cref="Buffers.Times"/> the
+    /// times it entered the striking traps' sensors start (a way shares its parent's until it enters another).
+    /// </summary>
+    internal readonly record struct Label(int Cell, float Cost, float Run, int Parent, int Entered, ulong Inside);
 
     private sealed class Search
     {
@@ -332,7 +353,8 @@ public static class ParPlanner
             if (start < 0 || !open[start])
                 return null;
             float first = Distance(_course.StartPosition, CellPoint(start));
-            labels.Add(new Label(start, first, first, -1, Begin().Entered, 0));
+            int width = _timed.Length;
+            labels.Add(new Label(start, first, first, -1, b.AddTimes(-1, width), 0));
             queue.Enqueue(0, first + Distance(CellPoint(start), finish));
 
             int goal = -1;
@@ -371,23 +393,24 @@ public static class ParPlanner
                     float length = label.Run + step;
                     float time = length / PlayerController.DefaultSpeed;
                     float cost = label.Cost + step * (1f + cramp[next]);
-                    var times = label.Entered;
+                    int times = label.Entered;
                     ulong inside = sensors[next];
                     ulong fresh = inside & ~label.Inside;
                     if (fresh != 0)
                     {
-                        times = (float[])times.Clone();
-                        for (int t = 0; t < _timed.Length; t++)
+                        times = b.AddTimes(times, width);
+                        for (int t = 0; t < width; t++)
                         {
                             if ((fresh >> t & 1) != 0)
-                                times[t] = time;
+                                b.Times[times + t] = time;
                         }
                     }
-                    if (!Harmless(to, strikes[next], rests[next], times, times, time, _clearance + GridSlack, TimeSlack))
+                    var entered = new ReadOnlySpan<float>(b.Times, times, width);
+                    if (!Harmless(to, strikes[next], rests[next], entered, entered, time, _clearance + GridSlack, TimeSlack))
                         continue;
                     var candidate = new Label(next, cost, length, id, times, inside);
                     var kept = atCell[next] ??= new List<int>(2);
-                    if (Dominated(candidate, kept, labels))
+                    if (Dominated(candidate, kept, labels, b.Times))
                         continue;
                     kept.Add(labels.Count);
                     queue.Enqueue(labels.Count, cost + Distance(to, finish));
@@ -406,7 +429,7 @@ public static class ParPlanner
 
         // A way to a cell is no better than one kept there that cost no more and is in every sensor it is in,
         // since no later: that one's strikes end no later.
-        private static bool Dominated(in Label way, List<int> kept, List<Label> labels)
+        private static bool Dominated(in Label way, List<int> kept, List<Label> labels, float[] times)
         {
             foreach (int k in kept)
             {
@@ -417,7 +440,7 @@ public static class ParPlanner
                 for (ulong inside = way.Inside; inside != 0; inside &= inside - 1)
                 {
                     int t = System.Numerics.BitOperations.TrailingZeroCount(inside);
-                    if (other.Entered[t] > way.Entered[t] + EntrySlack)
+                    if (times[other.Entered + t] > times[way.Entered + t] + EntrySlack)
                     {
                         earlier = false;
                         break;
@@ -479,7 +502,7 @@ public static class ParPlanner
         // the grown body, or the player's own, whichever came first) until its strike ends (after the later of
         // the two), and with its reach at rest before and after; a swinging part only where it is at the time.
         // The grid, which knows neither the body's lag nor the player's own body, widens the strikes by a slack.
-        private bool Harmless(Vector3 point, ulong strikes, ulong rests, float[] grown, float[] ungrown, float time, float clearance, float slack = 0f)
+        private bool Harmless(Vector3 point, ulong strikes, ulong rests, ReadOnlySpan<float> grown, ReadOnlySpan<float> ungrown, float time, float clearance, float slack = 0f)
         {
             if ((strikes | rests) == 0)
                 return true;
