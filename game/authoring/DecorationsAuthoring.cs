@@ -23,26 +23,39 @@ public static class DecorationsAuthoring
         int pinwheels = 0;
         foreach (var decoration in course.Decorations)
         {
+            var stand = Shapes.Joint(StandName(decoration.Kind), decorations, decoration.Position);
+            stand.LocalScale = new Vector3(decoration.Size);
+            stand.LocalEulerAngles = new Vector3(0f, decoration.Heading, 0f);
             switch (decoration.Kind)
             {
                 case CourseDecoration.Tree:
-                    AddTree(decorations, decoration, course.Look);
+                    AddTree(stand, course.Look);
                     break;
                 case CourseDecoration.Pine:
-                    AddPine(decorations, decoration, course.Look);
+                    AddPine(stand, course.Look);
                     break;
                 case CourseDecoration.Bush:
-                    AddBush(decorations, decoration, course.Look);
+                    AddBush(stand, course.Look);
                     break;
                 case CourseDecoration.Rock:
-                    AddRock(decorations, decoration, course.Look);
+                    AddRock(stand, course.Look);
                     break;
                 case CourseDecoration.Pinwheel:
-                    AddPinwheel(decorations, decoration, course.Look, pinwheels++);
+                    AddPinwheel(stand, course.Look, pinwheels++);
                     break;
             }
         }
     }
+
+    /// <summary>The name of the object each decoration stands on, the last children of the "Decorations" group in the course's order.</summary>
+    private static string StandName(string kind) => kind switch
+    {
+        CourseDecoration.Tree => "Tree",
+        CourseDecoration.Pine => "Pine",
+        CourseDecoration.Bush => "Bush",
+        CourseDecoration.Rock => "Rock",
+        _ => "Pinwheel Stand",
+    };
 
     private static void AddLawns(Transform parent, Course course)
     {
@@ -69,11 +82,8 @@ public static class DecorationsAuthoring
     }
 
     /// <summary>A pinwheel on a stick, its four vanes turning to face the camera; neighbours turn opposite ways.</summary>
-    private static void AddPinwheel(Transform parent, CourseDecoration decoration, CourseLook look, int colorShift)
+    private static void AddPinwheel(Transform stand, CourseLook look, int colorShift)
     {
-        var at = decoration.Position;
-        var stand = Shapes.Joint("Pinwheel Stand", parent, at);
-        stand.LocalScale = new Vector3(decoration.Size);
         var stick = Shapes.Part("Pinwheel Stick", stand, PrimitiveShape.Cylinder, new Vector3(0f, 0.9f, 0f), new Vector3(0.08f, 0.9f, 0.08f), look.Trunk);
         stick.CastsShadow = true;
         var wheel = Shapes.Joint("Pinwheel", stand, new Vector3(0f, 1.85f, -0.1f));
@@ -90,20 +100,16 @@ public static class DecorationsAuthoring
         Shapes.Part("Pin", wheel, PrimitiveShape.Sphere, new Vector3(0f, 0f, -0.04f), new Vector3(0.14f), PinWhite);
     }
 
-    private static void AddTree(Transform parent, CourseDecoration decoration, CourseLook look)
+    private static void AddTree(Transform tree, CourseLook look)
     {
-        var tree = Shapes.Joint("Tree", parent, decoration.Position);
-        tree.LocalScale = new Vector3(decoration.Size);
         Shapes.Part("Trunk", tree, PrimitiveShape.Cylinder, new Vector3(0f, 0.5f, 0f), new Vector3(0.3f, 0.5f, 0.3f), look.Trunk);
         Shapes.Part("Crown", tree, PrimitiveShape.Sphere, new Vector3(0f, 1.5f, 0f), new Vector3(1.5f), look.Leaves).CastsShadow = true;
         Shapes.Part("Crown Top", tree, PrimitiveShape.Sphere, new Vector3(0.15f, 2.15f, -0.1f), new Vector3(0.9f), look.LeavesLight);
     }
 
     /// <summary>A pine: three tiers of needles, each a square turned a little further, narrowing to the top.</summary>
-    private static void AddPine(Transform parent, CourseDecoration decoration, CourseLook look)
+    private static void AddPine(Transform pine, CourseLook look)
     {
-        var pine = Shapes.Joint("Pine", parent, decoration.Position);
-        pine.LocalScale = new Vector3(decoration.Size);
         Shapes.Part("Trunk", pine, PrimitiveShape.Cylinder, new Vector3(0f, 0.35f, 0f), new Vector3(0.25f, 0.35f, 0.25f), look.Trunk);
         for (int i = 0; i < 3; i++)
         {
@@ -115,10 +121,8 @@ public static class DecorationsAuthoring
     }
 
     /// <summary>A low round bush with a few flowers in the course's accent colours.</summary>
-    private static void AddBush(Transform parent, CourseDecoration decoration, CourseLook look)
+    private static void AddBush(Transform bush, CourseLook look)
     {
-        var bush = Shapes.Joint("Bush", parent, decoration.Position);
-        bush.LocalScale = new Vector3(decoration.Size);
         Shapes.Part("Leaves", bush, PrimitiveShape.Sphere, new Vector3(0f, 0.4f, 0f), new Vector3(1.3f, 0.8f, 1.1f), look.Leaves).CastsShadow = true;
         Shapes.Part("Leaves Side", bush, PrimitiveShape.Sphere, new Vector3(0.45f, 0.3f, 0.2f), new Vector3(0.8f, 0.6f, 0.8f), look.LeavesLight);
         for (int i = 0; i < 3; i++)
@@ -130,10 +134,8 @@ public static class DecorationsAuthoring
     }
 
     /// <summary>A boulder with a smaller stone leaning on it.</summary>
-    private static void AddRock(Transform parent, CourseDecoration decoration, CourseLook look)
+    private static void AddRock(Transform rock, CourseLook look)
     {
-        var rock = Shapes.Joint("Rock", parent, decoration.Position);
-        rock.LocalScale = new Vector3(decoration.Size);
         var boulder = Shapes.Part("Boulder", rock, PrimitiveShape.Sphere, new Vector3(0f, 0.35f, 0f), new Vector3(1.4f, 0.9f, 1.1f), look.Rock);
         boulder.Transform.LocalEulerAngles = new Vector3(0f, 25f, 8f);
         boulder.CastsShadow = true;

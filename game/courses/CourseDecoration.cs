@@ -1,7 +1,7 @@
 using System.Numerics;
 
-/// <summary>A decoration beside the course: looks only, nothing collides with it.</summary>
-public sealed record CourseDecoration(string Kind, Vector3 Position, float Size)
+/// <summary>A decoration beside the course: looks only, nothing collides with it. Its heading turns it about the up axis, in degrees.</summary>
+public sealed record CourseDecoration(string Kind, Vector3 Position, float Size, float Heading = 0f)
 {
     public const string Tree = "tree";
     public const string Pine = "pine";

@@ -12,7 +12,7 @@ internal static class CourseReader
     private static readonly string[] CameraFields = { "angles", "fieldOfView" };
     private static readonly string[] LookFields = { "sky", "ground", "lawn", "kerb", "trunk", "leaves", "leavesLight", "rock", "accents" };
     private static readonly string[] TrapFields = { "kind", "at", "heading", "delay", "sensorReach" };
-    private static readonly string[] DecorationFields = { "kind", "at", "size" };
+    private static readonly string[] DecorationFields = { "kind", "at", "size", "heading" };
 
     public static Course Read(JsonElement root, string fileName, CourseFields f)
     {
@@ -113,7 +113,8 @@ internal static class CourseReader
 
     private static List<CourseDecoration> Decorations(JsonElement root, CourseFields f) =>
         KindedObjects(root, f, "decorations", CourseLoader.MaxDecorations, DecorationFields, "decoration", CourseDecoration.Kinds,
-            (item, path, kind) => new CourseDecoration(kind, f.GroundPoint(item, path, "at"), f.Number(item, path, "size", 0.1f, 10f, 1f)));
+            (item, path, kind) => new CourseDecoration(kind, f.GroundPoint(item, path, "at"), f.Number(item, path, "size", 0.1f, 10f, 1f),
+                f.Number(item, path, "heading", -360f, 360f, 0f)));
 
     /// <summary>
     /// The optional list <paramref name="name"/> of objects that each name a kind: every item is checked to be an

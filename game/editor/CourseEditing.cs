@@ -1,8 +1,8 @@
 using Trailblaze.Platform;
 
 /// <summary>
-/// The editor's session: the course being edited (a copy, never the file it came from), the trap selected,
-/// the kind a click places, the proof running beside it, and whether its author has won this version in a
+/// The editor's session: the course being edited (a copy, never the file it came from), the piece selected and
+/// the side panel's setting the keys change, the kind a click places, the proof running beside it, and whether its author has won this version in a
 /// test-play. It lives in the world, across the scene loads between the editor and its test-plays.
 /// </summary>
 public static class CourseEditing
@@ -18,7 +18,8 @@ public static class CourseEditing
         public readonly CourseEdit Edit = edit;
         public readonly CourseProof Proof = new();
         public Course Shown = course;
-        public int Selected = -1;
+        public CoursePiece Selected = CoursePiece.Ground;
+        public int Setting;
         public string Kind = TrapKinds.Names[0];
         public bool Snap = true;
         public bool TestPlaying;
@@ -66,14 +67,27 @@ public static class CourseEditing
         current.Verdict = ProofResult.Read(arrived);
     }
 
-    /// <summary>The trap selected; -1 for none.</summary>
-    public static int Selected
+    /// <summary>The piece selected; <see cref="CoursePiece.Ground"/> for none. Setting it starts the side panel at its first setting.</summary>
+    public static CoursePiece Selected
     {
         get => Current.Selected;
-        set => Current.Selected = value >= 0 && value < Current.Edit.TrapCount ? value : -1;
+        set
+        {
+            var now = Current.Edit.Holds(value) ? value : CoursePiece.Ground;
+            if (now != Current.Selected)
+                Current.Setting = 0;
+            Current.Selected = now;
+        }
     }
 
-    /// <summary>The kind a click on free ground places.</summary>
+    /// <summary>Which of the selected piece's settings (<see cref="CourseEdit.SettingsOf"/>) the keys change.</summary>
+    public static int Setting
+    {
+        get => Current.Setting;
+        set => Current.Setting = Math.Clamp(value, 0, CourseEdit.SettingsOf(Current.Selected.Kind).Count - 1);
+    }
+
+    /// <summary>The kind a click places: a trap kind on free ground, a decoration kind beside it.</summary>
     public static string Kind
     {
         get => Current.Kind;
@@ -146,9 +160,28 @@ public static class CourseEditing
         var current = Current;
         if (!(redo ? current.Edit.Redo() : current.Edit.Undo()))
             return false;
-        current.Selected = -1;
+        // What was selected stays so, when it is still there: a setting stepped back can be stepped again.
+        if (!current.Edit.Holds(current.Selected))
+        {
+            current.Selected = CoursePiece.Ground;
+            current.Setting = 0;
+        }
         Show(current, reload: true);
         return true;
+    }
+
+    /// <summary>
+    /// Makes the draft a blank course, winnable as it is, as one more change that undo takes back. It saves as a
+    /// new file of the player's, never over the one it came from.
+    /// </summary>
+    public static void NewCourse()
+    {
+        var current = Current;
+        current.Edit.MakeBlank();
+        current.Selected = CoursePiece.Ground;
+        current.Setting = 0;
+        current.SavedAs = null;
+        Changed();
     }
 
     private static void Show(Session current, bool reload)

@@ -25,6 +25,9 @@ public sealed class CourseFraming : Component
     /// <summary>Authored: reference pixels the HUD covers along the screen's bottom edge.</summary>
     public float bottomInset;
 
+    /// <summary>Authored: reference pixels the HUD covers along the screen's right edge.</summary>
+    public float rightInset;
+
     /// <summary>Authored: the share of the screen's width and height kept clear at every free edge.</summary>
     public float margin = 0.02f;
 
@@ -64,11 +67,15 @@ public sealed class CourseFraming : Component
             low = -1f + 2f * margin;
             high = 1f - 2f * margin;
         }
-        var across = Fit(right, forward, tanX, -1f + 2f * margin, 1f - 2f * margin);
+        float left = -1f + 2f * margin;
+        float rightEdge = 1f - 2f * (margin + rightInset * scale / framedWidth);
+        if (rightEdge - left < 0.2f)
+            rightEdge = 1f - 2f * margin;
+        var across = Fit(right, forward, tanX, left, rightEdge);
         var upright = Fit(up, forward, tanY, low, high);
         // The nearer of the two depths at which each direction just fits; then each is centred at that depth.
         float depth = MathF.Min(across.Depth, upright.Depth);
-        float x = across.At(depth, tanX, -1f + 2f * margin, 1f - 2f * margin);
+        float x = across.At(depth, tanX, left, rightEdge);
         float y = upright.At(depth, tanY, low, high);
         Transform.LocalPosition = right * x + up * y + forward * depth;
     }

@@ -23,4 +23,14 @@ public enum Key
 
     /// <summary>Either Control key.</summary>
     Control,
+    Up,
+    Down,
+    Left,
+    Right,
+
+    /// <summary>The minus key, on the main block or the keypad.</summary>
+    Minus,
+
+    /// <summary>The plus key: the keypad's, or the main block's equals key that carries it.</summary>
+    Plus,
 }

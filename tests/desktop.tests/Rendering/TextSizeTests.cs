@@ -15,16 +15,31 @@ public class TextSizeTests
         { 388, 691 }, { 540, 960 }, { 420, 980 }, { 1280, 800 }, { 1366, 768 }, { 1920, 1080 }, { 1200, 500 },
     };
 
-    /// <summary>Every text of the game scene, shown or hidden, as large as the shipped font draws it on this screen.</summary>
+    /// <summary>Every text of the game scene, and of the course editor, shown or hidden, as large as the shipped font draws it on this screen.</summary>
     [Theory]
     [MemberData(nameof(Screens))]
-    public void Every_text_of_the_game_shows_its_capitals_at_least_12_pixels_tall(int width, int height)
+    public void Every_text_of_the_game_and_the_editor_shows_its_capitals_at_least_12_pixels_tall(int width, int height)
     {
-        float capitalShare = CapitalHeight() / TextRenderer.BaseSize;
         using var host = new HeadlessHost(GameBuildList.Scenes, width, height);
         host.Step(1f / 60f);
         host.Step(1f / 60f);
+        AssertTextsReadable(width, height);
 
+        Assert.True(CourseEditing.Open(CourseSelection.Chosen));
+        try
+        {
+            Assert.True(host.StepUntil(() => Scenes.FindAll<CourseEditor>().Count == 1, 10, 1f / 60f), "no editor");
+            AssertTextsReadable(width, height);
+        }
+        finally
+        {
+            CourseEditing.Close();
+        }
+    }
+
+    private static void AssertTextsReadable(int width, int height)
+    {
+        float capitalShare = CapitalHeight() / TextRenderer.BaseSize;
         var texts = Scenes.FindAll<Text>(includeInactive: true);
         Assert.NotEmpty(texts);
         foreach (var text in texts)

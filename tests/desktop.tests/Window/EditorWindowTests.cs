@@ -30,7 +30,7 @@ public sealed class EditorWindowTests
         {
             var draft = CourseEdit.Of("draft", CourseEditing.Edit.ToFile())!;
             string winnable = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
-            draft.Move(0, new Vector2(onRoute.X, onRoute.Z), snap: true);
+            draft.Move(CoursePiece.Trap(0), new Vector2(onRoute.X, onRoute.Z), snap: true);
             string on = CourseProof.Prove(1, "draft", draft.ToFile()).Text;
             // Off the route: the grid point nearest where the fan stood that leaves the course winnable.
             Vector3 offRoute = default;
@@ -38,7 +38,7 @@ public sealed class EditorWindowTests
             foreach (var step in new[] { new Vector3(0f, 0f, -0.15f), new Vector3(0f, 0f, 0.1f), new Vector3(0f, 0f, -0.4f), new Vector3(0.25f, 0f, -0.15f), new Vector3(-0.25f, 0f, -0.15f) })
             {
                 offRoute = Snapped(fan + step);
-                draft.Move(0, new Vector2(offRoute.X, offRoute.Z), snap: true);
+                draft.Move(CoursePiece.Trap(0), new Vector2(offRoute.X, offRoute.Z), snap: true);
                 var verdict = CourseProof.Prove(1, "draft", draft.ToFile());
                 off = verdict.Text;
                 if (verdict.Winnable)

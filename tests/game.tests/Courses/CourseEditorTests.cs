@@ -60,15 +60,15 @@ public sealed class CourseEditorTests : IDisposable
         int before = CourseEditing.Proof.Submitted;
         var opened = Editor;
 
-        var fan = CourseEditing.Edit.PositionOf(0);
+        var fan = CourseEditing.Edit.PositionOf(CoursePiece.Trap(0));
         DragTrap(fan, fan + new Vector2(1.1f, -0.4f));
-        Assert.Equal(new Vector2(1f, 3f), CourseEditing.Edit.PositionOf(0));
-        Assert.Equal(0, CourseEditing.Selected);
+        Assert.Equal(new Vector2(1f, 3f), CourseEditing.Edit.PositionOf(CoursePiece.Trap(0)));
+        Assert.Equal(CoursePiece.Trap(0), CourseEditing.Selected);
         Assert.Equal(new Vector3(1f, 0f, 3f), Editor.traps.GetChild(0).Position);
 
         _f.Host.Input.PressKey(Key.R).Wait(2).PressKey(Key.R);
         _f.Host.Step(6);
-        Assert.Equal(30f, CourseEditing.Edit.HeadingOf(0));
+        Assert.Equal(30f, CourseEditing.Edit.HeadingOf(CoursePiece.Trap(0)));
         // Moves and turns keep the scene: only the trap's model goes along.
         Assert.Same(opened, Editor);
         Assert.Equal(30f, Editor.traps.GetChild(0).EulerAngles.Y, 3);
@@ -79,14 +79,52 @@ public sealed class CourseEditorTests : IDisposable
         _f.Host.Input.PressKey(Key.U);
         _f.Host.Step(3);
         Assert.Equal(7, CourseEditing.Edit.TrapCount);
-        Assert.Equal(30f, CourseEditing.Edit.HeadingOf(0));
+        Assert.Equal(30f, CourseEditing.Edit.HeadingOf(CoursePiece.Trap(0)));
         _f.Host.Input.PressKey(Key.Y);
         _f.Host.Step(3);
         Assert.Equal(6, CourseEditing.Edit.TrapCount);
 
         WaitForProof();
-        Assert.Equal(CourseEditing.Proof.Latest!.Text, Editor.proofText.Content);
+        Assert.Equal(CourseEditing.Proof.Latest!.Text, Editor.proofText.Content.Replace('\n', ' '));
         Assert.Equal(shipped, File.ReadAllBytes(Path.Combine(ShippedCourses.Folder, "course-1.json")));
+    }
+
+    [Fact]
+    public void The_panel_steps_a_traps_settings_by_pointer_and_keys_a_pad_drags_and_new_gives_a_blank_course_that_undo_takes_back()
+    {
+        OpenEditor();
+        var fan = CoursePiece.Trap(0);
+        var edit = CourseEditing.Edit;
+        _f.ClickAt(PixelOf(edit.PositionOf(fan)));
+        Assert.Equal(fan, CourseEditing.Selected);
+        Assert.Equal(["HEADING 0°", "DELAY 0 s (KIND'S)", "REACH 1.95 m (KIND'S)"], Editor.settingTexts.Select(t => t.Content));
+
+        int before = CourseEditing.Proof.Submitted;
+        _f.Click("Setting 2 More Button");
+        _f.Host.Input.PressKey(Key.Down).Wait(1).PressKey(Key.Right).Wait(1).PressKey(Key.Plus).Wait(1).PressKey(Key.U);
+        _f.Host.Step(10);
+        Assert.Equal(before + 4, CourseEditing.Proof.Submitted);
+        Assert.Equal(fan, CourseEditing.Selected);
+        Assert.Equal(0.1f, edit.ValueOf(fan, CourseSetting.Delay), 3);
+        Assert.Equal(2.05f, edit.ValueOf(fan, CourseSetting.SensorReach), 3);
+        Assert.Equal("REACH 2.05 m", Editor.settingTexts[2].Content);
+        WaitForProof();
+        Assert.Equal(CourseProof.Prove(1, "draft", edit.ToFile()).Text, CourseEditing.Proof.Latest!.Text);
+
+        DragTrap(edit.PositionOf(CoursePiece.Finish), new Vector2(1f, 16.5f));
+        Assert.Equal(CoursePiece.Finish, CourseEditing.Selected);
+        Assert.Equal(new Vector3(1f, 0f, 16.5f), CourseEditing.Shown.Finish.Center);
+        Assert.Equal(CourseEditing.Shown.FinishPoint, CourseEditing.Shown.SafeRoute[^1]);
+
+        _f.Click("NEW Button");
+        _f.Host.Step(2);
+        WaitForProof();
+        Assert.Equal(0, edit.TrapCount);
+        Assert.StartsWith("winnable · par ", Editor.proofText.Content, StringComparison.Ordinal);
+        _f.Host.Input.PressKey(Key.U);
+        _f.Host.Step(3);
+        Assert.Equal(7, edit.TrapCount);
+        Assert.Equal(new Vector2(1f, 16.5f), edit.PositionOf(CoursePiece.Finish));
     }
 
     [Fact]
@@ -103,9 +141,9 @@ public sealed class CourseEditorTests : IDisposable
 
         var verdict = CourseEditing.Proof.Latest!;
         Assert.False(verdict.Winnable);
-        Assert.Equal(verdict.Text, Editor.proofText.Content);
+        Assert.Equal(verdict.Text, Editor.proofText.Content.Replace('\n', ' '));
         Assert.InRange(verdict.BlockingTrap, 0, CourseEditing.Edit.TrapCount - 1);
-        var at = CourseEditing.Edit.PositionOf(verdict.BlockingTrap);
+        var at = CourseEditing.Edit.PositionOf(CoursePiece.Trap(verdict.BlockingTrap));
         Assert.True(Editor.blockingMark.ActiveInHierarchy);
         Assert.Equal(new Vector2(at.X, at.Y), new Vector2(Editor.blockingMark.Transform.Position.X, Editor.blockingMark.Transform.Position.Z));
     }
@@ -114,13 +152,13 @@ public sealed class CourseEditorTests : IDisposable
     public void Sharing_waits_for_a_win_in_test_play_which_comes_back_to_the_editor_and_saving_writes_a_file_that_loads()
     {
         OpenEditor();
-        CourseEditing.Edit.Delete(6);
+        CourseEditing.Edit.Delete(CoursePiece.Trap(6));
         CourseEditing.Changed();
         _f.Host.Step(2);
         WaitForProof();
         Editor.BUTTON_Share();
         Assert.Null(CourseEditing.Share());
-        Assert.Equal("WIN IT IN A TEST-PLAY FIRST", Editor.messageText.Content);
+        Assert.Equal("WIN IT IN A TEST-PLAY FIRST", Editor.messageText.Content.Replace('\n', ' '));
 
         _f.Click("PLAY Button");
         _f.WaitForFreshScene();
@@ -147,7 +185,7 @@ public sealed class CourseEditorTests : IDisposable
         Assert.Equal(["meadow.json"], Directory.GetFiles(Path.Combine(_folder, "courses")).Select(Path.GetFileName));
 
         // Another change takes the right to share away until it is won again.
-        CourseEditing.Edit.Turn(0, 1);
+        CourseEditing.Edit.Turn(CoursePiece.Trap(0), 1);
         CourseEditing.Changed();
         Assert.Null(CourseEditing.Share());
 

@@ -27,6 +27,7 @@ public class CourseLoaderTests
         { "\"safeRoute\"", "\"safeRoute\" \"safeRoute\"", "is not valid JSON at line 7, column 15" },
         { "\"safeRoute\"", "\"decorations\": [ { \"kind\": \"tree\", \"at\": [1, 3] }, { \"kind\": \"palm\", \"at\": [1, 4] } ], \"safeRoute\"", "decorations[1].kind: unknown decoration kind \"palm\" (known: tree, pine, bush, rock, pinwheel)" },
         { "\"safeRoute\"", "\"decorations\": [ \"tree\" ], \"safeRoute\"", "decorations[0]: is not an object (it is the text \"tree\")" },
+        { "\"safeRoute\"", "\"decorations\": [ { \"kind\": \"rock\", \"at\": [9, 3], \"heading\": 400 } ], \"safeRoute\"", "decorations[0].heading: is 400; it must be from -360 to 360" },
         // A lone surrogate escape is JSON, but no text: reading it throws.
         { "\"name\": \"Tiny\"", "\"name\": \"Ti\\ud800ny\"", "name: is not valid text" },
         { "\"kind\": \"Fan\"", "\"kind\": \"\\udc00\"", "traps[0].kind: is not valid text" },
