@@ -61,6 +61,51 @@ public sealed class EditorWindowTests
         }
     }
 
+    // Where the wall, its sensor's + button, NEW and the Finish pad are, where the pad goes, and what the proof says after
+    // each change, worked out headless at the window's size; then the blank course's par route in the test-play's pixels.
+    private sealed record PanelLayout(Vector2 Wall, Vector2 ReachMore, Vector2 New, Vector2 Finish, Vector2 FinishTo, string ReachVerdict,
+        string FinishVerdict, string BlankVerdict, IReadOnlyList<Vector2> BlankRoute);
+
+    private const int ReachSteps = 3;
+    private static readonly CoursePiece Wall = CoursePiece.Trap(5);
+    private static readonly Vector2 FinishTo = new(1f, 16.5f);
+
+    private static PanelLayout PanelAt(int width, int height)
+    {
+        using var host = new HeadlessHost(GameBuildList.Scenes, width, height);
+        Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+        host.Step(2, Delta);
+        Assert.True(CourseEditing.Open(CourseSelection.Chosen));
+        try
+        {
+            Assert.True(host.StepUntil(() => Scenes.FindAll<CourseEditor>().Count == 1, 10, Delta), "no editor");
+            CourseEditing.Selected = Wall;
+            Scenes.Load(CourseEditing.EditorSceneIndex);
+            host.Step(2, Delta);
+            var edit = CourseEditing.Edit;
+            var (reachMore, blank) = (CourseLayout.ButtonAt("Setting 3 More Button", height), CourseLayout.ButtonAt("NEW Button", height));
+            var (wall, finish, finishTo) = (Pixel(Ground(edit.PositionOf(Wall)), height), Pixel(Ground(edit.PositionOf(CoursePiece.Finish)), height), Pixel(Ground(FinishTo), height));
+            edit.Adjust(Wall, CourseSetting.SensorReach, ReachSteps);
+            string reach = CourseProof.Prove(1, "draft", edit.ToFile()).Text;
+            edit.Move(CoursePiece.Finish, FinishTo, snap: true);
+            string moved = CourseProof.Prove(1, "draft", edit.ToFile()).Text;
+            var empty = CourseEdit.Blank("draft").Load();
+            string blankVerdict = CourseProof.Prove(1, "draft", CourseEdit.Blank("draft").ToFile()).Text;
+            CourseSelection.Draft = empty;
+            Scenes.Load(GameController.GameSceneIndex);
+            Assert.True(host.StepUntil(() => GameController.Instance is { } game && game.IsAlive(), 20, Delta), "no game scene");
+            host.Step(2, Delta);
+            var route = CourseLayout.Pixels(ParPlanner.Plan(empty.Course!)!.Route, height);
+            return new PanelLayout(wall, reachMore, blank, finish, finishTo, reach, moved, blankVerdict, route);
+        }
+        finally
+        {
+            CourseEditing.Close();
+        }
+    }
+
+    private static Vector3 Ground(Vector2 at) => new(at.X, 0f, at.Y);
+
     private static Vector3 Snapped(Vector3 at) =>
         new(MathF.Round(at.X / CourseEdit.Grid) * CourseEdit.Grid, 0f, MathF.Round(at.Z / CourseEdit.Grid) * CourseEdit.Grid);
 
@@ -99,5 +144,34 @@ public sealed class EditorWindowTests
         var saved = CourseLoader.Load(Assert.Single(files));
         Assert.True(saved.Loaded, saved.Message);
         Assert.Equal("courses", Path.GetFileName(Path.GetDirectoryName(files[0])));
+    }
+
+    [WindowManagerFact]
+    public void A_traps_reach_stepped_in_the_panel_by_pointer_and_keys_changes_the_proof_the_finish_moves_and_a_blank_course_is_won()
+    {
+        using var session = DesktopSession.Start(1366, 768, "--scene", ScriptedOutcomes.SceneName);
+        session.Expect(DesktopSession.Patience, "state MainMenu");
+        var (_, _, width, height) = session.Geometry();
+        var layout = At(width, height);
+        var panel = PanelAt(width, height);
+
+        session.Click(layout.Edit, "editor open");
+        session.Expect(DesktopSession.Patience, "proof " + layout.Winnable);
+        session.Click(panel.Wall, "editor says DRAG: MOVE · R/E: TURN DEL: DELETE · U: UNDO");
+        session.Click(panel.ReachMore, "editor open");
+        for (int i = 1; i < ReachSteps; i++)
+        {
+            session.Xdotool("key", "Right");
+            session.Expect(TimeSpan.FromSeconds(3), "editor open");
+        }
+        session.Expect(TimeSpan.FromSeconds(30), "proof " + panel.ReachVerdict);
+        session.Drag([panel.Finish, Vector2.Lerp(panel.Finish, panel.FinishTo, 0.5f), panel.FinishTo]);
+        session.Expect(TimeSpan.FromSeconds(30), "proof " + panel.FinishVerdict);
+
+        session.Click(panel.New, "editor open");
+        session.Expect(TimeSpan.FromSeconds(30), "proof " + panel.BlankVerdict);
+        session.Click(layout.TestPlay, "state Playing");
+        session.Drag(panel.BlankRoute);
+        session.Expect(TimeSpan.FromSeconds(30), "state GameComplete");
     }
 }
