@@ -25,8 +25,14 @@ internal sealed record CourseMap
     /// <summary>A way from Start to Finish that meets no trap.</summary>
     public required IReadOnlyList<Vector3> SafeRoute { get; init; }
 
-    /// <summary>The course's par, the planner's shortest way across; null when the planner finds none.</summary>
-    public CoursePar? Par { get; init; }
+    /// <summary>The course the map is of.</summary>
+    public required Course Course { get; init; }
+
+    /// <summary>
+    /// The course's par, the planner's shortest way across; null when the planner finds none. Planned once per
+    /// course, started by <see cref="Of"/> on another thread: a simulation's games and its workers' start go on meanwhile.
+    /// </summary>
+    public CoursePar? Par => ParPlanner.Of(Course);
 
     /// <summary>For each trap kind, a way that runs into it and into no trap before it.</summary>
     public required IReadOnlyList<TrapRoute> TrapRoutes { get; init; }
@@ -40,6 +46,7 @@ internal sealed record CourseMap
     /// </summary>
     public static CourseMap Of(Course course)
     {
+        ParPlanner.Prepare(course);
         var routes = new List<TrapRoute>();
         foreach (var trap in course.Traps)
         {
@@ -51,12 +58,12 @@ internal sealed record CourseMap
         return new CourseMap
         {
             Name = course.Name,
+            Course = course,
             BuildList = GameBuildList.Scenes,
             Start = course.SafeRoute[0],
             Finish = course.FinishPoint,
             HalfWidth = course.Ground.Size.X * 0.5f,
             SafeRoute = course.SafeRoute,
-            Par = ParPlanner.Of(course),
             TrapRoutes = routes,
         };
     }

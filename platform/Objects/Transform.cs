@@ -53,6 +53,8 @@ public sealed class Transform
         get => _localPosition;
         set
         {
+            if (SameBits(_localPosition, value))
+                return;
             _localPosition = value;
             Touch();
         }
@@ -64,7 +66,10 @@ public sealed class Transform
         get => _localRotation;
         set
         {
-            _localRotation = Quaternion.Normalize(value);
+            var rotation = Quaternion.Normalize(value);
+            if (SameBits(_localRotation, rotation))
+                return;
+            _localRotation = rotation;
             Touch();
         }
     }
@@ -75,6 +80,8 @@ public sealed class Transform
         get => _localScale;
         set
         {
+            if (SameBits(_localScale, value))
+                return;
             _localScale = value;
             Touch();
         }
@@ -277,6 +284,17 @@ public sealed class Transform
     }
 
     private void Touch() => _changedAt = ++World.Current.Objects.TransformChanges;
+
+    // A write of the very value held (bit for bit: -0 is not 0) changes nothing, so what was worked out from the
+    // pose stands: the world matrix and the colliders' shapes. Animated and scripted objects write their
+    // unchanged poses every frame, and shapes would be worked out and contacts tested again for nothing.
+    private static bool SameBits(Vector3 a, Vector3 b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool SameBits(Quaternion a, Quaternion b) =>
+        SameBits(new Vector3(a.X, a.Y, a.Z), new Vector3(b.X, b.Y, b.Z)) && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
 
