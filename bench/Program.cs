@@ -33,9 +33,30 @@ static int Run(string command, BenchArguments options)
             }
         case StartupTime.Command:
             {
-                var variants = new List<Variant> { new("bare window", BuiltPrograms.BareWindow, Array.Empty<string>(), new Dictionary<string, string>()) };
-                variants.AddRange(options.Variants("app", BuiltPrograms.App, new[] { "--frames", "1", "--timing" }));
-                return StartupTime.Compare(variants, options.Int("--runs", 10));
+                // This build and its bare window, then the native release and a bare window published the
+                // same way; another build (--against) is measured against the bare window built as it was
+                // (--against-bare), or else the published one.
+                var none = new Dictionary<string, string>();
+                var apps = options.Variants("app", BuiltPrograms.App, new[] { "--frames", "1", "--timing" });
+                var (nativeBare, release) = BuiltPrograms.PublishNative();
+                var programs = new List<StartupTime.Measured>
+                {
+                    new(new Variant("bare window", BuiltPrograms.BareWindow, Array.Empty<string>(), none), 0),
+                    new(apps[0], 0),
+                    new(new Variant("bare window, native", nativeBare, Array.Empty<string>(), none), 2),
+                    new(apps[0] with { Label = "release, native", Program = release }, 2),
+                };
+                int otherBare = 2;
+                if (options.Text("--against-bare", "") is { Length: > 0 } againstBare)
+                {
+                    if (!File.Exists(againstBare))
+                        throw new ArgumentException($"--against-bare: no program at '{againstBare}'");
+                    otherBare = programs.Count;
+                    programs.Add(new(new Variant("against bare window", againstBare, Array.Empty<string>(), none), otherBare));
+                }
+                foreach (var other in apps.Skip(1))
+                    programs.Add(new StartupTime.Measured(other, otherBare));
+                return StartupTime.Compare(programs, options.Int("--runs", 10));
             }
         case FrameTime.Command:
             {

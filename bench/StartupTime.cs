@@ -4,8 +4,9 @@ namespace Trailblaze.Bench;
 
 /// <summary>
 /// Whole-process time from start to the first drawn frame, and on to the process's end: the app quitting
-/// after one frame, against a bare window of the same size and flags that clears one frame. Each tells
-/// when its frame is drawn by a line on its output. Needs a display.
+/// after one frame, against a bare window of the same size and flags that clears one frame, built the same
+/// way (each program names its yardstick). Each tells when its frame is drawn by a line on its output.
+/// Needs a display.
 /// </summary>
 internal static class StartupTime
 {
@@ -16,26 +17,32 @@ internal static class StartupTime
 
     private const int MaxRetries = 3;
 
-    /// <summary>Starts every variant <paramref name="runs"/> times in turn and prints the medians against the first.</summary>
-    public static int Compare(IReadOnlyList<Variant> variants, int runs)
+    /// <summary>A program to start and the index of the program it is measured against (itself for a yardstick).</summary>
+    public readonly record struct Measured(Variant Program, int Yardstick);
+
+    /// <summary>Starts every program <paramref name="runs"/> times in turn and prints the medians against their yardsticks.</summary>
+    public static int Compare(IReadOnlyList<Measured> programs, int runs)
     {
+        var variants = new Variant[programs.Count];
+        for (int v = 0; v < programs.Count; v++)
+            variants[v] = programs[v].Program;
         Console.WriteLine($"start to the first drawn frame and to the end of the process, {runs} starts per program, taken in turn");
-        var firstFrame = new List<double>[variants.Count];
-        var wholeProcess = new List<double>[variants.Count];
-        for (int v = 0; v < variants.Count; v++)
+        var firstFrame = new List<double>[variants.Length];
+        var wholeProcess = new List<double>[variants.Length];
+        for (int v = 0; v < variants.Length; v++)
         {
             firstFrame[v] = new List<double>();
             wholeProcess[v] = new List<double>();
         }
-        var crashes = new int[variants.Count];
+        var crashes = new int[variants.Length];
         // Each program keeps its own start-up profile: builds sharing one would overwrite each other's.
-        var caches = new string[variants.Count];
-        for (int v = 0; v < variants.Count; v++)
+        var caches = new string[variants.Length];
+        for (int v = 0; v < variants.Length; v++)
             caches[v] = Directory.CreateTempSubdirectory($"startup-{v}-").FullName;
         var total = Stopwatch.StartNew();
         for (int run = 0; run < runs; run++)
         {
-            for (int v = 0; v < variants.Count; v++)
+            for (int v = 0; v < variants.Length; v++)
             {
                 var variant = variants[v];
                 string cache = caches[v];
@@ -54,16 +61,18 @@ internal static class StartupTime
                 wholeProcess[v].Add(wall.TotalSeconds);
             }
         }
-        Console.WriteLine($"{"program",-24} {"first frame",11} {"fastest",8} {"slowest",8} {"vs first",9} {"process",8} {"vs first",9}");
-        double frameBaseline = 0;
-        double processBaseline = 0;
-        for (int v = 0; v < variants.Count; v++)
+        var frames = new double[variants.Length];
+        var processes = new double[variants.Length];
+        for (int v = 0; v < variants.Length; v++)
         {
-            double frame = ChildProcess.Median(firstFrame[v]);
-            double process = ChildProcess.Median(wholeProcess[v]);
-            if (v == 0)
-                (frameBaseline, processBaseline) = (frame, process);
-            Console.WriteLine($"{variants[v].Label,-24} {frame,10:0.000}s {firstFrame[v][0],7:0.000}s {firstFrame[v][^1],7:0.000}s {frame / frameBaseline,8:0.00}x {process,7:0.000}s {process / processBaseline,8:0.00}x" +
+            frames[v] = ChildProcess.Median(firstFrame[v]);
+            processes[v] = ChildProcess.Median(wholeProcess[v]);
+        }
+        Console.WriteLine($"{"program",-28} {"first frame",11} {"fastest",8} {"slowest",8} {"vs bare",8} {"process",8} {"vs bare",8}  bare");
+        for (int v = 0; v < variants.Length; v++)
+        {
+            int bare = programs[v].Yardstick;
+            Console.WriteLine($"{variants[v].Label,-28} {frames[v],10:0.000}s {firstFrame[v][0],7:0.000}s {firstFrame[v][^1],7:0.000}s {frames[v] / frames[bare],7:0.00}x {processes[v],7:0.000}s {processes[v] / processes[bare],7:0.00}x  {variants[bare].Label}" +
                 (crashes[v] > 0 ? $"  ({crashes[v]} failed starts left out)" : ""));
         }
         Console.WriteLine($"(the whole comparison took {total.Elapsed.TotalSeconds:0} s)");
