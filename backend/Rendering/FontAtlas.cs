@@ -45,9 +45,23 @@ internal sealed unsafe class FontAtlas : IDisposable
             return null;
         Rectangle* recs = null;
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, padding, 0);
+        CropToGlyphs(&image, recs, codepoints.Length);
         // Mipmapped on the CPU: on a software GL, making the levels on the GPU costs many times as much.
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(glyphs, recs, image, codepoints.Length);
+    }
+
+    // The atlas is laid out in a power-of-two square or half of one, the glyphs filling its top part: the rows
+    // below them are cut, so the texture uploaded at the window's opening is that much smaller. Its height stays
+    // a multiple of 64, so the first six mipmap levels halve it exactly, as they did the whole image.
+    private static void CropToGlyphs(Image* image, Rectangle* recs, int count)
+    {
+        float bottom = 0;
+        for (int i = 0; i < count; i++)
+            bottom = MathF.Max(bottom, recs[i].Y + recs[i].Height);
+        int height = Math.Min(image->Height, ((int)MathF.Ceiling(bottom) + 63) / 64 * 64);
+        if (height < image->Height)
+            Raylib.ImageCrop(image, new Rectangle(0, 0, image->Width, height));
     }
 
     /// <summary>The font with this atlas as its texture; needs an open window. The font owns the glyphs from here on.</summary>

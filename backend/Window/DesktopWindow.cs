@@ -18,6 +18,8 @@ internal sealed partial class DesktopWindow : IDisposable
     private const int MaxManageFrames = 30;
 
     private DesktopRect _windowed;
+    private int _pace;
+    private bool _shownOne;
 
     private DesktopWindow(int width, int height)
     {
@@ -90,14 +92,18 @@ internal sealed partial class DesktopWindow : IDisposable
         if (OperatingSystem.IsMacOS())
             flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
+        // The icon is read while the window opens.
+        Task<Image?> icon = Task.Run(() => WindowIcon.Read(WindowIcon.DefaultPath));
         Raylib.InitWindow(request.Width, request.Height, Title);
         if (!Raylib.IsWindowReady())
         {
             failure = "the window could not be opened (no OpenGL 3.3 context?)";
+            if (icon.Result is { } unused)
+                Raylib.UnloadImage(unused);
             return null;
         }
 
-        WindowIcon.Apply(WindowIcon.DefaultPath);
+        WindowIcon.Apply(icon.Result);
         // A window asked for below the usual minimum keeps its own size as the minimum.
         Raylib.SetWindowMinSize(Math.Min(MinWidth, request.Width), Math.Min(MinHeight, request.Height));
         // Escape is the game's: it pauses a game and quits from the menu.
@@ -106,7 +112,8 @@ internal sealed partial class DesktopWindow : IDisposable
         // Where vsync is not granted (virtual screens, some drivers) pace frames at the display's rate
         // instead of spinning the CPU, unless told otherwise.
         int refresh = Raylib.GetMonitorRefreshRate(monitor);
-        Raylib.SetTargetFPS(request.MaxFps ?? (refresh > 0 ? refresh : 60));
+        int pace = request.MaxFps ?? (refresh > 0 ? refresh : 60);
+        Raylib.SetTargetFPS(pace);
 
         DesktopRect? fitted = null;
         WindowMemory? remembered = request.Recall?.Invoke();
@@ -122,7 +129,7 @@ internal sealed partial class DesktopWindow : IDisposable
             fitted = WindowPlacement.Fit((int)(request.Width * scale), (int)(request.Height * scale), MonitorRect(monitor));
             Place(fitted.Value);
         }
-        var window = new DesktopWindow(request.Width, request.Height);
+        var window = new DesktopWindow(request.Width, request.Height) { _pace = pace };
         window.ConnectX11();
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle(request.WhileShowing);
@@ -241,6 +248,23 @@ internal sealed partial class DesktopWindow : IDisposable
             Place(inside);
             Settle(null);
         }
+    }
+
+    /// <summary>
+    /// Shows the frame drawn since BeginDrawing. The first is shown as soon as it is drawn: the pacing would
+    /// hold it back by what is left of a frame's time since the window opened. Those after it keep the pace.
+    /// </summary>
+    public void ShowFrame()
+    {
+        if (_shownOne)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        _shownOne = true;
+        Raylib.SetTargetFPS(0);
+        Raylib.EndDrawing();
+        Raylib.SetTargetFPS(_pace);
     }
 
     private static void PumpFrame()

@@ -7,19 +7,27 @@ internal static class WindowIcon
 {
     public static readonly string DefaultPath = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "trailblaze.png");
 
-    /// <summary>Sets the icon of the open window; a missing or unreadable file leaves the default icon.</summary>
-    public static void Apply(string path)
+    /// <summary>The icon's pixels, ready for the window system; null when the file is missing or unreadable. Any thread.</summary>
+    public static Image? Read(string path)
     {
         if (!File.Exists(path))
-            return;
+            return null;
 
         Image icon = Raylib.LoadImage(path);
         if (icon.Width == 0)
-            return;
+            return null;
 
         // The window system takes 32-bit RGBA only.
         Raylib.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.SetWindowIcon(icon);
-        Raylib.UnloadImage(icon);
+        return icon;
+    }
+
+    /// <summary>Sets <paramref name="icon"/> as the open window's icon and frees it; none leaves the default icon.</summary>
+    public static void Apply(Image? icon)
+    {
+        if (icon is not { } image)
+            return;
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 }

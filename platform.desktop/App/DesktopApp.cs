@@ -212,7 +212,7 @@ internal static class DesktopApp
             if (last && options.ScreenshotPath is { } path)
                 saved = ScreenCapture.SavePng(path, window.RequestedWidth, window.RequestedHeight);
             frameTimes?.Issued(frame);
-            Raylib.EndDrawing();
+            window.ShowFrame();
             frameTimes?.Shown(frame, devices.PointerSampledAt);
             if (frame == 0 && options.ReportsTiming)
                 ReportFirstFrame(output);
