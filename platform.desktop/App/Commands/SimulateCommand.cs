@@ -128,6 +128,9 @@ internal sealed class SimulateCommand : Command
         });
 
         var clock = Stopwatch.StartNew();
+        // This process mostly waits while the games play: it lays out a summary of no games meanwhile, so the
+        // table's and the JSON's code is compiled by the time the last game ends.
+        ThreadPool.QueueUserWorkItem(static settings => Summarise(settings, [], TimeSpan.Zero, NoConsole()).ToJson(), settings, preferLocal: false);
         IReadOnlyList<GameResult> results;
         try
         {
@@ -182,6 +185,14 @@ internal sealed class SimulateCommand : Command
         WriteTable(console, summary);
         return summary;
     }
+
+    private static IAnsiConsole NoConsole() => AnsiConsole.Create(new AnsiConsoleSettings
+    {
+        Out = new AnsiConsoleOutput(TextWriter.Null),
+        Ansi = AnsiSupport.No,
+        ColorSystem = ColorSystemSupport.NoColors,
+        Interactive = InteractionSupport.No,
+    });
 
     /// <summary>The course to play: the file given (its errors on stderr when it has any), or the first shipped one.</summary>
     private static bool TryChooseCourse(string? path, TextWriter error, out CourseMap course)
