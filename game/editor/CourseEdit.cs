@@ -185,6 +185,24 @@ public sealed class CourseEdit
         KeepRouteOnPads();
     }
 
+    /// <summary>
+    /// Makes <paramref name="route"/> (ground points from pad to pad) the file's safe route; false, and the route
+    /// kept, when it is longer than a file may hold.
+    /// </summary>
+    public bool SetRoute(IReadOnlyList<Vector3> route)
+    {
+        if (route.Count < 2 || route.Count > CourseLoader.MaxRoutePoints)
+            return false;
+        var points = new JsonArray();
+        foreach (var point in route)
+        {
+            JsonNode pair = Point(new Vector2(point.X, point.Z));
+            points.Add(pair);
+        }
+        _root["safeRoute"] = points;
+        return true;
+    }
+
     /// <summary>Turns the trap or decoration by <paramref name="steps"/> of <see cref="TurnStep"/>, kept within -360 to 360.</summary>
     public void Turn(CoursePiece piece, int steps) => Adjust(piece, CourseSetting.Heading, steps);
 

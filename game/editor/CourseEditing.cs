@@ -231,6 +231,7 @@ public static class CourseEditing
     public static bool Save()
     {
         var current = Current;
+        TakeProvedRoute(current);
         if (MyCourses.Save(current.SavedAs, current.Edit.Name, current.Edit.ToFile(), out string said) is not { } path)
         {
             current.Message = "NOT SAVED: " + said;
@@ -250,11 +251,20 @@ public static class CourseEditing
             current.Message = current.Verdict is { Winnable: true } ? "WIN IT IN A TEST-PLAY FIRST" : "NOT SHARED: IT IS NOT PROVED WINNABLE";
             return null;
         }
+        TakeProvedRoute(current);
         string? code = CourseCode.Encode(current.Edit.ToFile());
         if (code is not null)
             Clipboard.Text = code;
         current.Message = code is null ? "TOO LARGE TO SHARE" : "CODE COPIED: PASTE IT WITH IMPORT ON THE MENU";
         return code;
+    }
+
+    // A file written for others to play carries the route the proof found past the traps where they stand now,
+    // so it keeps the rules with its own route too; the course plays the same.
+    private static void TakeProvedRoute(Session current)
+    {
+        if (current.Verdict is { Winnable: true, Par: { } par } verdict && verdict.Version == current.Proof.Submitted)
+            current.Edit.SetRoute(par.Route);
     }
 
     /// <summary>Leaves the editor: its proof ends; nothing is saved that was not.</summary>

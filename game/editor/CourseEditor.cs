@@ -4,7 +4,7 @@ using Trailblaze.Platform;
 
 /// <summary>
 /// The editor's pointer and keys over the course seen from above. A press on a trap, a decoration or a pad
-/// selects it and a drag moves it (to the grid, unless G switched the grid off); a press on free ground places
+/// selects it and a drag moves it (to the grid, unless G switched the grid off or Shift is held); a press on free ground places
 /// the palette's trap kind there, one on the lawn its decoration kind. R and E turn the selected trap or
 /// decoration, Delete or Backspace takes it away; Up and Down pick one of the side panel's settings and Left,
 /// Right, - and + change it, as its - and + buttons do. U undoes and Y redoes, Enter test-plays, Escape goes back
@@ -160,7 +160,7 @@ public sealed class CourseEditor : Component
             _moved = true;
         if (_moved)
         {
-            var shown = CourseEditing.Snap ? Snapped(to) : to;
+            var shown = Snaps ? Snapped(to) : to;
             var piece = PieceObject(CourseEditing.Selected);
             piece.Position = new Vector3(shown.X, piece.Position.Y, shown.Y);
             selectedMark.Transform.Position = new Vector3(shown.X, 0.01f, shown.Y);
@@ -170,7 +170,7 @@ public sealed class CourseEditor : Component
             _dragging = false;
             if (_moved)
             {
-                CourseEditing.Edit.Move(CourseEditing.Selected, to, CourseEditing.Snap);
+                CourseEditing.Edit.Move(CourseEditing.Selected, to, Snaps);
                 Moved(CourseEditing.Selected);
             }
         }
@@ -202,7 +202,7 @@ public sealed class CourseEditor : Component
         }
         else if (onGround == placesTrap)
         {
-            CourseEditing.Selected = edit.Place(CourseEditing.Kind, point, CourseEditing.Snap);
+            CourseEditing.Selected = edit.Place(CourseEditing.Kind, point, Snaps);
             CourseEditing.Changed();
         }
         else
@@ -245,6 +245,9 @@ public sealed class CourseEditor : Component
         return true;
     }
 
+    // The grid holds unless G switched it off or Shift is held for this placing.
+    private static bool Snaps => CourseEditing.Snap && !Input.IsKeyHeld(Key.Shift);
+
     private static Vector2 Snapped(Vector2 at) =>
         new(MathF.Round(at.X / CourseEdit.Grid) * CourseEdit.Grid, MathF.Round(at.Y / CourseEdit.Grid) * CourseEdit.Grid);
 
@@ -271,9 +274,9 @@ public sealed class CourseEditor : Component
         // Short lines: the narrowest window holds about 24 letters a line at the editor's text size.
         (selectionText.Content, messageText.Content) = selected.Kind switch
         {
-            PieceKind.Trap => ($"TRAP {selected.Index + 1}: {kind} {where}", "DRAG: MOVE · R/E: TURN\nDEL: DELETE · U: UNDO"),
-            PieceKind.Decoration => ($"{kind} {where}", "DRAG: MOVE · R/E: TURN\nDEL: DELETE · U: UNDO"),
-            PieceKind.Start or PieceKind.Finish => ($"{kind} PAD {where}", "DRAG: MOVE THE PAD\nU/Y: UNDO/REDO"),
+            PieceKind.Trap => ($"TRAP {selected.Index + 1}: {kind} {where}", "DRAG: MOVE · SHIFT: FREE\nR/E: TURN · DEL: DELETE"),
+            PieceKind.Decoration => ($"{kind} {selected.Index + 1} {where}", "DRAG: MOVE · SHIFT: FREE\nR/E: TURN · DEL: DELETE"),
+            PieceKind.Start or PieceKind.Finish => ($"{kind} PAD {where}", "DRAG: MOVE THE PAD\nSHIFT: OFF THE GRID"),
             _ => ("THE GROUND", $"CLICK {(TrapKinds.Find(CourseEditing.Kind) is null ? "LAWN" : "GROUND")}: ADD {EditorSceneBuilder.ShortName(CourseEditing.Kind)}\nUP/DOWN, -/+: SETTINGS"),
         };
     }
@@ -310,7 +313,7 @@ public sealed class CourseEditor : Component
         _shownProof = latest;
         _shownVersion = submitted;
         bool current = latest is not null && latest.Version == submitted;
-        proofText.Content = current ? TwoLines(latest!.Text) : "PROVING…";
+        proofText.Content = current ? TwoLines(latest!.Text) : "PROVING...";
         proofText.Color = current && latest!.Winnable ? Winnable : current ? NotWinnable : Color.White;
         int blocking = current ? latest!.BlockingTrap : -1;
         bool marked = blocking >= 0 && blocking < CourseEditing.Edit.TrapCount;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
+using System.Text.RegularExpressions;
 using Trailblaze.Platform;
 
 /// <summary>What the proof found for one version of a draft.</summary>
@@ -106,9 +107,14 @@ public sealed class CourseProof : IDisposable
         if (loaded.Course is not { } course)
             return new ProofResult(version, false, WithoutFile(loaded.Errors[0], fileName), -1, null);
         var broken = CourseRules.Check(course);
+        var par = ParPlanner.Plan(course, buffers);
+        // The rules ask for a route past the traps from pad to pad. An edit moves traps, not the file's route, so
+        // the planner's route serves as well; the editor writes it into the file it saves or shares.
+        if (broken.Count > 0 && par is not null && CourseRules.Check(course with { SafeRoute = par.Route }).Count == 0)
+            broken.Clear();
         if (broken.Count > 0)
-            return new ProofResult(version, false, WithoutFile(broken[0], fileName), TrapNamed(broken[0]), null);
-        if (ParPlanner.Plan(course, buffers) is { } par)
+            return new ProofResult(version, false, Readable(WithoutFile(broken[0], fileName)), TrapNamed(broken[0]), null);
+        if (par is not null)
             return new ProofResult(version, true, $"winnable · par {CoursePar.Metres(par.Length)}", -1, par);
         int blocking = Blocking(course, buffers);
         string where = blocking < 0 ? "" : $" past the {course.Traps[blocking].Kind} at z {course.Traps[blocking].Position.Z.ToString("0.0", System.Globalization.CultureInfo.InvariantCulture)}";
@@ -133,6 +139,11 @@ public sealed class CourseProof : IDisposable
     // The panel shows the one file being edited; its name before every line says nothing there.
     private static string WithoutFile(string problem, string fileName) =>
         problem.StartsWith(fileName + ": ", StringComparison.Ordinal) ? problem[(fileName.Length + 2)..] : problem;
+
+    // The panel counts traps and decorations from 1, as the player sees them: "traps[3]" reads "trap 4".
+    private static string Readable(string problem) =>
+        Regex.Replace(problem, @"\b(trap|decoration)s\[(\d+)\]", match =>
+            $"{match.Groups[1].Value} {int.Parse(match.Groups[2].ValueSpan, CultureInfo.InvariantCulture) + 1}");
 
     // A rule's line names its trap as "traps[3]".
     private static int TrapNamed(string problem)

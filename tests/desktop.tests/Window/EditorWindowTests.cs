@@ -157,7 +157,7 @@ public sealed class EditorWindowTests
 
         session.Click(layout.Edit, "editor open");
         session.Expect(DesktopSession.Patience, "proof " + layout.Winnable);
-        session.Click(panel.Wall, "editor says DRAG: MOVE · R/E: TURN DEL: DELETE · U: UNDO");
+        session.Click(panel.Wall, "editor says DRAG: MOVE · SHIFT: FREE R/E: TURN · DEL: DELETE");
         session.Click(panel.ReachMore, "editor open");
         for (int i = 1; i < ReachSteps; i++)
         {

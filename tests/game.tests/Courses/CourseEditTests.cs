@@ -221,7 +221,9 @@ public class CourseEditTests
     {
         { "winnable", Encoding.UTF8.GetBytes(TinyCourse.Text), true, "winnable · par ", -1 },
         { "blocked", Blocked(), false, "no safe route past the Fan at z 5.0", 0 },
-        { "a rule broken", Encoding.UTF8.GetBytes(TinyCourse.Text.Replace("\"at\": [0, 5]", "\"at\": [0, 0]", StringComparison.Ordinal)), false, "traps[0] (Fan) stands on the Start pad", 0 },
+        { "a rule broken", Encoding.UTF8.GetBytes(TinyCourse.Text.Replace("\"at\": [0, 5]", "\"at\": [0, 0]", StringComparison.Ordinal)), false, "trap 1 (Fan) stands on the Start pad", 0 },
+        // The file's route left behind by an edit: the planner's route keeps the rules in its place.
+        { "a stale safe route", Encoding.UTF8.GetBytes(TinyCourse.Text.Replace("[2.2, 5]", "[5, 5]", StringComparison.Ordinal)), true, "winnable · par ", -1 },
         { "no course", Encoding.UTF8.GetBytes("{}"), false, "name: missing", -1 },
     };
 

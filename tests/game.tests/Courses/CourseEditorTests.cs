@@ -66,6 +66,13 @@ public sealed class CourseEditorTests : IDisposable
         Assert.Equal(CoursePiece.Trap(0), CourseEditing.Selected);
         Assert.Equal(new Vector3(1f, 0f, 3f), Editor.traps.GetChild(0).Position);
 
+        // With Shift held the trap goes where it is put, off the grid.
+        _f.Host.Input.HoldKey(Key.Shift);
+        DragTrap(new Vector2(1f, 3f), new Vector2(1.4f, 2.9f));
+        _f.Host.Input.ReleaseKey(Key.Shift);
+        var free = CourseEditing.Edit.PositionOf(CoursePiece.Trap(0));
+        Assert.True(Vector2.Distance(free, new Vector2(1.4f, 2.9f)) < 0.05f && free.X % CourseEdit.Grid != 0f, $"at {free}");
+
         _f.Host.Input.PressKey(Key.R).Wait(2).PressKey(Key.R);
         _f.Host.Step(6);
         Assert.Equal(30f, CourseEditing.Edit.HeadingOf(CoursePiece.Trap(0)));
@@ -75,7 +82,7 @@ public sealed class CourseEditorTests : IDisposable
         _f.Host.Input.PressKey(Key.Delete);
         _f.Host.Step(3);
         Assert.Equal(6, CourseEditing.Edit.TrapCount);
-        Assert.Equal(before + 4, CourseEditing.Proof.Submitted);
+        Assert.Equal(before + 5, CourseEditing.Proof.Submitted);
         _f.Host.Input.PressKey(Key.U);
         _f.Host.Step(3);
         Assert.Equal(7, CourseEditing.Edit.TrapCount);
@@ -181,7 +188,11 @@ public sealed class CourseEditorTests : IDisposable
         string saved = Path.Combine(_folder, "courses", "meadow.json");
         Assert.Equal("SAVED AS meadow.json", Editor.messageText.Content);
         Assert.Equal(CourseEditing.Edit.ToFile(), File.ReadAllBytes(saved));
-        Assert.Equal(6, CourseLoader.Load(saved).Course!.Traps.Count);
+        // Saved with the route the proof found past the traps as they stand now.
+        var savedCourse = CourseLoader.Load(saved).Course!;
+        Assert.Equal(6, savedCourse.Traps.Count);
+        Assert.Empty(CourseRules.Check(savedCourse));
+        Assert.Equal(CourseEditing.Verdict!.Par!.Route.Count, savedCourse.SafeRoute.Count);
         Assert.Equal(["meadow.json"], Directory.GetFiles(Path.Combine(_folder, "courses")).Select(Path.GetFileName));
 
         // Another change takes the right to share away until it is won again.
