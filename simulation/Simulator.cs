@@ -11,8 +11,9 @@ namespace Trailblaze.Simulation;
 /// Plays a simulation's games, here, spread over worker processes, or on threads of this process that each
 /// run worlds of their own. Processes are the default: each starts its runtime with the settings that suit
 /// a simulation (<see cref="WorkerRuntime"/>), which this process, started as the app, does not have, and
-/// that measures faster here than threads on the app's settings. Worker w of J plays the games w, w + J, w + 2J...;
-/// each game depends on its number and the seed only, so the results are the same for any J.
+/// that measures faster here than threads on the app's settings. The games are handed out as jobs finish them
+/// (a worker reads their numbers on its standard input), so a job slowed by the machine's load plays fewer;
+/// each game depends on its number and the seed only, so the results are the same for any J and any order.
 /// </summary>
 internal static class Simulator
 {
@@ -23,6 +24,12 @@ internal static class Simulator
     public const string WorkerFolderOption = "--worker-folder";
 
     private const string FolderPrefix = "trailblaze-simulate-";
+
+    // The line after a worker's last game; its input closing without it means the parent is gone.
+    private const string NoMoreGames = "end";
+
+    // Games a worker holds besides the one it plays, so it never waits for the next.
+    private const int GamesAhead = 2;
 
     // A folder kept in memory: every win saves the player's progress, flushed to disk, which on a disk costs a
     // game more than its frames do. The games' data is thrown away after them. A temporary folder the user
@@ -48,19 +55,21 @@ internal static class Simulator
     }
 
     /// <summary>
-    /// Plays the games of share <paramref name="worker"/> of <paramref name="jobs"/> in this process, in a data
-    /// folder of its own under <paramref name="under"/> (a scratch folder by default, see <see cref="NewScratchFolder"/>), removed after;
-    /// <paramref name="stop"/> ends it after the game in play.
+    /// Plays <paramref name="games"/> (game numbers, taken one at a time) in this process, in a data folder of its
+    /// own under <paramref name="under"/> (a scratch folder by default, see <see cref="NewScratchFolder"/>), removed
+    /// after; <paramref name="stop"/> ends it after the game in play.
     /// </summary>
-    public static List<GameResult> PlayShare(SimulationSettings settings, int worker, int jobs, Action<GameResult> played, string? under = null, CancellationToken stop = default)
+    public static List<GameResult> PlayGames(SimulationSettings settings, IEnumerable<int> games, Action<GameResult> played, string? under = null, CancellationToken stop = default)
     {
         string dataFolder = under is null ? NewScratchFolder() : NewFolderIn(under);
         var results = new List<GameResult>();
         try
         {
             var bot = new GameBot(settings.Course, settings.Strategy, dataFolder);
-            for (int game = worker; game < settings.Games && !stop.IsCancellationRequested; game += jobs)
+            foreach (int game in games)
             {
+                if (stop.IsCancellationRequested)
+                    break;
                 var recording = settings.RecordFailures is null ? null : new MemoryStream();
                 var result = bot.Play(game, settings.Seed, recording);
                 if (recording is not null && result.Unexpected is not null)
@@ -176,6 +185,12 @@ internal static class Simulator
         using var arrived = new BlockingCollection<GameResult>();
         using var stop = new CancellationTokenSource();
         int running = settings.Jobs;
+        int taken = -1;
+        IEnumerable<int> NextGames()
+        {
+            for (int game = Interlocked.Increment(ref taken); game < settings.Games; game = Interlocked.Increment(ref taken))
+                yield return game;
+        }
         var jobs = new Thread[settings.Jobs];
         for (int j = 0; j < jobs.Length; j++)
         {
@@ -185,7 +200,7 @@ internal static class Simulator
                 try
                 {
                     CourseSelection.Draft = draft;
-                    PlayShare(settings, job, settings.Jobs, arrived.Add, stop: stop.Token);
+                    PlayGames(settings, NextGames(), arrived.Add, stop: stop.Token);
                 }
                 catch (Exception e)
                 {
@@ -223,6 +238,7 @@ internal static class Simulator
         var news = new BlockingCollection<WorkerNews>();
         var workers = new List<Process>();
         string? failure = null;
+        int handedOut = 0;
         try
         {
             for (int w = 0; w < settings.Jobs; w++)
@@ -232,6 +248,13 @@ internal static class Simulator
                 workers.Add(process);
                 int index = w;
                 _ = Task.Run(() => ReadWorker(process, index, news));
+            }
+            // The first games round the workers, then one more to each as it ends one.
+            var told = new bool[workers.Count];
+            for (int ahead = 0; ahead <= GamesAhead; ahead++)
+            {
+                for (int w = 0; w < workers.Count; w++)
+                    HandOut(workers, told, w, settings.Games, ref handedOut);
             }
             var stoppedSince = new long?[workers.Count];
             long lastLook = Stopwatch.GetTimestamp();
@@ -249,6 +272,7 @@ internal static class Simulator
                     continue;
                 if (item.Result is { } result)
                 {
+                    HandOut(workers, told, item.Worker, settings.Games, ref handedOut);
                     results.Add(result);
                     played(result);
                 }
@@ -268,6 +292,32 @@ internal static class Simulator
         if (failure is not null)
             throw new SimulationException(failure, results);
         return results;
+    }
+
+    /// <summary>Gives worker <paramref name="w"/> the next game, or tells it there are no more (once).</summary>
+    private static void HandOut(List<Process> workers, bool[] told, int w, int games, ref int handedOut)
+    {
+        if (told[w])
+            return;
+        var input = workers[w].StandardInput;
+        try
+        {
+            if (handedOut < games)
+            {
+                input.WriteLine(handedOut.ToString(CultureInfo.InvariantCulture));
+                input.Flush();
+                handedOut++;
+                return;
+            }
+            told[w] = true;
+            input.WriteLine(NoMoreGames);
+            input.Close();
+        }
+        catch (IOException)
+        {
+            // The worker is gone; its reader tells how it ended.
+            told[w] = true;
+        }
     }
 
     /// <summary>A worker stopped (by a signal or a debugger) for longer than a moment would hold the run for ever.</summary>
@@ -341,24 +391,24 @@ internal static class Simulator
             if (!line.StartsWith('{'))
                 continue;
             if (JsonSerializer.Deserialize(line, SimulationJson.Default.GameResult) is { } result)
-                news.Add(new WorkerNews(result, null));
+                news.Add(new WorkerNews(index, result, null));
         }
         await process.WaitForExitAsync().ConfigureAwait(false);
         // A worker ended by a signal shows as 128 + the signal's number.
         string how = process.ExitCode > 128 ? $"was ended by signal {process.ExitCode - 128}" : $"ended with exit code {process.ExitCode}";
         string? failure = process.ExitCode == 0 ? null : $"worker {index} {how}{Said((await errors.ConfigureAwait(false)).Trim())}";
-        news.Add(new WorkerNews(null, failure));
+        news.Add(new WorkerNews(index, null, failure));
     }
 
     private static string Said(string errors) => errors.Length == 0 ? " and said nothing" : $": {errors}";
 
     /// <summary>What a worker's reader hands on: a game's result, or the worker's end (with why it failed, if it did).</summary>
-    private sealed record WorkerNews(GameResult? Result, string? Failure);
+    private sealed record WorkerNews(int Worker, GameResult? Result, string? Failure);
 
     /// <summary>
     /// This program again, as a worker for share <paramref name="worker"/> of <paramref name="jobs"/> with its data
-    /// under <paramref name="folder"/>. Its input is a pipe from this process that nothing is written to: when it
-    /// closes, however this process ended, the worker ends too.
+    /// under <paramref name="folder"/>. Its input is a pipe from this process that carries the numbers of the games
+    /// it is to play: when it closes, however this process ended, the worker ends too.
     /// </summary>
     private static ProcessStartInfo WorkerStart(Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, int worker, int jobs, string folder)
     {
@@ -374,31 +424,42 @@ internal static class Simulator
     }
 
     /// <summary>
-    /// Runs in a worker: <paramref name="stop"/> is cancelled once the parent's pipe on standard input closes,
-    /// which happens when the parent ends in any way, a kill included.
+    /// Runs in a worker: the games its parent hands out on standard input, as they come. Its input closing before the
+    /// parent said there are no more, which happens when the parent ends in any way, a kill included, cancels
+    /// <paramref name="parentGone"/>.
     /// </summary>
-    public static void StopWhenParentEnds(CancellationTokenSource stop)
+    public static IEnumerable<int> GamesFromParent(CancellationTokenSource parentGone)
     {
-        var watch = new Thread(() =>
+        var games = new BlockingCollection<int>();
+        var read = new Thread(() =>
         {
-            using var input = Console.OpenStandardInput();
-            var buffer = new byte[64];
+            bool told = false;
             try
             {
-                while (input.Read(buffer) > 0)
+                using var input = new StreamReader(Console.OpenStandardInput());
+                while (input.ReadLine() is { } line)
                 {
+                    if (line == NoMoreGames)
+                    {
+                        told = true;
+                        break;
+                    }
+                    games.Add(int.Parse(line, NumberStyles.None, CultureInfo.InvariantCulture));
                 }
             }
-            catch (IOException)
+            catch (Exception e) when (e is IOException or FormatException or OverflowException)
             {
-                // A broken pipe is a parent gone as well.
+                // A broken pipe is a parent gone as well; so is a line that is no game's number.
             }
-            stop.Cancel();
+            if (!told)
+                parentGone.Cancel();
+            games.CompleteAdding();
         })
         {
             IsBackground = true,
-            Name = "parent watch",
+            Name = "games from the parent",
         };
-        watch.Start();
+        read.Start();
+        return games.GetConsumingEnumerable();
     }
 }

@@ -232,8 +232,7 @@ internal sealed class SimulateCommand : Command
             return DesktopApp.ExitUsage;
         }
         using var parentGone = new CancellationTokenSource();
-        Simulator.StopWhenParentEnds(parentGone);
-        Simulator.PlayShare(settings, worker, jobs, game =>
+        Simulator.PlayGames(settings, Simulator.GamesFromParent(parentGone), game =>
         {
             try
             {

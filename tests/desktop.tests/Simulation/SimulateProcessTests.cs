@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text.Json;
 using Trailblaze.Desktop.App;
 using Trailblaze.Simulation;
 
@@ -51,6 +52,25 @@ public sealed class SimulateProcessTests : IDisposable
         Assert.Contains(message, await error);
         Assert.Matches(@"^[\d,]+ games of the Meadow course", await output);
         Assert.True(AllGone(workers), "a worker was left running");
+        Assert.Empty(Leftovers());
+    }
+
+    [Fact]
+    public void A_worker_plays_the_games_it_is_handed_in_turn_and_ends_when_told_there_are_no_more()
+    {
+        var start = AppProcess.StartInfo(["simulate", "--games", "10", "--strategy", "mixed", Simulator.WorkerOption, "0/2", Simulator.WorkerFolderOption, _temp]);
+        start.RedirectStandardInput = true;
+        using var worker = Process.Start(start)!;
+        worker.StandardInput.Write("7\n2\nend\n");
+        worker.StandardInput.Flush();
+
+        var games = new List<int>();
+        while (worker.StandardOutput.ReadLine() is { } line)
+            games.Add(JsonDocument.Parse(line).RootElement.GetProperty("game").GetInt32());
+
+        Assert.True(worker.WaitForExit(20_000), "the worker did not end");
+        Assert.Equal(0, worker.ExitCode);
+        Assert.Equal([7, 2], games);
         Assert.Empty(Leftovers());
     }
 

@@ -99,7 +99,7 @@ public sealed class SimulateTests : IDisposable
     {
         var settings = new SimulationSettings { Course = Broken(), Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = _folder };
 
-        var results = Simulator.PlayShare(settings, worker: 0, jobs: 1, _ => { });
+        var results = Simulator.PlayGames(settings, Enumerable.Range(0, settings.Games), _ => { });
 
         Assert.All(results, r => Assert.StartsWith("run 1 died to Trap_Fan on the safe way", r.Unexpected));
         string recording = Simulator.RecordingPath(_folder, 1);
@@ -140,7 +140,7 @@ public sealed class SimulateTests : IDisposable
         File.WriteAllText(gone, "");
         var settings = new SimulationSettings { Course = Broken(), Strategy = BotStrategy.Safe, Games = 2, Seed = 9, RecordFailures = gone };
 
-        var results = Simulator.PlayShare(settings, worker: 0, jobs: 1, _ => { });
+        var results = Simulator.PlayGames(settings, Enumerable.Range(0, settings.Games), _ => { });
 
         Assert.Equal(2, results.Count);
         Assert.All(results, r => Assert.NotNull(r.RecordingNotWritten));
