@@ -69,6 +69,7 @@ public sealed class CourseEditor : Component
     private Vector2 _pressedAt;
     private ProofResult? _shownProof;
     private int _shownVersion = -1;
+    private SceneObject? _provedRoute;
 
     protected override void OnCreated()
     {
@@ -315,6 +316,10 @@ public sealed class CourseEditor : Component
         bool current = latest is not null && latest.Version == submitted;
         proofText.Content = current ? TwoLines(latest!.Text) : "PROVING...";
         proofText.Color = current && latest!.Winnable ? Winnable : current ? NotWinnable : Color.White;
+        // The route the proof found, dotted on the course while it is the newest version's.
+        if (_provedRoute is not null)
+            Engine.Destroy(_provedRoute);
+        _provedRoute = current && latest!.Par is { } par ? ParRouteView.Dotted("Proved Route", par.Route) : null;
         int blocking = current ? latest!.BlockingTrap : -1;
         bool marked = blocking >= 0 && blocking < CourseEditing.Edit.TrapCount;
         blockingMark.SetActive(marked);

@@ -47,8 +47,22 @@ public sealed class ParRouteView : Component
     {
         if (CourseSelection.Chosen.Course is not { } course || ParPlanner.Of(course) is not { } par)
             return;
-        route = new SceneObject("Par Route");
-        var points = par.Route;
+        route = Dotted("Par Route", par.Route);
+        label.Content = "HIDE PAR";
+        foreach (var panel in winPanels)
+        {
+            if (panel.ActiveSelf)
+            {
+                putAway.Add(panel);
+                panel.SetActive(false);
+            }
+        }
+    }
+
+    /// <summary>A dotted line on the ground along <paramref name="points"/>, one object of dots called <paramref name="name"/>.</summary>
+    public static SceneObject Dotted(string name, IReadOnlyList<Vector3> points)
+    {
+        var route = new SceneObject(name);
         int dots = 0;
         for (int i = 1; i < points.Count; i++)
         {
@@ -59,15 +73,7 @@ public sealed class ParRouteView : Component
                 Shapes.Part("Dot " + dots++, route.Transform, PrimitiveShape.Cylinder, at, DotSize, DotColor);
             }
         }
-        label.Content = "HIDE PAR";
-        foreach (var panel in winPanels)
-        {
-            if (panel.ActiveSelf)
-            {
-                putAway.Add(panel);
-                panel.SetActive(false);
-            }
-        }
+        return route;
     }
 
     private void Hide()

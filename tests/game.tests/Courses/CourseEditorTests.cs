@@ -57,6 +57,8 @@ public sealed class CourseEditorTests : IDisposable
         OpenEditor();
         WaitForProof();
         Assert.StartsWith("winnable · par ", Editor.proofText.Content, StringComparison.Ordinal);
+        // The proved route is dotted on the course.
+        Assert.True(Scenes.FindObject("Proved Route") is { } route && route.Transform.ChildCount > 10);
         int before = CourseEditing.Proof.Submitted;
         var opened = Editor;
 
@@ -152,6 +154,7 @@ public sealed class CourseEditorTests : IDisposable
         Assert.InRange(verdict.BlockingTrap, 0, CourseEditing.Edit.TrapCount - 1);
         var at = CourseEditing.Edit.PositionOf(CoursePiece.Trap(verdict.BlockingTrap));
         Assert.True(Editor.blockingMark.ActiveInHierarchy);
+        Assert.Null(Scenes.FindObject("Proved Route"));
         Assert.Equal(new Vector2(at.X, at.Y), new Vector2(Editor.blockingMark.Transform.Position.X, Editor.blockingMark.Transform.Position.Z));
     }
 
