@@ -269,7 +269,11 @@ public sealed class CourseEditor : Component
         selectedMark.SetActive(selected.Kind != PieceKind.Ground);
         var at = edit.PositionOf(selected);
         if (selected.Kind != PieceKind.Ground)
+        {
             selectedMark.Transform.Position = new Vector3(at.X, 0.01f, at.Y);
+            float across = MarkAcross(selected);
+            selectedMark.Transform.LocalScale = new Vector3(across, 0.02f, across);
+        }
         string where = string.Create(CultureInfo.InvariantCulture, $"AT {at.X:0.##}, {at.Y:0.##}");
         string kind = EditorSceneBuilder.ShortName(edit.KindOf(selected));
         // Short lines: the narrowest window holds about 24 letters a line at the editor's text size.
@@ -281,6 +285,15 @@ public sealed class CourseEditor : Component
             _ => ("THE GROUND", $"CLICK {(TrapKinds.Find(CourseEditing.Kind) is null ? "LAWN" : "GROUND")}: ADD {EditorSceneBuilder.ShortName(CourseEditing.Kind)}\nUP/DOWN, -/+: SETTINGS"),
         };
     }
+
+    // The disc under the selected piece reaches a little past it: a trap's models, a decoration's reach, a pad's corners.
+    private static float MarkAcross(CoursePiece piece) => piece.Kind switch
+    {
+        PieceKind.Decoration => 2f * CourseEditing.Shown.Decorations[piece.Index].Reach + 0.3f,
+        PieceKind.Start => CourseEditing.Shown.Start.Size.Length() + 0.3f,
+        PieceKind.Finish => CourseEditing.Shown.Finish.Size.Length() + 0.3f,
+        _ => 2.2f,
+    };
 
     // "DELAY 0.3 s (KIND'S)": the value as the course plays it, and whether the trap's kind gives it.
     private static string Describe(CourseEdit edit, CoursePiece piece, CourseSetting setting)
