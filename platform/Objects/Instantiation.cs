@@ -223,7 +223,8 @@ public static class Instantiation
 
 /// <summary>
 /// A plain class that a copy of its component copies field by field, instead of sharing it with the original
-/// (settings a component is tuned with). It needs a parameterless constructor.
+/// (settings a component is tuned with). It needs a parameterless constructor; a base class of it is marked
+/// too, or a trimmed build may not have its fields to copy.
 /// </summary>
 [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor | DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields)]
 public interface ICopiedByValue;
