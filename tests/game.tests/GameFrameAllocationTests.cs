@@ -1,14 +1,34 @@
+using System.Runtime;
 using Trailblaze.Platform;
 
 /// <summary>The real level's frames, once warmed up, allocate no managed memory.</summary>
 public class GameFrameAllocationTests
 {
-    private static long AllocatedOver(EndToEndFixture game, int frames)
+    private static long AllocatedOver(EndToEndFixture game, int frames) => WithoutBackgroundCollection(() =>
     {
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
             Engine.Frame(game.Delta);
         return GC.GetAllocatedBytesForCurrentThread() - before;
+    });
+
+    // A background collection voids every thread's allocation context as its marking ends: the unused rest of this
+    // thread's, up to the 8 KB the collector hands out at a time, then reads as allocated although the frame
+    // allocated nothing. The course made for the menu on another thread starts such collections. So a measurement
+    // waits for a running one to end and keeps new ones from starting until it is done.
+    private static T WithoutBackgroundCollection<T>(Func<T> measure)
+    {
+        var mode = GCSettings.LatencyMode;
+        GCSettings.LatencyMode = GCLatencyMode.LowLatency;
+        try
+        {
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+            return measure();
+        }
+        finally
+        {
+            GCSettings.LatencyMode = mode;
+        }
     }
 
     // Once warmed up a frame's work allocates nothing. A use that comes first in the whole process (a type's,
@@ -44,11 +64,11 @@ public class GameFrameAllocationTests
         Assert.Equal(RunEnding.Win, game.Attempt(CourseRoutes.Safe));
         game.PressRetry();
 
-        var first = DrawAndRun(game);
+        var first = WithoutBackgroundCollection(() => DrawAndRun(game));
         if (first == (0, 0))
             return;
         game.PressRetry();
-        var second = DrawAndRun(game);
+        var second = WithoutBackgroundCollection(() => DrawAndRun(game));
         Assert.True(second == (0, 0), $"the drawing and the run allocated {first} B, then {second} B in the next game");
     }
 
