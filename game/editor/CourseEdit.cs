@@ -148,27 +148,27 @@ public sealed class CourseEdit
     /// <summary>
     /// Moves the piece to <paramref name="to"/>: a trap within the ground, a pad wholly on it (its end of the safe
     /// route and the finish point going along), a decoration anywhere within the file's bounds. The ground stays.
+    /// Null when it moved; else why not, for the player (a pad onto the other).
     /// </summary>
-    public void Move(CoursePiece piece, Vector2 to, bool snap)
+    public string? Move(CoursePiece piece, Vector2 to, bool snap)
     {
         to = Snapped(to, snap);
         switch (piece.Kind)
         {
             case PieceKind.Trap:
                 Field(piece)["at"] = Point(OnGround(to));
-                break;
+                return null;
             case PieceKind.Decoration:
                 Field(piece)["at"] = Point(InBounds(to));
-                break;
+                return null;
             case PieceKind.Start or PieceKind.Finish:
-                MovePad(piece, to);
-                break;
+                return MovePad(piece, to);
             default:
                 throw new ArgumentException("The ground stays where it is.", nameof(piece));
         }
     }
 
-    private void MovePad(CoursePiece pad, Vector2 to)
+    private string? MovePad(CoursePiece pad, Vector2 to)
     {
         var ground = AreaOf(CoursePiece.Ground);
         var size = AreaOf(pad).Size;
@@ -176,6 +176,8 @@ public sealed class CourseEdit
         to = new Vector2(
             Math.Clamp(to.X, ground.MinX + size.X * 0.5f, MathF.Max(ground.MaxX - size.X * 0.5f, ground.MinX + size.X * 0.5f)),
             Math.Clamp(to.Y, ground.MinZ + size.Y * 0.5f, MathF.Max(ground.MaxZ - size.Y * 0.5f, ground.MinZ + size.Y * 0.5f)));
+        if (OverlapsTheOtherPad(pad, new CourseArea(ToGround(to), size)))
+            return PadsApart;
         var by = to - from;
         Field(pad)["center"] = Point(to);
         int end = pad.Kind == PieceKind.Start ? 0 : Route.Count - 1;
@@ -183,6 +185,15 @@ public sealed class CourseEdit
         if (pad.Kind == PieceKind.Finish && Field(pad)["point"] is { } point)
             Field(pad)["point"] = Point(ReadPoint(point) + by);
         KeepRouteOnPads();
+        return null;
+    }
+
+    private const string PadsApart = "THE PADS MUST STAY APART";
+
+    private bool OverlapsTheOtherPad(CoursePiece pad, CourseArea area)
+    {
+        var other = AreaOf(pad.Kind == PieceKind.Start ? CoursePiece.Finish : CoursePiece.Start);
+        return area.MinX < other.MaxX && other.MinX < area.MaxX && area.MinZ < other.MaxZ && other.MinZ < area.MaxZ;
     }
 
     /// <summary>
@@ -340,6 +351,8 @@ public sealed class CourseEdit
             return "THE PAD CAN'T BE SMALLER";
         if (!AreaOf(CoursePiece.Ground).Holds(area with { Size = size }))
             return "THE PAD MUST STAY\nON THE GROUND";
+        if (OverlapsTheOtherPad(pad, area with { Size = size }))
+            return PadsApart;
         Field(pad)["size"] = new JsonArray(Round(size.X), Round(size.Y));
         KeepRouteOnPads();
         return null;

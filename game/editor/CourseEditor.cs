@@ -67,6 +67,7 @@ public sealed class CourseEditor : Component
     private bool _moved;
     private Vector2 _grab;
     private Vector2 _pressedAt;
+    private Vector3 _heldFrom;
     private ProofResult? _shownProof;
     private int _shownVersion = -1;
     private SceneObject? _provedRoute;
@@ -143,8 +144,8 @@ public sealed class CourseEditor : Component
         CourseEditing.Setting = row;
         if (CourseEditing.Edit.Adjust(selected, settings[row], steps) is { } refused)
         {
-            Say(refused);
             ShowSelection();
+            Say(refused);
             return;
         }
         CourseEditing.Changed();
@@ -169,11 +170,14 @@ public sealed class CourseEditor : Component
         if (!Input.IsButtonHeld(0))
         {
             _dragging = false;
-            if (_moved)
+            if (_moved && CourseEditing.Edit.Move(CourseEditing.Selected, to, Snaps) is { } refused)
             {
-                CourseEditing.Edit.Move(CourseEditing.Selected, to, Snaps);
-                Moved(CourseEditing.Selected);
+                PieceObject(CourseEditing.Selected).Position = _heldFrom;
+                ShowSelection();
+                Say(refused);
             }
+            else if (_moved)
+                Moved(CourseEditing.Selected);
         }
     }
 
@@ -199,6 +203,7 @@ public sealed class CourseEditor : Component
             _moved = false;
             _pressedAt = point;
             _grab = point - edit.PositionOf(hit);
+            _heldFrom = PieceObject(hit).Position;
             ShowSelection();
         }
         else if (onGround == placesTrap)

@@ -190,6 +190,11 @@ public class CourseEditTests
         Assert.Equal(course.FinishPoint, course.SafeRoute[^1]);
         Assert.Empty(CourseRules.Check(course));
 
+        // A pad dragged onto the other stays where it was.
+        byte[] apart = edit.ToFile();
+        Assert.Equal("THE PADS MUST STAY APART", edit.Move(CoursePiece.Finish, new Vector2(0.5f, 1f), snap: true));
+        Assert.Equal(apart, edit.ToFile());
+
         // A pad shrunk from under its end of the route takes the route to its middle.
         edit.Move(CoursePiece.Start, new Vector2(1f, -1f), snap: true);
         edit.Adjust(CoursePiece.Start, CourseSetting.Length, -3);

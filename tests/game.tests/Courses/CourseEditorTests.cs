@@ -109,6 +109,9 @@ public sealed class CourseEditorTests : IDisposable
         Assert.Equal(["HEADING 0°", "DELAY 0 s (KIND'S)", "REACH 1.95 m (KIND'S)"], Editor.settingTexts.Select(t => t.Content));
 
         int before = CourseEditing.Proof.Submitted;
+        _f.Click("Setting 2 Less Button");
+        Assert.Equal("DELAY CAN'T GO LOWER", Editor.messageText.Content);
+        Assert.Equal("DELAY 0 s (KIND'S)", Editor.settingTexts[1].Content);
         _f.Click("Setting 2 More Button");
         _f.Host.Input.PressKey(Key.Down).Wait(1).PressKey(Key.Right).Wait(1).PressKey(Key.Plus).Wait(1).PressKey(Key.U);
         _f.Host.Step(10);
@@ -124,6 +127,11 @@ public sealed class CourseEditorTests : IDisposable
         Assert.Equal(CoursePiece.Finish, CourseEditing.Selected);
         Assert.Equal(new Vector3(1f, 0f, 16.5f), CourseEditing.Shown.Finish.Center);
         Assert.Equal(CourseEditing.Shown.FinishPoint, CourseEditing.Shown.SafeRoute[^1]);
+        // Dragged onto the Start pad it goes back where it was, and the panel says why.
+        DragTrap(new Vector2(1f, 16.5f), edit.PositionOf(CoursePiece.Start));
+        Assert.Equal("THE PADS MUST STAY APART", Editor.messageText.Content);
+        Assert.Equal(new Vector2(1f, 16.5f), edit.PositionOf(CoursePiece.Finish));
+        Assert.Equal(16.5f, Editor.finishPad.Position.Z, 3);
 
         _f.Click("NEW Button");
         _f.Host.Step(2);
