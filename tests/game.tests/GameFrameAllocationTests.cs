@@ -1,35 +1,13 @@
-using System.Runtime;
 using Trailblaze.Platform;
 
 /// <summary>The real level's frames, once warmed up, allocate no managed memory.</summary>
 public class GameFrameAllocationTests
 {
-    private static long AllocatedOver(EndToEndFixture game, int frames) => WithoutBackgroundCollection(() =>
+    private static long AllocatedOver(EndToEndFixture game, int frames) => Allocations.During(() =>
     {
-        long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < frames; i++)
             Engine.Frame(game.Delta);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
     });
-
-    // A background collection voids every thread's allocation context as its marking ends: the unused rest of this
-    // thread's, up to the 8 KB the collector hands out at a time, then reads as allocated although the frame
-    // allocated nothing. The course made for the menu on another thread starts such collections. So a measurement
-    // waits for a running one to end and keeps new ones from starting until it is done.
-    private static T WithoutBackgroundCollection<T>(Func<T> measure)
-    {
-        var mode = GCSettings.LatencyMode;
-        GCSettings.LatencyMode = GCLatencyMode.LowLatency;
-        try
-        {
-            GC.Collect(2, GCCollectionMode.Forced, blocking: true);
-            return measure();
-        }
-        finally
-        {
-            GCSettings.LatencyMode = mode;
-        }
-    }
 
     // Once warmed up a frame's work allocates nothing. A use that comes first in the whole process (a type's,
     // a cached delegate's) allocates once, and whether a test running beside this one made it already is
@@ -64,11 +42,11 @@ public class GameFrameAllocationTests
         Assert.Equal(RunEnding.Win, game.Attempt(CourseRoutes.Safe));
         game.PressRetry();
 
-        var first = WithoutBackgroundCollection(() => DrawAndRun(game));
+        var first = Allocations.WithoutBackgroundCollection(() => DrawAndRun(game));
         if (first == (0, 0))
             return;
         game.PressRetry();
-        var second = WithoutBackgroundCollection(() => DrawAndRun(game));
+        var second = Allocations.WithoutBackgroundCollection(() => DrawAndRun(game));
         Assert.True(second == (0, 0), $"the drawing and the run allocated {first} B, then {second} B in the next game");
     }
 

@@ -12,12 +12,7 @@ public class FrameAllocationTests
     {
     }
 
-    private static long AllocatedBy(Action frames)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        frames();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long AllocatedBy(Action frames) => Allocations.During(frames);
 
     [Fact]
     public void Frames_with_running_entries_routines_and_a_dispatcher_allocate_nothing()

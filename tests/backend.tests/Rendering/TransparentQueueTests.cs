@@ -65,11 +65,13 @@ public class TransparentQueueTests
         }
 
         Frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 10; i++)
-            Frame();
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 10; i++)
+                Frame();
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     private static int[] Drawn(TransparentQueue queue)

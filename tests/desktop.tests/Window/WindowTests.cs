@@ -79,11 +79,13 @@ public sealed class WindowTests(WindowFixture fixture)
         // The first frames upload the meshes, fill the trail and the particles, and reach every state of the rig.
         for (int i = 0; i < 120; i++)
             DrawFrame(renderer, overlay);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
-            DrawFrame(renderer, overlay);
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 60; i++)
+                DrawFrame(renderer, overlay);
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
     }
 
     [WindowTheory]

@@ -22,10 +22,11 @@ public class FrameAllocationTests
             new SceneObject("o" + i).Attach<Spinner>();
         host.Step(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
-            Engine.Frame(1f / 60f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 1000; i++)
+                Engine.Frame(1f / 60f);
+        });
 
         Assert.Equal(0, allocated);
     }
@@ -42,11 +43,12 @@ public class FrameAllocationTests
         Scenes.FindAll(found);
 
         found.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Scenes.FindFirst<Spinner>();
-        Scenes.FindObject("o9");
-        Scenes.FindAll(found);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            Scenes.FindFirst<Spinner>();
+            Scenes.FindObject("o9");
+            Scenes.FindAll(found);
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(10, found.Count);

@@ -194,12 +194,14 @@ public class InputTests
         host.Input.Press(A).Touches(new Touch(0, A, TouchPhase.Began), new Touch(1, B, TouchPhase.Began)).HoldKey(Key.Shift);
         host.Step(10);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.During(() =>
         {
-            Engine.Frame(1f / 60f);
-            _ = Input.TouchAt(1).Position + Input.MousePosition * Input.ReadAxis("Horizontal") * (Input.IsKeyHeld(Key.Shift) ? 1f : 0f);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 200; i++)
+            {
+                Engine.Frame(1f / 60f);
+                _ = Input.TouchAt(1).Position + Input.MousePosition * Input.ReadAxis("Horizontal") * (Input.IsKeyHeld(Key.Shift) ? 1f : 0f);
+            }
+        });
+        Assert.Equal(0, allocated);
     }
 }

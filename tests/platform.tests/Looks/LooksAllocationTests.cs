@@ -65,14 +65,15 @@ public class LooksAllocationTests
         Assert.Equal(50, Tweens.ActiveCount);
         host.Step(60);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++)
+        long allocated = Allocations.During(() =>
         {
-            if (i % 50 == 0)
-                animator.Fire("Hop");
-            Engine.Frame(1f / 60f);
-        }
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int i = 0; i < 200; i++)
+            {
+                if (i % 50 == 0)
+                    animator.Fire("Hop");
+                Engine.Frame(1f / 60f);
+            }
+        });
 
         Assert.Equal(0, allocated);
         Assert.Equal(50, Tweens.ActiveCount);

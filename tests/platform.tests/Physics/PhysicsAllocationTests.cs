@@ -71,9 +71,7 @@ public class PhysicsAllocationTests
         host.Step(300, 0.02f);
         int begins = counters.Sum(c => c.Begins), ends = counters.Sum(c => c.Ends), hits = prober.Hits;
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(500, 0.02f);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() => host.Step(500, 0.02f));
 
         Assert.Equal(0, allocated);
         // The measured frames did begin and end contacts and hit with rays.

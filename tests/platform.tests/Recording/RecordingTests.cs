@@ -105,10 +105,11 @@ public class RecordingTests
     {
         for (int f = 0; f < 100; f++)
             frame();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 100; f < frames; f++)
-            frame();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocations.During(() =>
+        {
+            for (int f = 100; f < frames; f++)
+                frame();
+        });
     }
 
     [Fact]

@@ -298,10 +298,11 @@ public class SoundSourceTests
             NewSource(0.5f + i * 0.1f, loop: i % 2 == 0).Play();
         host.Step(60, Frame);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 500; i++)
-            Engine.Frame(Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() =>
+        {
+            for (int i = 0; i < 500; i++)
+                Engine.Frame(Frame);
+        });
 
         Assert.Equal(0, allocated);
     }

@@ -127,9 +127,7 @@ public class UIPointerTests
             host.Input.Press(Overlap).MoveTo(BackOnly).MoveTo(FrontOnly).Release();
         host.Step(8);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Step(392);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.During(() => host.Step(392));
 
         Assert.Equal(0, allocated);
         Assert.Equal(300, counter.Count);
