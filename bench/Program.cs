@@ -71,7 +71,7 @@ static int Run(string command, BenchArguments options)
                 return EditorFrames.Compare(apps, options.Int("--runs", 3), frames, options.Int("--warm-up", 120));
             }
         case SimulateScaling.Command:
-            return SimulateScaling.Compare(options.Int("--games", 2000), options.Int("--runs", 3), options.Int("--max-jobs", Environment.ProcessorCount));
+            return SimulateScaling.Compare(options.Text("--app", BuiltPrograms.App), options.Int("--games", 2000), options.Int("--runs", 3), options.Int("--max-jobs", Environment.ProcessorCount));
         default:
             throw new ArgumentException($"unknown command '{command}'");
     }
