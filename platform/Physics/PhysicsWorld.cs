@@ -21,10 +21,19 @@ internal sealed class PhysicsWorld : IEngineModule
     private HashSet<ColliderPair> _previousSet = new(PairCapacity);
     private List<ColliderPair> _current = new(PairCapacity);
     private HashSet<ColliderPair> _currentSet = new(PairCapacity);
-    private readonly List<long> _found = new(PairCapacity);
+    private List<long> _found = new(PairCapacity);
     private float[] _sweepStarts = Array.Empty<float>();
     private int[] _sweepOrder = Array.Empty<int>();
 
+    // The step before's colliders in order and its contacts as sorted keys (index pairs into that order). While the
+    // same colliders step in the same order, a contact is known by its key: the pair sets are neither filled nor
+    // asked, and are made again from the lists when the colliders change.
+    private Collider[] _steppedBefore = Array.Empty<Collider>();
+    private int _steppedBeforeCount;
+    private List<long> _keysBefore = new(PairCapacity);
+    private bool _keysValid;
+    private bool _sameColliders;
+    private bool _setsValid = true;
     // Counts bodies coming and going, so a collider looks its body up again only after one did.
     private long _bodyChanges;
 
@@ -45,6 +54,11 @@ internal sealed class PhysicsWorld : IEngineModule
         _current.Clear();
         _currentSet.Clear();
         _found.Clear();
+        _keysBefore.Clear();
+        Array.Clear(_steppedBefore);
+        _steppedBeforeCount = 0;
+        _keysValid = false;
+        _setsValid = true;
     }
 
     public void ComponentLive(Component component, bool live)
@@ -69,18 +83,16 @@ internal sealed class PhysicsWorld : IEngineModule
         FindOverlaps();
         _ended.Clear();
         _begun.Clear();
-        foreach (var pair in _previous)
-        {
-            if (!_currentSet.Contains(pair))
-                _ended.Add(pair);
-        }
-        foreach (var pair in _current)
-        {
-            if (!_previousSet.Contains(pair))
-                _begun.Add(pair);
-        }
+        if (_sameColliders)
+            CompareByKey();
+        else
+            CompareBySet();
         (_previous, _current) = (_current, _previous);
         (_previousSet, _currentSet) = (_currentSet, _previousSet);
+        (_keysBefore, _found) = (_found, _keysBefore);
+        _setsValid = !_sameColliders;
+        _keysValid = true;
+        KeepStepping();
 
         // Calls may switch colliders off; a pair whose collider left is dropped, not reported.
         foreach (var pair in _ended)
@@ -93,6 +105,61 @@ internal sealed class PhysicsWorld : IEngineModule
             if (TakesPart(pair.First) && TakesPart(pair.Second))
                 Report(pair, begin: true);
         }
+    }
+
+    private void CompareBySet()
+    {
+        foreach (var pair in _previous)
+        {
+            if (!_currentSet.Contains(pair))
+                _ended.Add(pair);
+        }
+        foreach (var pair in _current)
+        {
+            if (!_previousSet.Contains(pair))
+                _begun.Add(pair);
+        }
+    }
+
+    // Both lists are in key order, so one walk finds the pairs that ended and begun, each in its list's order.
+    private void CompareByKey()
+    {
+        int before = 0, now = 0;
+        while (before < _keysBefore.Count || now < _found.Count)
+        {
+            if (now == _found.Count || (before < _keysBefore.Count && _keysBefore[before] < _found[now]))
+                _ended.Add(_previous[before++]);
+            else if (before == _keysBefore.Count || _found[now] < _keysBefore[before])
+                _begun.Add(_current[now++]);
+            else
+            {
+                before++;
+                now++;
+            }
+        }
+    }
+
+    private void KeepStepping()
+    {
+        if (_steppedBefore.Length < _stepping.Count)
+            _steppedBefore = new Collider[_stepping.Count * 2];
+        _stepping.CopyTo(_steppedBefore);
+        // No collider that left is held on to.
+        if (_steppedBeforeCount > _stepping.Count)
+            Array.Clear(_steppedBefore, _stepping.Count, _steppedBeforeCount - _stepping.Count);
+        _steppedBeforeCount = _stepping.Count;
+    }
+
+    private bool SteppingAsBefore()
+    {
+        if (!_keysValid || _steppedBeforeCount != _stepping.Count)
+            return false;
+        for (int i = 0; i < _stepping.Count; i++)
+        {
+            if (!ReferenceEquals(_steppedBefore[i], _stepping[i]))
+                return false;
+        }
+        return true;
     }
 
     // A broad phase of sorted bounds: the colliders are sorted by where their bounds start along the axis the
@@ -122,6 +189,15 @@ internal sealed class PhysicsWorld : IEngineModule
             _stepping.Add(c);
         }
 
+        _sameColliders = SteppingAsBefore();
+        if (!_sameColliders && !_setsValid)
+        {
+            _previousSet.Clear();
+            foreach (var pair in _previous)
+                _previousSet.Add(pair);
+            _setsValid = true;
+        }
+
         int count = _stepping.Count;
         if (_sweepStarts.Length < count)
         {
@@ -149,8 +225,9 @@ internal sealed class PhysicsWorld : IEngineModule
                 int j = Math.Max(order[p], order[q]);
                 var first = _stepping[i];
                 var second = _stepping[j];
-                if (CanTouch(first, second) && Overlap(first, second))
-                    _found.Add(((long)i << 32) | (uint)j);
+                long key = ((long)i << 32) | (uint)j;
+                if (CanTouch(first, second) && Overlap(first, second, key))
+                    _found.Add(key);
             }
         }
 
@@ -160,14 +237,18 @@ internal sealed class PhysicsWorld : IEngineModule
         {
             var pair = new ColliderPair(_stepping[(int)(key >> 32)], _stepping[(int)(key & uint.MaxValue)]);
             _current.Add(pair);
-            _currentSet.Add(pair);
+            if (!_sameColliders)
+                _currentSet.Add(pair);
         }
     }
 
     // Two colliders both as they were at the step before touch as they touched then; the narrow test runs in
     // listing order, as it always has, so rounding picks the same side.
-    private bool Overlap(Collider first, Collider second) =>
-        first.Settled && second.Settled ? _previousSet.Contains(new ColliderPair(first, second)) : first.Shape.Overlaps(second.Shape);
+    private bool Overlap(Collider first, Collider second, long key) =>
+        first.Settled && second.Settled ? TouchedBefore(first, second, key) : first.Shape.Overlaps(second.Shape);
+
+    private bool TouchedBefore(Collider first, Collider second, long key) =>
+        _sameColliders ? _keysBefore.BinarySearch(key) >= 0 : _previousSet.Contains(new ColliderPair(first, second));
 
     // Contacts are between a trigger and a body's collider, never within one body, never between two bodiless ones.
     private static bool CanTouch(Collider a, Collider b) =>
@@ -190,6 +271,7 @@ internal sealed class PhysicsWorld : IEngineModule
 
     private void DropContacts(Collider collider)
     {
+        _keysValid = false;
         int kept = 0;
         for (int i = 0; i < _previous.Count; i++)
         {
