@@ -34,6 +34,25 @@ public class GameFrameAllocationTests
     }
 
     [Fact]
+    public void The_course_editor_at_rest_with_its_verdict_shown_allocates_nothing_per_frame()
+    {
+        using var game = new EndToEndFixture();
+        game.Host.Step(2, game.Delta);
+        game.Click("Edit Button");
+        try
+        {
+            Assert.True(game.Host.StepUntil(() => CourseEditing.IsOpen && CourseEditing.Verdict is { } verdict && verdict.Version == CourseEditing.Proof.Submitted, 3000, game.Delta),
+                "no verdict");
+            game.Host.Step(120, game.Delta);
+            AssertSteady(() => AllocatedOver(game, 300), "the editor at rest");
+        }
+        finally
+        {
+            CourseEditing.Close();
+        }
+    }
+
+    [Fact]
     public void A_drawing_and_a_run_of_a_later_game_allocate_nothing_until_its_result()
     {
         using var game = new EndToEndFixture();
