@@ -37,19 +37,48 @@ public class GameFrameAllocationTests
     public void The_course_editor_at_rest_with_its_verdict_shown_allocates_nothing_per_frame()
     {
         using var game = new EndToEndFixture();
-        game.Host.Step(2, game.Delta);
-        game.Click("Edit Button");
         try
         {
-            Assert.True(game.Host.StepUntil(() => CourseEditing.IsOpen && CourseEditing.Verdict is { } verdict && verdict.Version == CourseEditing.Proof.Submitted, 3000, game.Delta),
-                "no verdict");
-            game.Host.Step(120, game.Delta);
+            OpenEditor(game);
             AssertSteady(() => AllocatedOver(game, 300), "the editor at rest");
         }
         finally
         {
             CourseEditing.Close();
         }
+    }
+
+    [Fact]
+    public void The_course_editor_allocates_nothing_per_frame_while_its_proof_works_on_a_change_until_the_verdict_comes()
+    {
+        using var game = new EndToEndFixture();
+        try
+        {
+            OpenEditor(game);
+            // A course of many traps keeps the proof busy for many frames.
+            byte[] busy = BusyCourse();
+            AssertSteady(() => Allocations.WithoutBackgroundCollection(() => AllocatedWhileProving(game, busy)), "the editor while its proof worked");
+        }
+        finally
+        {
+            CourseEditing.Close();
+        }
+    }
+
+    // From the menu into the editor, on until the proof's first verdict is shown.
+    private static void OpenEditor(EndToEndFixture game)
+    {
+        game.Host.Step(2, game.Delta);
+        game.Click("Edit Button");
+        // The proof runs on a thread of its own: frames go on while it works, whatever the machine's load.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
+        while (!(CourseEditing.IsOpen && CourseEditing.Verdict is { } verdict && verdict.Version == CourseEditing.Proof.Submitted))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "no verdict");
+            game.Host.Step(game.Delta);
+            Thread.Sleep(2);
+        }
+        game.Host.Step(120, game.Delta);
     }
 
     [Fact]
@@ -67,6 +96,36 @@ public class GameFrameAllocationTests
         game.PressRetry();
         var second = Allocations.WithoutBackgroundCollection(() => DrawAndRun(game));
         Assert.True(second == (0, 0), $"the drawing and the run allocated {first} B, then {second} B in the next game");
+    }
+
+    // The first course with a row of fans across it: a verdict of no route, found only after planning without each fan.
+    private static byte[] BusyCourse()
+    {
+        var edit = CourseEdit.Of("course-1.json", File.ReadAllBytes(Path.Combine(ShippedCourses.Folder, "course-1.json")))!;
+        for (float x = -3.5f; x <= 3.5f; x += 1.75f)
+            edit.Place("Fan", new System.Numerics.Vector2(x, 8.6f), snap: true);
+        return edit.ToFile();
+    }
+
+    /// <summary>What the frames allocated from handing the proof <paramref name="file"/> until its verdict, that frame left out.</summary>
+    private static long AllocatedWhileProving(EndToEndFixture game, byte[] file)
+    {
+        int version = CourseEditing.Proof.Submit(file);
+        // The panel's first frame after the hand-in says it is proving.
+        Engine.Frame(game.Delta);
+        long allocated = 0;
+        int frames = 0;
+        while (CourseEditing.Verdict?.Version != version)
+        {
+            long frameStart = GC.GetAllocatedBytesForCurrentThread();
+            Engine.Frame(game.Delta);
+            if (CourseEditing.Verdict?.Version != version)
+                allocated += GC.GetAllocatedBytesForCurrentThread() - frameStart;
+            frames++;
+            Assert.True(frames < 1_000_000, "the proof's verdict never came");
+        }
+        Assert.True(frames > 5, $"the proof gave its verdict within {frames} frames, too soon to tell");
+        return allocated;
     }
 
     /// <summary>Plays a game won along the safe route; what its drawing and its run allocated, each without the frame that ends it.</summary>
