@@ -36,6 +36,7 @@ internal sealed class RaylibInput(DesktopWindow window) : IInputSource
         (KeyboardKey.KpSubtract, Key.Minus),
         (KeyboardKey.Equal, Key.Plus),
         (KeyboardKey.KpAdd, Key.Plus),
+        (KeyboardKey.Tab, Key.Tab),
     ];
 
     private readonly TouchTracker _touches = new();

@@ -225,6 +225,24 @@ public sealed class CourseEdit
         (piece.Kind == PieceKind.Trap ? Traps : Decorations).RemoveAt(piece.Index);
     }
 
+    /// <summary>The piece after <paramref name="piece"/> in the order Tab goes: the traps, the decorations, Start, Finish, the ground, round again.</summary>
+    public CoursePiece After(CoursePiece piece)
+    {
+        if (piece.Kind == PieceKind.Trap && piece.Index + 1 < TrapCount)
+            return CoursePiece.Trap(piece.Index + 1);
+        if (piece.Kind == PieceKind.Ground && TrapCount > 0)
+            return CoursePiece.Trap(0);
+        int decoration = piece.Kind == PieceKind.Decoration ? piece.Index + 1 : 0;
+        if (piece.Kind is PieceKind.Ground or PieceKind.Trap or PieceKind.Decoration && decoration < DecorationCount)
+            return CoursePiece.Decoration(decoration);
+        return piece.Kind switch
+        {
+            PieceKind.Start => CoursePiece.Finish,
+            PieceKind.Finish => CoursePiece.Ground,
+            _ => CoursePiece.Start,
+        };
+    }
+
     /// <summary>
     /// What a press at <paramref name="point"/> takes: the nearest trap within <paramref name="reach"/>, else the
     /// nearest decoration under it, else the pad it is on; null for none.

@@ -7,7 +7,7 @@ using Trailblaze.Platform;
 /// selects it and a drag moves it (to the grid, unless G switched the grid off or Shift is held); a press on free ground places
 /// the palette's trap kind there, one on the lawn its decoration kind. R and E turn the selected trap or
 /// decoration, Delete or Backspace takes it away; Up and Down pick one of the side panel's settings and Left,
-/// Right, - and + change it, as its - and + buttons do. U undoes and Y redoes, Enter test-plays, Escape goes back
+/// Right, - and + change it, as its - and + buttons do. Tab selects the next piece and Control with an arrow moves it. U undoes and Y redoes, Enter test-plays, Escape goes back
 /// to the menu. Each change is proved in the background; the panel shows the newest verdict when it comes.
 /// </summary>
 public sealed class CourseEditor : Component
@@ -123,6 +123,18 @@ public sealed class CourseEditor : Component
             CourseEditing.Edit.Turn(selected, Input.WasKeyPressed(Key.R) ? 1 : -1);
             Moved(selected);
         }
+        else if (Input.WasKeyPressed(Key.Tab))
+        {
+            CourseEditing.Selected = CourseEditing.Edit.After(selected);
+            ShowSelection();
+        }
+        else if (selected.Kind != PieceKind.Ground && Input.IsKeyHeld(Key.Control) && Nudge() is { } by)
+        {
+            if (CourseEditing.Edit.Move(selected, CourseEditing.Edit.PositionOf(selected) + by, Snaps) is { } refused)
+                Say(refused);
+            else
+                Moved(selected);
+        }
         else if (Input.WasKeyPressed(Key.Up) || Input.WasKeyPressed(Key.Down))
         {
             CourseEditing.Setting += Input.WasKeyPressed(Key.Down) ? 1 : -1;
@@ -133,6 +145,14 @@ public sealed class CourseEditor : Component
         else if (Input.WasKeyPressed(Key.Right) || Input.WasKeyPressed(Key.Plus))
             Step(CourseEditing.Setting, 1);
     }
+
+    // Control with an arrow moves the selected piece a grid step: up the screen is along the course.
+    private static Vector2? Nudge() =>
+        Input.WasKeyPressed(Key.Left) ? new Vector2(-CourseEdit.Grid, 0f)
+        : Input.WasKeyPressed(Key.Right) ? new Vector2(CourseEdit.Grid, 0f)
+        : Input.WasKeyPressed(Key.Up) ? new Vector2(0f, CourseEdit.Grid)
+        : Input.WasKeyPressed(Key.Down) ? new Vector2(0f, -CourseEdit.Grid)
+        : null;
 
     /// <summary>Bound to a row's - and + buttons: changes the selected piece's setting <paramref name="row"/> by <paramref name="steps"/> steps.</summary>
     public void Step(int row, int steps)
@@ -287,7 +307,7 @@ public sealed class CourseEditor : Component
             PieceKind.Trap => ($"TRAP {selected.Index + 1}: {kind} {where}", "DRAG: MOVE · SHIFT: FREE\nR/E: TURN · DEL: DELETE"),
             PieceKind.Decoration => ($"{kind} {selected.Index + 1} {where}", "DRAG: MOVE · SHIFT: FREE\nR/E: TURN · DEL: DELETE"),
             PieceKind.Start or PieceKind.Finish => ($"{kind} PAD {where}", "DRAG: MOVE THE PAD\nSHIFT: OFF THE GRID"),
-            _ => ("THE GROUND", $"CLICK {(TrapKinds.Find(CourseEditing.Kind) is null ? "LAWN" : "GROUND")}: ADD {EditorSceneBuilder.ShortName(CourseEditing.Kind)}\nUP/DOWN, -/+: SETTINGS"),
+            _ => ("THE GROUND", $"CLICK {(TrapKinds.Find(CourseEditing.Kind) is null ? "LAWN" : "GROUND")}: ADD {EditorSceneBuilder.ShortName(CourseEditing.Kind)}\nTAB: SELECT · -/+: SIZE"),
         };
     }
 

@@ -33,4 +33,5 @@ public enum Key
 
     /// <summary>The plus key: the keypad's, or the main block's equals key that carries it.</summary>
     Plus,
+    Tab,
 }

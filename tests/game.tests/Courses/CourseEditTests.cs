@@ -96,6 +96,21 @@ public class CourseEditTests
     }
 
     [Fact]
+    public void Tab_goes_through_the_traps_the_decorations_the_pads_and_the_ground_round_again()
+    {
+        var edit = Tiny();
+        edit.Place("Spikes", new Vector2(0f, 7f), snap: true);
+        edit.Place("rock", new Vector2(5f, 7f), snap: true);
+
+        var order = new List<CoursePiece>();
+        for (var piece = CoursePiece.Ground; order.Count < 6; piece = edit.After(piece))
+            order.Add(edit.After(piece));
+
+        Assert.Equal([CoursePiece.Trap(0), CoursePiece.Trap(1), CoursePiece.Decoration(0), CoursePiece.Start, CoursePiece.Finish, CoursePiece.Ground], order);
+        Assert.Equal(CoursePiece.Start, CourseEdit.Blank("b.json").After(CoursePiece.Ground));
+    }
+
+    [Fact]
     public void Neither_a_file_that_does_not_load_nor_an_unknown_kind_makes_an_edit()
     {
         Assert.Null(CourseEdit.Of("bad.json", Encoding.UTF8.GetBytes("{ \"name\": ")));

@@ -104,6 +104,11 @@ public sealed class CourseEditorTests : IDisposable
         OpenEditor();
         var fan = CoursePiece.Trap(0);
         var edit = CourseEditing.Edit;
+        // Tab selects from the keyboard, and Control with an arrow moves a grid step: the fan at [0, 3.4] onto the grid beside.
+        _f.Host.Input.PressKey(Key.Tab).Wait(1).HoldKey(Key.Control).PressKey(Key.Right).Wait(1).ReleaseKey(Key.Control);
+        _f.Host.Step(6);
+        Assert.Equal(fan, CourseEditing.Selected);
+        Assert.Equal(new Vector2(0.25f, 3.5f), edit.PositionOf(fan));
         _f.ClickAt(PixelOf(edit.PositionOf(fan)));
         Assert.Equal(fan, CourseEditing.Selected);
         Assert.Equal(["HEADING 0°", "DELAY 0 s (KIND'S)", "REACH 1.95 m (KIND'S)"], Editor.settingTexts.Select(t => t.Content));
