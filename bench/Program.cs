@@ -68,7 +68,7 @@ static int Run(string command, BenchArguments options)
             {
                 int frames = options.Int("--frames", 600);
                 var apps = options.Variants("app", BuiltPrograms.App, EditorFrames.AppArguments(frames));
-                return EditorFrames.Compare(apps, options.Int("--runs", 3), frames, options.Int("--warm-up", 120));
+                return EditorFrames.Compare(apps, options.Int("--runs", 5), frames, options.Int("--warm-up", 120));
             }
         case SimulateScaling.Command:
             return SimulateScaling.Compare(options.Text("--app", BuiltPrograms.App), options.Int("--games", 2000), options.Int("--runs", 3), options.Int("--max-jobs", Environment.ProcessorCount));
