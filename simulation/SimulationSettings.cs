@@ -11,11 +11,8 @@ internal sealed record SimulationSettings
 
     public required int Seed { get; init; }
 
-    /// <summary>Worker processes (or threads); 1 plays in this process.</summary>
+    /// <summary>Worker processes or threads of this process, each on worlds of its own, that play the games.</summary>
     public int Jobs { get; init; } = 1;
-
-    /// <summary>Whether the jobs are threads of this process, each on worlds of its own, instead of worker processes.</summary>
-    public bool Threads { get; init; }
 
     /// <summary>Where recordings of games that went unexpectedly go, if anywhere.</summary>
     public string? RecordFailures { get; init; }

@@ -44,11 +44,11 @@ internal static class Simulator
         WorkerRuntime.IsPrecompiled(Path.Combine(AppContext.BaseDirectory, typeof(Simulator).Assembly.GetName().Name + ".dll")));
 
     /// <summary>Plays every game of <paramref name="settings"/>; <paramref name="played"/> hears of each as it ends.</summary>
-    /// <param name="startWorker">How to start the program again as a worker: the simulate command line with the given share arguments appended.</param>
-    public static IReadOnlyList<GameResult> Run(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)
+    /// <param name="workers">The workers started for the run (<see cref="StartWorkers"/>), ended when it is; null plays the jobs on threads.</param>
+    public static IReadOnlyList<GameResult> Run(SimulationSettings settings, WorkerProcesses? workers, Action<GameResult> played)
     {
         // One job too plays in a worker: this process runs on the app's runtime settings, made for the window.
-        IEnumerable<GameResult> results = settings.Threads ? RunJobs(settings, played) : RunWorkers(settings, startWorker, played);
+        IEnumerable<GameResult> results = workers is null ? RunJobs(settings, played) : RunWorkers(settings, workers, played);
         var sorted = results.ToArray();
         Array.Sort(sorted, (a, b) => a.Game.CompareTo(b.Game));
         return sorted;
@@ -230,25 +230,67 @@ internal static class Simulator
         return results;
     }
 
-    private static List<GameResult> RunWorkers(SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker, Action<GameResult> played)
+    /// <summary>
+    /// Starts <paramref name="jobs"/> workers, each waiting for its games, with their data in one folder of the run:
+    /// their start goes on while this process maps the course.
+    /// </summary>
+    /// <param name="startWorker">How to start the program again as a worker: the simulate command line with the given share arguments appended.</param>
+    public static WorkerProcesses StartWorkers(int jobs, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker)
     {
-        // The workers' data folders go in here, so that one folder is removed whatever became of them.
-        string runFolder = NewScratchFolder();
+        var workers = new WorkerProcesses(NewScratchFolder());
+        try
+        {
+            for (int w = 0; w < jobs; w++)
+            {
+                var process = Process.Start(WorkerStart(startWorker, w, jobs, workers.RunFolder))
+                    ?? throw new InvalidOperationException("a worker process did not start");
+                workers.Processes.Add(process);
+                int index = w;
+                _ = Task.Run(() => ReadWorker(process, index, workers.News));
+            }
+            return workers;
+        }
+        catch
+        {
+            workers.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>A run's worker processes and what their readers hand on; disposing ends those still running and removes the run's folder.</summary>
+    internal sealed class WorkerProcesses : IDisposable
+    {
+        private bool _ended;
+
+        public WorkerProcesses(string runFolder) => RunFolder = runFolder;
+
+        /// <summary>The workers' data folders go in here, so that one folder is removed whatever became of them.</summary>
+        public string RunFolder { get; }
+
+        public List<Process> Processes { get; } = new();
+
+        public BlockingCollection<WorkerNews> News { get; } = new();
+
+        public void Dispose()
+        {
+            if (_ended)
+                return;
+            _ended = true;
+            foreach (var process in Processes)
+                EndWorker(process);
+            TryDeleteFolder(RunFolder);
+        }
+    }
+
+    private static List<GameResult> RunWorkers(SimulationSettings settings, WorkerProcesses started, Action<GameResult> played)
+    {
         var results = new List<GameResult>();
-        var news = new BlockingCollection<WorkerNews>();
-        var workers = new List<Process>();
+        var workers = started.Processes;
+        var news = started.News;
         string? failure = null;
         int handedOut = 0;
         try
         {
-            for (int w = 0; w < settings.Jobs; w++)
-            {
-                var process = Process.Start(WorkerStart(startWorker, w, settings.Jobs, runFolder))
-                    ?? throw new InvalidOperationException("a worker process did not start");
-                workers.Add(process);
-                int index = w;
-                _ = Task.Run(() => ReadWorker(process, index, news));
-            }
             // The first games round the workers, then one more to each as it ends one.
             var told = new bool[workers.Count];
             for (int ahead = 0; ahead <= GamesAhead; ahead++)
@@ -285,9 +327,7 @@ internal static class Simulator
         }
         finally
         {
-            foreach (var process in workers)
-                EndWorker(process);
-            TryDeleteFolder(runFolder);
+            started.Dispose();
         }
         if (failure is not null)
             throw new SimulationException(failure, results);
@@ -403,7 +443,7 @@ internal static class Simulator
     private static string Said(string errors) => errors.Length == 0 ? " and said nothing" : $": {errors}";
 
     /// <summary>What a worker's reader hands on: a game's result, or the worker's end (with why it failed, if it did).</summary>
-    private sealed record WorkerNews(int Worker, GameResult? Result, string? Failure);
+    internal sealed record WorkerNews(int Worker, GameResult? Result, string? Failure);
 
     /// <summary>
     /// This program again, as a worker for share <paramref name="worker"/> of <paramref name="jobs"/> with its data

@@ -74,31 +74,24 @@ internal sealed class SimulateCommand : Command
 
     private int Run(ParseResult result, TextWriter output, TextWriter error)
     {
-        if (!TryChooseCourse(result.GetValue(CourseFile), error, out var course))
+        string? path = result.GetValue(CourseFile);
+        if (!TryReadCourse(path, error, out var course))
             return DesktopApp.ExitUsage;
-        var settings = new SimulationSettings
-        {
-            Course = course,
-            Strategy = Enum.Parse<BotStrategy>(result.GetValue(Strategy)!, ignoreCase: true),
-            Games = result.GetValue(Games) ?? 100,
-            Seed = result.GetValue(Seed) ?? 1,
-            Jobs = result.GetValue(Jobs) ?? Environment.ProcessorCount,
-            Threads = result.GetValue(Threads),
-            RecordFailures = result.GetValue(RecordFailures),
-        };
-        if (RoutePlanner.CannotPlay(settings.Course, settings.Strategy) is { } why)
-        {
-            error.WriteLine($"{AppCommandLine.AppName}: {why}");
-            return DesktopApp.ExitUsage;
-        }
+        var strategy = Enum.Parse<BotStrategy>(result.GetValue(Strategy)!, ignoreCase: true);
+        int games = result.GetValue(Games) ?? 100;
         if (result.GetValue(Worker) is { } share)
-            return RunWorker(settings, share, result.GetValue(WorkerFolder), output, error);
-        if (settings.RecordFailures is { } recordings && Simulator.CheckRecordingFolder(recordings) is { } cannot)
+        {
+            var workerSettings = Settings(result, MapOf(course, path), strategy, games);
+            if (CannotPlay(workerSettings, error))
+                return DesktopApp.ExitUsage;
+            return RunWorker(workerSettings, share, result.GetValue(WorkerFolder), output, error);
+        }
+        string? recordings = result.GetValue(RecordFailures);
+        if (recordings is not null && Simulator.CheckRecordingFolder(recordings) is { } cannot)
         {
             error.WriteLine($"{AppCommandLine.AppName}: --record-failures: cannot write into '{recordings}': {cannot}");
             return DesktopApp.ExitUsage;
         }
-        settings = settings with { Jobs = Math.Min(settings.Jobs, settings.Games) };
         string? json = result.GetValue(Json);
         // Before any game is played: a pipe or a device in its place would hold the summary up for ever.
         try
@@ -112,11 +105,14 @@ internal sealed class SimulateCommand : Command
             return DesktopApp.ExitUsage;
         }
 
-        // Workers get this command line again, with their share appended.
-        var workerArgs = new List<string>();
-        foreach (var token in result.Tokens)
-            workerArgs.Add(token.Value);
-        Func<IReadOnlyList<string>, ProcessStartInfo> startWorker = share => AppProcess.StartInfo([.. workerArgs, .. share]);
+        var clock = Stopwatch.StartNew();
+        int jobs = Math.Min(result.GetValue(Jobs) ?? Environment.ProcessorCount, games);
+        // The workers start first, with this command line again and their share appended: their runtimes and
+        // course maps get going while this process maps the course too.
+        using var workers = result.GetValue(Threads) ? null : Simulator.StartWorkers(jobs, WorkerStart(result));
+        var settings = Settings(result, MapOf(course, path), strategy, games) with { Jobs = jobs };
+        if (CannotPlay(settings, error))
+            return DesktopApp.ExitUsage;
 
         bool terminal = ReferenceEquals(output, Console.Out) && !Console.IsOutputRedirected;
         var console = AnsiConsole.Create(new AnsiConsoleSettings
@@ -127,14 +123,13 @@ internal sealed class SimulateCommand : Command
             Interactive = terminal ? InteractionSupport.Detect : InteractionSupport.No,
         });
 
-        var clock = Stopwatch.StartNew();
         // This process mostly waits while the games play: it lays out a summary of no games meanwhile, so the
         // table's and the JSON's code is compiled by the time the last game ends.
         ThreadPool.QueueUserWorkItem(static settings => Summarise(settings, [], TimeSpan.Zero, NoConsole()).ToJson(), settings, preferLocal: false);
         IReadOnlyList<GameResult> results;
         try
         {
-            results = terminal ? RunWithProgress(console, settings, startWorker) : Simulator.Run(settings, startWorker, static _ => { });
+            results = terminal ? RunWithProgress(console, settings, workers) : Simulator.Run(settings, workers, static _ => { });
         }
         catch (SimulationException e)
         {
@@ -194,30 +189,60 @@ internal sealed class SimulateCommand : Command
         Interactive = InteractionSupport.No,
     });
 
-    /// <summary>The course to play: the file given (its errors on stderr when it has any), or the first shipped one.</summary>
-    private static bool TryChooseCourse(string? path, TextWriter error, out CourseMap course)
+    /// <summary>The course to play: the file given (its errors on stderr when it has any), or null for the first shipped one.</summary>
+    private static bool TryReadCourse(string? path, TextWriter error, out Course? course)
     {
-        course = null!;
+        course = null;
         if (path is null)
         {
             CourseSelection.Draft = null;
-            course = CourseMap.First();
             return true;
         }
-        // The games' scenes build the chosen course, which the draft now is; recordings keep its text.
+        // The games' scenes build the chosen course, which the draft now is.
         if (DraftCourse.TryUse(path, error) is not { } draft)
             return false;
-        course = CourseMap.Of(draft.Course!) with { Attachments = RecordedCourse.Attach(path) };
+        course = draft.Course!;
         return true;
     }
 
-    private static IReadOnlyList<GameResult> RunWithProgress(IAnsiConsole console, SimulationSettings settings, Func<IReadOnlyList<string>, ProcessStartInfo> startWorker) =>
+    /// <summary>The map of the course read, or of the first shipped one; a course from a file keeps its text for recordings.</summary>
+    private static CourseMap MapOf(Course? course, string? path) =>
+        course is null ? CourseMap.First() : CourseMap.Of(course) with { Attachments = RecordedCourse.Attach(path!) };
+
+    private SimulationSettings Settings(ParseResult result, CourseMap course, BotStrategy strategy, int games) => new()
+    {
+        Course = course,
+        Strategy = strategy,
+        Games = games,
+        Seed = result.GetValue(Seed) ?? 1,
+        Jobs = result.GetValue(Jobs) ?? Environment.ProcessorCount,
+        RecordFailures = result.GetValue(RecordFailures),
+    };
+
+    private static bool CannotPlay(SimulationSettings settings, TextWriter error)
+    {
+        if (RoutePlanner.CannotPlay(settings.Course, settings.Strategy) is not { } why)
+            return false;
+        error.WriteLine($"{AppCommandLine.AppName}: {why}");
+        return true;
+    }
+
+    /// <summary>How a worker starts: this command line again, with its share appended.</summary>
+    private static Func<IReadOnlyList<string>, ProcessStartInfo> WorkerStart(ParseResult result)
+    {
+        var workerArgs = new List<string>();
+        foreach (var token in result.Tokens)
+            workerArgs.Add(token.Value);
+        return share => AppProcess.StartInfo([.. workerArgs, .. share]);
+    }
+
+    private static IReadOnlyList<GameResult> RunWithProgress(IAnsiConsole console, SimulationSettings settings, Simulator.WorkerProcesses? workers) =>
         console.Progress()
             .Columns(new TaskDescriptionColumn(), new ProgressBarColumn(), new PercentageColumn(), new RemainingTimeColumn())
             .Start(context =>
             {
                 var task = context.AddTask($"{settings.Games} games, {settings.Jobs} jobs", maxValue: settings.Games);
-                return Simulator.Run(settings, startWorker, _ => task.Increment(1));
+                return Simulator.Run(settings, workers, _ => task.Increment(1));
             });
 
     private static int RunWorker(SimulationSettings settings, string share, string? folder, TextWriter output, TextWriter error)
