@@ -4,13 +4,14 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 
 /// <summary>
-/// A course file being edited: its fields as the file holds them, with the traps placed, moved, turned and
-/// taken away. Every field the editor does not touch is kept as it was; the file it gives is the shipped
-/// format, read by <see cref="CourseLoader"/> as any other.
+/// A course file being edited: its fields as the file holds them, with traps and decorations placed, moved,
+/// turned and taken away, the pads moved, and the settings of each piece (<see cref="CoursePiece"/>) stepped.
+/// Every field the editor does not touch is kept as it was; the file it gives is the shipped format, read by
+/// <see cref="CourseLoader"/> as any other.
 /// </summary>
 public sealed class CourseEdit
 {
-    /// <summary>Where a snapped trap may stand: on a grid of this many units.</summary>
+    /// <summary>Where a snapped piece may stand: on a grid of this many units.</summary>
     public const float Grid = 0.25f;
 
     /// <summary>How far one turn goes, in degrees.</summary>
