@@ -34,6 +34,7 @@ internal sealed class PhysicsWorld : IEngineModule
     private bool _keysValid;
     private bool _sameColliders;
     private bool _setsValid = true;
+
     // Counts bodies coming and going, so a collider looks its body up again only after one did.
     private long _bodyChanges;
 
