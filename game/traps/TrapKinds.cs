@@ -32,10 +32,12 @@ public static class TrapKinds
     /// <summary>The kind a course file's name stands for, or null for a name no kind has.</summary>
     public static TrapKindInfo? Find(string name)
     {
-        foreach (var kind in All)
+        // Against the names worked out once: a kind's name is cut from its type's, and the proofs ask for a
+        // trap's kind millions of times a course.
+        for (int i = 0; i < Names.Count; i++)
         {
-            if (string.Equals(kind.Name, name, StringComparison.Ordinal))
-                return kind;
+            if (string.Equals(Names[i], name, StringComparison.Ordinal))
+                return All[i];
         }
         return null;
     }
