@@ -47,7 +47,11 @@ public sealed class DeathReplay : Component
     /// <summary>Authored: the mark on the ground where the trap caught the character.</summary>
     public SpriteRenderer contactMarker = null!;
 
-    private readonly PoseHistory history = new((int)((ReplaySeconds + 0.6f) / SampleInterval));
+    // Its arrays are large enough for the heap of long-lived objects, so a world keeps one from game to game
+    // rather than leaving a full collection behind every scene.
+    private static readonly WorldLocal<PoseHistory> historyInWorld = new(static () => new PoseHistory((int)((ReplaySeconds + 0.6f) / SampleInterval)));
+
+    private PoseHistory history = null!;
     private readonly List<SceneObject> roots = new();
     private readonly List<TrapBase> traps = new();
     private readonly List<Animator> animators = new();
@@ -78,6 +82,7 @@ public sealed class DeathReplay : Component
 
     protected override void OnCreated()
     {
+        history = historyInWorld.Value;
         GameController.OnGameStateChanged += HandleGameStateChanged;
         TrapBase.OnTrapSprung += HandleTrapSprung;
         Hide();
@@ -89,6 +94,9 @@ public sealed class DeathReplay : Component
         TrapBase.OnTrapSprung -= HandleTrapSprung;
         if (playing)
             Finish();
+        // Lets the ended scene's objects go.
+        roots.Clear();
+        history.Track(roots);
     }
 
     protected override void OnFrame()
