@@ -2,7 +2,11 @@ using BenchmarkDotNet.Attributes;
 
 namespace Trailblaze.Bench;
 
-/// <summary>Generating and proving one course, every try included, on one core: the time the menu waits for a new course off the frame.</summary>
+/// <summary>
+/// Generating and proving one course, every try included, on one core: the time the menu waits for a new course
+/// off the frame, and what it leaves the collector, which stops the game's frame too.
+/// </summary>
+[MemoryDiagnoser]
 public class CourseGeneratorBenchmarks
 {
     [Params(1, 4, 7, 10)]

@@ -27,6 +27,11 @@ public static class CourseGenerator
 
     private const float SafeRouteSpacing = 0.6f;
 
+    // The planner's working memory, one set for each course being made at once: courses are made on other
+    // threads while a game plays, and large arrays left to the collector would stop its frames too.
+    [SharedAcrossWorlds("the planner's working memory, no course state: each plan clears what it uses")]
+    private static readonly System.Collections.Concurrent.ConcurrentBag<ParPlanner.Buffers> SpareBuffers = new();
+
     private static readonly string[] Adjectives =
     {
         "Windy", "Misty", "Sunny", "Hidden", "Crooked", "Quiet", "Golden", "Rocky", "Silver", "Amber", "Lucky", "Wild",
@@ -69,6 +74,19 @@ public static class CourseGenerator
         if (difficulty is < MinDifficulty or > MaxDifficulty)
             throw new ArgumentOutOfRangeException(nameof(difficulty), difficulty, $"a difficulty is {MinDifficulty} to {MaxDifficulty}");
         fileName ??= FileName(seed, difficulty);
+        var buffers = SpareBuffers.TryTake(out var spare) ? spare : new ParPlanner.Buffers();
+        try
+        {
+            return Generate(seed, difficulty, fileName, buffers);
+        }
+        finally
+        {
+            SpareBuffers.Add(buffers);
+        }
+    }
+
+    private static GeneratedCourse Generate(int seed, int difficulty, string fileName, ParPlanner.Buffers buffers)
+    {
         float intensity = difficulty;
         string why = "";
         for (int attempt = 0; attempt < MaxTries; attempt++)
@@ -78,7 +96,7 @@ public static class CourseGenerator
             // A second round proves the layout again without the traps the par route passed far from.
             for (int round = 0; round < 2; round++)
             {
-                var made = Prove(draft, fileName, seed, difficulty, attempt, ref intensity, ref why, out var far);
+                var made = Prove(draft, fileName, seed, difficulty, attempt, buffers, ref intensity, ref why, out var far);
                 if (made is not null)
                     return made with { Tries = attempt + 1 };
                 if (far.Count == 0)
@@ -92,7 +110,8 @@ public static class CourseGenerator
 
     // The course of the draft as its file reads back, proved; null, with why, when it fails a proof, and
     // with the traps that stand out of reach of the par route when that is what failed.
-    private static GeneratedCourse? Prove(CourseDraft draft, string fileName, int seed, int difficulty, int attempt, ref float intensity, ref string why, out List<int> far)
+    private static GeneratedCourse? Prove(CourseDraft draft, string fileName, int seed, int difficulty, int attempt, ParPlanner.Buffers buffers,
+        ref float intensity, ref string why, out List<int> far)
     {
         far = new List<int>();
         string text = CourseText.Of(draft);
@@ -119,7 +138,7 @@ public static class CourseGenerator
         var guess = measure with { Margin = MathF.Min(measure.Margin, ParPlanner.ProofMargin) };
         if (OutOfBand(guess, difficulty, CourseMeasure.Band + 0.25f, ref intensity, ref why))
             return null;
-        var par = ParPlanner.Plan(course);
+        var par = ParPlanner.Plan(course, buffers);
         if (par is null)
         {
             why = "the planner finds no route that survives every trap";

@@ -45,10 +45,13 @@ public readonly record struct CourseMeasure(float RandomDeaths, float Margin)
     public static CourseMeasure Of(Course course, int seed)
     {
         var random = new RandomSource(seed);
+        var check = new ParPlanner.RouteCheck(course, margin: 0f);
+        var drawing = new List<System.Numerics.Vector3>();
         int deaths = 0;
         for (int i = 0; i < Drawings; i++)
         {
-            if (!ParPlanner.Survives(course, RandomDrawing.Across(course, random), margin: 0f))
+            RandomDrawing.Across(course, random, drawing);
+            if (!check.Survives(drawing))
                 deaths++;
         }
         return new CourseMeasure(deaths / (float)Drawings, MarginOf(course, course.SafeRoute));

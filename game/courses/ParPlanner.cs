@@ -97,7 +97,20 @@ public static class ParPlanner
     /// Whether a drawing along <paramref name="route"/> (from a point on "Start" to the finish point) survives with
     /// <paramref name="margin"/> round the character, the proofs' by default; 0 asks whether the player's own body does.
     /// </summary>
-    public static bool Survives(Course course, IReadOnlyList<Vector3> route, float margin = ProofMargin) => new Search(course, buffers: null, margin).Survives(route);
+    public static bool Survives(Course course, IReadOnlyList<Vector3> route, float margin = ProofMargin) => new RouteCheck(course, margin).Survives(route);
+
+    /// <summary>
+    /// Drawings across one course checked one after another, as <see cref="Survives"/> checks one: the course's
+    /// traps are worked out once and the run's memory is kept between drawings. One thread at a time.
+    /// </summary>
+    public sealed class RouteCheck(Course course, float margin = ProofMargin)
+    {
+        private readonly Search _search = new(course, buffers: null, margin);
+        private readonly Run _run = new();
+
+        /// <summary>Whether a drawing along <paramref name="route"/> (from a point on "Start" to the finish point) survives.</summary>
+        public bool Survives(IReadOnlyList<Vector3> route) => _search.Survives(route, _run);
+    }
 
     /// <summary>The length of the path a run follows: from the character's place through <paramref name="points"/>.</summary>
     public static float LengthOf(Vector3 from, IReadOnlyList<Vector3> points)
@@ -294,9 +307,9 @@ public static class ParPlanner
             return new CoursePar(route, length, length / PlayerController.DefaultSpeed);
         }
 
-        public bool Survives(IReadOnlyList<Vector3> route)
+        public bool Survives(IReadOnlyList<Vector3> route, Run run)
         {
-            var run = Begin();
+            Begin(run);
             run.Finger = run.Cursor = route[0];
             for (int i = 1; i < route.Count; i++)
             {
@@ -307,8 +320,6 @@ public static class ParPlanner
         }
 
         private Vector3 CellPoint(int cell) => new(_originX + cell % _columns * CellSize, 0f, _originZ + cell / _columns * CellSize);
-
-        private Run Begin() => Begin(new Run());
 
         // Every field as a run from the character's place has it before the drawing starts.
         private Run Begin(Run run)

@@ -11,30 +11,35 @@ public static class RandomDrawing
     public const float SmoothStep = 0.25f;
 
     /// <summary>
-    /// A drawing from <paramref name="start"/> to <paramref name="finish"/> across a ground reaching
-    /// <paramref name="halfWidth"/> either side of x = 0; <paramref name="next"/> draws a number in [0, 1).
+    /// A random drawing across <paramref name="course"/>, from its safe route's start to its finish point, into
+    /// <paramref name="drawing"/> (cleared first): a measure draws hundreds, one after another, into one list.
     /// </summary>
-    public static Vector3[] Make(Vector3 start, Vector3 finish, float halfWidth, Func<float> next)
+    public static void Across(Course course, RandomSource random, List<Vector3> drawing)
     {
-        int inner = 3 + Math.Min((int)(next() * 4f), 3);
-        var points = new Vector3[inner + 2];
+        var start = course.SafeRoute[0];
+        var finish = course.FinishPoint;
+        int inner = 3 + Math.Min((int)(random.NextSingle() * 4f), 3);
+        Span<Vector3> points = stackalloc Vector3[inner + 2];
         points[0] = start;
         points[^1] = finish;
         float from = start.Z + 1f;
         float to = finish.Z - 1.5f;
-        float reach = halfWidth - EdgeMargin;
+        float reach = course.Ground.Size.X * 0.5f - EdgeMargin;
         for (int i = 1; i <= inner; i++)
         {
-            float z = from + (to - from) * (i - 0.5f + 0.8f * (next() - 0.5f)) / inner;
-            float x = reach * (2f * next() - 1f);
+            float z = from + (to - from) * (i - 0.5f + 0.8f * (random.NextSingle() - 0.5f)) / inner;
+            float x = reach * (2f * random.NextSingle() - 1f);
             points[i] = new Vector3(x, 0f, z);
         }
-        return Smooth(points, SmoothStep);
+        drawing.Clear();
+        Smooth(points, SmoothStep, drawing);
+        // The drawing as the game takes it: up to where it first reaches the Finish pad, and on to the finish point.
+        int reached = 0;
+        while (reached < drawing.Count && !course.Finish.Contains(drawing[reached]))
+            reached++;
+        drawing.RemoveRange(reached, drawing.Count - reached);
+        drawing.Add(finish);
     }
-
-    /// <summary>A random drawing across <paramref name="course"/>, from its safe route's start to its finish point.</summary>
-    public static List<Vector3> Across(Course course, RandomSource random) =>
-        EndingOnFinish(Make(course.SafeRoute[0], course.FinishPoint, course.Ground.Size.X * 0.5f, random.NextSingle), course.Finish, course.FinishPoint);
 
     /// <summary>
     /// The drawing as the game takes it: up to where it first reaches the Finish pad, and on to the finish point.
@@ -55,7 +60,14 @@ public static class RandomDrawing
     /// <summary>A curve through every point (Catmull-Rom), sampled about every <paramref name="step"/>.</summary>
     public static Vector3[] Smooth(Vector3[] points, float step)
     {
-        var curve = new List<Vector3> { points[0] };
+        var curve = new List<Vector3>();
+        Smooth(points, step, curve);
+        return curve.ToArray();
+    }
+
+    private static void Smooth(ReadOnlySpan<Vector3> points, float step, List<Vector3> curve)
+    {
+        curve.Add(points[0]);
         for (int i = 0; i + 1 < points.Length; i++)
         {
             var p0 = points[Math.Max(i - 1, 0)];
@@ -66,7 +78,6 @@ public static class RandomDrawing
             for (int s = 1; s <= samples; s++)
                 curve.Add(CatmullRom(p0, p1, p2, p3, s / (float)samples));
         }
-        return curve.ToArray();
     }
 
     private static Vector3 CatmullRom(Vector3 p0, Vector3 p1, Vector3 p2, Vector3 p3, float t)

@@ -156,8 +156,11 @@ public static class TrapRoutes
     private static bool ClearOfOthers(Course course, CourseTrap trap, Vector3 from, Vector3 to)
     {
         int steps = Math.Max(1, (int)MathF.Ceiling(Vector3.Distance(from, to) / SampleSpacing));
-        foreach (var other in course.Traps)
+        // By index: asked for every point of the safe route, for every trap, a boxed enumerator each time adds up.
+        var traps = course.Traps;
+        for (int t = 0; t < traps.Count; t++)
         {
+            var other = traps[t];
             if (ReferenceEquals(other, trap))
                 continue;
             for (int s = 0; s <= steps; s++)

@@ -76,7 +76,14 @@ public class ParPlannerTests
     {
         var course = ShippedCourses.All[0].Course!;
         var fan = course.Traps[0].Position;
+        var close = new[] { course.StartPosition, fan + new Vector3(1.5f, 0f, 0f), course.FinishPoint };
         Assert.True(ParPlanner.Survives(course, course.SafeRoute));
-        Assert.False(ParPlanner.Survives(course, new[] { course.StartPosition, fan + new Vector3(1.5f, 0f, 0f), course.FinishPoint }));
+        Assert.False(ParPlanner.Survives(course, close));
+
+        // One check kept from drawing to drawing: what a drawing leaves in it (a death, a finish) must not
+        // carry over into the next.
+        var check = new ParPlanner.RouteCheck(course);
+        foreach (var (route, survives) in new[] { (close, false), (course.SafeRoute, true), (close, false), (course.SafeRoute, true) })
+            Assert.Equal(survives, check.Survives(route));
     }
 }
