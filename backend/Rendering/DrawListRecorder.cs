@@ -179,6 +179,9 @@ internal sealed unsafe class DrawListRecorder : IDrawTarget, IDisposable
         {
             string name = $"{Path.GetFileName(path)}.texture-{i}.png";
             Image image = Raylib.LoadImageFromTexture(_textures[i]);
+            // A one-channel texture is coverage, read by the GPU as white with that alpha: so the bare program gets it.
+            if (image.Format == PixelFormat.UncompressedGrayscale)
+                image = CoverageTexture.ToGreyAlpha(image);
             bool exported = Raylib.ExportImage(image, Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path))!, name));
             Raylib.UnloadImage(image);
             if (!exported)

@@ -3,8 +3,8 @@ using Raylib_cs;
 namespace Trailblaze.Backend.Rendering;
 
 /// <summary>
-/// A font rasterised into a mipmapped atlas image, not yet on the GPU: made on any thread, so it can be
-/// ready by the time the window is. Uploading hands its glyphs over to the font; disposing frees what was not.
+/// A font rasterised into a mipmapped atlas image (its coverage only, where <see cref="CoverageTexture"/> can
+/// show it), not yet on the GPU: made on any thread, so it can be ready by the time the window is. Uploading hands its glyphs over to the font; disposing frees what was not.
 /// </summary>
 internal sealed unsafe class FontAtlas : IDisposable
 {
@@ -46,6 +46,8 @@ internal sealed unsafe class FontAtlas : IDisposable
         Rectangle* recs = null;
         Image image = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, padding, 0);
         CropToGlyphs(&image, recs, codepoints.Length);
+        if (CoverageTexture.IsSupported)
+            CoverageTexture.KeepAlpha(&image);
         // Mipmapped on the CPU: on a software GL, making the levels on the GPU costs many times as much.
         Raylib.ImageMipmaps(&image);
         return new FontAtlas(glyphs, recs, image, codepoints.Length);
@@ -78,6 +80,8 @@ internal sealed unsafe class FontAtlas : IDisposable
             Recs = _recs,
             Texture = Raylib.LoadTextureFromImage(_image),
         };
+        if (_image.Format == PixelFormat.UncompressedGrayscale)
+            CoverageTexture.ShowAsAlpha(font.Texture);
         _glyphs = null;
         _recs = null;
         return font;
