@@ -75,10 +75,10 @@ internal static class DesktopApp
 
     private static int Run(DesktopOptions options, IReadOnlyList<SceneEntry> buildList, WindowSession session, QuitSignals signals, TextWriter output, TextWriter error)
     {
-        // The engine's reset (which reads the preferences), the sound device and the kit's pictures are made
-        // on other cores while the window opens; the window waits for the preferences before it is placed.
-        // The workers enter this thread's world, the one the window's frames run, while this thread leaves
-        // the engine alone until the reset is done.
+        // The engine's reset (which reads the preferences), the sound device, the first scene and the kit's
+        // pictures are made on other cores while the window opens; the window waits for them before it reads
+        // the preferences to be placed. The workers enter this thread's world, the one the window's frames
+        // run, while this thread leaves the engine alone until they are done.
         var world = World.Current;
         Task resetting = Task.Run(() =>
         {
@@ -87,11 +87,22 @@ internal static class DesktopApp
         });
         bool remembers = options.FitsToMonitor && session.IsLive;
         // The sound device mutes native errors while it opens: after the reset, so none of the engine's is lost.
-        Task<RaylibSoundDevice?> audioOpening = resetting.ContinueWith(_ =>
+        // The first scene is built with it, for the screen asked for; it meets the window's own before its first frame.
+        Task<RaylibSoundDevice?> starting = resetting.ContinueWith(_ =>
         {
             using var inWorld = world.Enter();
-            return RaylibSoundDevice.OpenOrNull();
-        }, TaskScheduler.Default);
+            RaylibSoundDevice? sound = RaylibSoundDevice.OpenOrNull();
+            try
+            {
+                StartEngine(sound);
+            }
+            catch
+            {
+                sound?.Dispose();
+                throw;
+            }
+            return sound;
+        }, CancellationToken.None, TaskContinuationOptions.OnlyOnRanToCompletion, TaskScheduler.Default);
         Task<KitImages> imagesDrawing = Task.Run(() => KitImages.Draw(TextRenderer.DefaultFontPath));
         DrawingKit? kit = null;
         string? kitFailure = null;
@@ -102,7 +113,7 @@ internal static class DesktopApp
             VSync = options.VSync,
             MaxFps = options.MaxFps,
             Fullscreen = options.Fullscreen,
-            Recall = remembers ? RecallOnceReset : null,
+            Recall = remembers ? RecallOnceStarted : null,
             WhileShowing = () =>
             {
                 using KitImages images = imagesDrawing.Result;
@@ -110,16 +121,17 @@ internal static class DesktopApp
             },
         };
 
-        WindowMemory? RecallOnceReset()
+        WindowMemory? RecallOnceStarted()
         {
             resetting.GetAwaiter().GetResult();
+            starting.GetAwaiter().GetResult();
             return WindowMemory.Recall();
         }
 
         using DesktopWindow? window = DesktopWindow.TryOpen(request, out string? windowFailure);
         resetting.GetAwaiter().GetResult();
         // Joined before anything is written, for the same reason.
-        using RaylibSoundDevice? audio = audioOpening.Result;
+        using RaylibSoundDevice? audio = starting.GetAwaiter().GetResult();
         if (window is null)
         {
             imagesDrawing.Result.Dispose();
@@ -142,7 +154,7 @@ internal static class DesktopApp
             using var renderer = new EngineRenderer(kit);
             // One reader of the window's devices: the recorder reads through the same one the engine started with.
             var devices = new RaylibInput(window);
-            StartEngine(audio, window, devices);
+            UseWindow(window, devices);
             session.Start(devices);
             var overlay = new FrameRateOverlay(kit) { Visible = options.ShowFps };
             return RunFrames(window, devices, renderer, kit.Recorder, overlay, session, options, remembers, signals, output, error);
@@ -162,19 +174,21 @@ internal static class DesktopApp
         });
     }
 
-    /// <summary>
-    /// Gives the engine the window's screen, installs <paramref name="devices"/> as its input and the sound
-    /// device (the engine's silent one when null), and opens the first scene.
-    /// </summary>
-    public static void StartEngine(ISoundDevice? sound, DesktopWindow window, IInputSource devices)
+    /// <summary>Installs the sound device (the engine's silent one when null) and opens the first scene; any thread in the engine's world.</summary>
+    public static void StartEngine(ISoundDevice? sound)
+    {
+        Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
+        SoundDevice.Use(sound);
+        Engine.Start();
+    }
+
+    /// <summary>Gives the started engine the window's screen, <paramref name="devices"/> as its input and the window's clipboard.</summary>
+    public static void UseWindow(DesktopWindow window, IInputSource devices)
     {
         if (window.Surface.Refresh())
             Screen.Set(window.Surface.PixelWidth, window.Surface.PixelHeight);
         Platform.Input.UseSource(devices);
-        Platform.Input.SetPlatform(RaylibInput.CurrentPlatform, isMobilePlatform: false);
-        SoundDevice.Use(sound);
         Clipboard.Use(new RaylibClipboard());
-        Engine.Start();
     }
 
     // Told after the frame is shown, so asking the system for the process's start does not delay it.
