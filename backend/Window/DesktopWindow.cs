@@ -21,6 +21,9 @@ internal sealed partial class DesktopWindow : IDisposable
     private int _pace;
     private bool _shownOne;
 
+    // Read while the window opens, set once the frames are under way.
+    private Task<Image?>? _icon;
+
     private DesktopWindow(int width, int height)
     {
         RequestedWidth = width;
@@ -92,7 +95,7 @@ internal sealed partial class DesktopWindow : IDisposable
         if (OperatingSystem.IsMacOS())
             flags |= ConfigFlags.HighDpiWindow;
         Raylib.SetConfigFlags(flags);
-        // The icon is read while the window opens.
+        // The icon is read while the window opens and set once the frames are under way.
         Task<Image?> icon = Task.Run(() => WindowIcon.Read(WindowIcon.DefaultPath));
         Raylib.InitWindow(request.Width, request.Height, Title);
         if (!Raylib.IsWindowReady())
@@ -103,7 +106,8 @@ internal sealed partial class DesktopWindow : IDisposable
             return null;
         }
 
-        WindowIcon.Apply(icon.Result);
+        // The window's own X connection is made on another core while the window is placed and shown.
+        Task<X11Link> connecting = Task.Run(ConnectX11);
         // A window asked for below the usual minimum keeps its own size as the minimum.
         Raylib.SetWindowMinSize(Math.Min(MinWidth, request.Width), Math.Min(MinHeight, request.Height));
         // Escape is the game's: it pauses a game and quits from the menu.
@@ -129,10 +133,10 @@ internal sealed partial class DesktopWindow : IDisposable
             fitted = WindowPlacement.Fit((int)(request.Width * scale), (int)(request.Height * scale), MonitorRect(monitor));
             Place(fitted.Value);
         }
-        var window = new DesktopWindow(request.Width, request.Height) { _pace = pace };
-        window.ConnectX11();
+        var window = new DesktopWindow(request.Width, request.Height) { _pace = pace, _icon = icon };
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         window.Settle(request.WhileShowing);
+        window.Use(connecting.Result);
         if (fitted is { } asked)
             window.KeepInWorkArea(asked, MonitorRect(monitor));
         if (request.Fullscreen || remembered is { Fullscreen: true })
@@ -184,19 +188,36 @@ internal sealed partial class DesktopWindow : IDisposable
 
     public void Dispose()
     {
+        if (TakeIcon() is { } unused)
+            Raylib.UnloadImage(unused);
         ButtonTap = null;
         _x11?.Dispose();
         _x11 = null;
         Raylib.CloseWindow();
     }
 
-    private void ConnectX11()
+    private Image? TakeIcon()
     {
-        _x11 = X11Connection.TryOpen();
-        if (_x11 is null)
-            return;
-        ButtonTap = X11ButtonTap.TryListen(_x11, out string? lacking);
-        if (lacking is not null)
+        Image? icon = _icon?.Result;
+        _icon = null;
+        return icon;
+    }
+
+    private readonly record struct X11Link(X11Connection? Connection, X11ButtonTap? ButtonTap, string? Lacking);
+
+    private static X11Link ConnectX11()
+    {
+        if (X11Connection.TryOpen() is not { } x11)
+            return default;
+        X11ButtonTap? tap = X11ButtonTap.TryListen(x11, out string? lacking);
+        return new X11Link(x11, tap, lacking);
+    }
+
+    private void Use(X11Link link)
+    {
+        _x11 = link.Connection;
+        ButtonTap = link.ButtonTap;
+        if (link.Lacking is { } lacking)
             InputWarning = $"{lacking}: a click quicker than a frame may be missed";
     }
 
@@ -252,13 +273,16 @@ internal sealed partial class DesktopWindow : IDisposable
 
     /// <summary>
     /// Shows the frame drawn since BeginDrawing. The first is shown as soon as it is drawn: the pacing would
-    /// hold it back by what is left of a frame's time since the window opened. Those after it keep the pace.
+    /// hold it back by what is left of a frame's time since the window opened. Those after it keep the pace;
+    /// the icon is set once the second is shown, so the first waits for nothing it does not draw.
     /// </summary>
     public void ShowFrame()
     {
         if (_shownOne)
         {
             Raylib.EndDrawing();
+            if (_icon is not null)
+                WindowIcon.Apply(TakeIcon());
             return;
         }
         _shownOne = true;
