@@ -9,7 +9,8 @@ namespace Trailblaze.Desktop.App;
 /// Each frame's time for --frame-times, the part of it the main thread spent before handing the frame to
 /// the display (the engine's frame and issuing its draw calls; the rest waits for the GPU to finish it), how
 /// old the newest pointer reading was when the frame was shown, and how long the garbage collector held the
-/// process's threads still during the frame (a collection any thread set off stops the main thread too).
+/// process's threads still during the frame (a collection any thread set off stops the main thread too) and how
+/// many of its collections were full ones, which stop them longest.
 /// </summary>
 internal sealed class FrameLog(int frames)
 {
@@ -17,7 +18,9 @@ internal sealed class FrameLog(int frames)
     private readonly float[] _issued = new float[frames];
     private readonly float[] _pointerAge = new float[frames];
     private readonly float[] _collecting = new float[frames];
+    private readonly int[] _full = new int[frames];
     private TimeSpan _pausedBefore;
+    private int _fullBefore;
     private long _startedAt;
     private long _polledAt;
     private long _finishedAt;
@@ -55,16 +58,19 @@ internal sealed class FrameLog(int frames)
         var paused = GC.GetTotalPauseDuration();
         _collecting[frame] = (float)(paused - _pausedBefore).TotalMilliseconds;
         _pausedBefore = paused;
+        int full = GC.CollectionCount(2);
+        _full[frame] = full - _fullBefore;
+        _fullBefore = full;
     }
 
     /// <summary>
     /// Writes the first <paramref name="count"/> frames, one a line: the frame's time, the issue time, the pointer's
-    /// age and the collector's pauses since the frame before was shown, in milliseconds.
+    /// age and the collector's pauses since the frame before was shown, in milliseconds, and its full collections since then.
     /// </summary>
     public void Save(string path, int count)
     {
         using var file = new StreamWriter(path);
         for (int i = 0; i < count; i++)
-            file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frames[i]:0.000} {_issued[i]:0.000} {_pointerAge[i]:0.000} {_collecting[i]:0.000}"));
+            file.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{_frames[i]:0.000} {_issued[i]:0.000} {_pointerAge[i]:0.000} {_collecting[i]:0.000} {_full[i]}"));
     }
 }

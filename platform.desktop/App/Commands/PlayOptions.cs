@@ -62,7 +62,7 @@ internal sealed class PlayOptions
     public Option<bool> Timing { get; } = new("--timing") { Description = "print how long after the app's start its first frame was drawn" };
 
     public Option<string?> FrameTimes { get; } = OptionValue.CreateText(
-        "--frame-times", "FILE", "with --frames: write each frame's time, the main thread's part of it before the frame is shown, the age of the newest pointer reading when it is shown and the garbage collector's pauses in it (ms) to FILE, one frame a line, when quitting",
+        "--frame-times", "FILE", "with --frames: write each frame's time, the main thread's part of it before the frame is shown, the age of the newest pointer reading when it is shown and the garbage collector's pauses in it (ms) and its full collections to FILE, one frame a line, when quitting",
         "a file path", path => path.Length > 0 && !path.StartsWith('-'));
 
     public Option<string?> DrawList { get; } = OptionValue.CreateText(
