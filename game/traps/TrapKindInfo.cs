@@ -22,7 +22,8 @@ public sealed record TrapKindInfo(
     float StrikeEnds = 0f, Vector2? RestReach = null, float? SweepRadius = null)
 {
     /// <summary>The kind's name in a course file: the type's name without "Trap_".</summary>
-    public string Name => Type.Name.StartsWith("Trap_", StringComparison.Ordinal) ? Type.Name[5..] : Type.Name;
+    // Cut once: the proofs ask for a trap's kind by name millions of times a course.
+    public string Name { get; } = Type.Name.StartsWith("Trap_", StringComparison.Ordinal) ? Type.Name[5..] : Type.Name;
 
     /// <summary>How far ahead of the trap (and behind it) the sensor reaches by default, in world units.</summary>
     public float SensorReach => SensorSize.Z * TrapKinds.ModelScale * 0.5f;

@@ -32,11 +32,9 @@ public static class TrapKinds
     /// <summary>The kind a course file's name stands for, or null for a name no kind has.</summary>
     public static TrapKindInfo? Find(string name)
     {
-        // Against the names worked out once: a kind's name is cut from its type's, and the proofs ask for a
-        // trap's kind millions of times a course.
-        for (int i = 0; i < Names.Count; i++)
+        for (int i = 0; i < All.Count; i++)
         {
-            if (string.Equals(Names[i], name, StringComparison.Ordinal))
+            if (string.Equals(All[i].Name, name, StringComparison.Ordinal))
                 return All[i];
         }
         return null;
